@@ -1,0 +1,25 @@
+namespace SirenPatrol.Engine;
+
+/// <summary>What the platform does for the application outside the game world.</summary>
+public interface IAppServices
+{
+    /// <summary>Opens a link in the system browser. Returns false (and logs why) when the link is refused.</summary>
+    bool OpenUrl(string url);
+
+    /// <summary>Asks the host to quit after the current frame.</summary>
+    void Quit();
+
+    bool QuitRequested { get; }
+
+    /// <summary>The application's read-only data folder (texts, level files).</summary>
+    string DataPath { get; }
+
+    /// <summary>The writable per-user folder (saves, logs, analytics).</summary>
+    string PersistentDataPath { get; }
+
+    /// <summary>Saves the next rendered frame as a PNG under the given file name.</summary>
+    void CaptureScreenshot(string fileName);
+
+    int ScreenWidth { get; }
+    int ScreenHeight { get; }
+}
