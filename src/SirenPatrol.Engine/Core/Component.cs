@@ -68,21 +68,55 @@ public abstract class Component
     protected virtual void OnEnabledChanged() { }
 
     // ---- hooks -------------------------------------------------------------------------------------
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnGUI() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
-    protected internal virtual void OnApplicationQuit() { }
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
-    protected internal virtual void OnCollisionExit(Collision collision) { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerStay(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnGUI() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected virtual void OnApplicationQuit() { }
+    protected virtual void OnCollisionEnter(Collision collision) { }
+    protected virtual void OnCollisionExit(Collision collision) { }
+    protected virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerStay(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
+
+    // The runtime reaches the protected hooks through these.
+    internal void RunHook(Hook hook)
+    {
+        switch (hook)
+        {
+            case Hook.Awake: Awake(); break;
+            case Hook.OnEnable: OnEnable(); break;
+            case Hook.Start: Start(); break;
+            case Hook.Update: Update(); break;
+            case Hook.FixedUpdate: FixedUpdate(); break;
+            case Hook.LateUpdate: LateUpdate(); break;
+            case Hook.OnGUI: OnGUI(); break;
+            case Hook.OnDisable: OnDisable(); break;
+            case Hook.OnDestroy: OnDestroy(); break;
+            case Hook.OnApplicationQuit: OnApplicationQuit(); break;
+        }
+    }
+
+    internal void RunCollisionHook(Hook hook, Collision collision)
+    {
+        if (hook == Hook.OnCollisionEnter) OnCollisionEnter(collision);
+        else OnCollisionExit(collision);
+    }
+
+    internal void RunTriggerHook(Hook hook, Collider other)
+    {
+        switch (hook)
+        {
+            case Hook.OnTriggerEnter: OnTriggerEnter(other); break;
+            case Hook.OnTriggerStay: OnTriggerStay(other); break;
+            case Hook.OnTriggerExit: OnTriggerExit(other); break;
+        }
+    }
 
     // ---- components and objects --------------------------------------------------------------------
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

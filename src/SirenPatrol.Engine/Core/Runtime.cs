@@ -601,19 +601,7 @@ public sealed class Runtime
         if ((c.hooks & hook) == 0) return;
         try
         {
-            switch (hook)
-            {
-                case Hook.Awake: c.Awake(); break;
-                case Hook.OnEnable: c.OnEnable(); break;
-                case Hook.Start: c.Start(); break;
-                case Hook.Update: c.Update(); break;
-                case Hook.FixedUpdate: c.FixedUpdate(); break;
-                case Hook.LateUpdate: c.LateUpdate(); break;
-                case Hook.OnGUI: c.OnGUI(); break;
-                case Hook.OnDisable: c.OnDisable(); break;
-                case Hook.OnDestroy: c.OnDestroy(); break;
-                case Hook.OnApplicationQuit: c.OnApplicationQuit(); break;
-            }
+            c.RunHook(hook);
         }
         catch (Exception e)
         {
@@ -632,8 +620,7 @@ public sealed class Runtime
             if ((c.hooks & hook) == 0 || c.destroyed || !c.Enabled) continue;
             try
             {
-                if (hook == Hook.OnCollisionEnter) c.OnCollisionEnter(collision);
-                else c.OnCollisionExit(collision);
+                c.RunCollisionHook(hook, collision);
             }
             catch (Exception e) { ReportHookError(c, hook.ToString(), e); }
         }
@@ -651,12 +638,7 @@ public sealed class Runtime
             if (hook != Hook.OnTriggerExit && !go.activeInHierarchy) continue;
             try
             {
-                switch (hook)
-                {
-                    case Hook.OnTriggerEnter: c.OnTriggerEnter(other); break;
-                    case Hook.OnTriggerStay: c.OnTriggerStay(other); break;
-                    case Hook.OnTriggerExit: c.OnTriggerExit(other); break;
-                }
+                c.RunTriggerHook(hook, other);
             }
             catch (Exception e) { ReportHookError(c, hook.ToString(), e); }
         }

@@ -1,0 +1,103 @@
+namespace SirenPatrol.Engine;
+
+/// <summary>
+/// A headless run for tests and tools: fresh data folder, fixed frame time, and handles to press keys,
+/// click buttons and read what the game wrote (log, analytics, saved values, GUI draw list).
+/// </summary>
+public sealed class Simulation : IDisposable
+{
+    readonly bool ownsFolder;
+
+    /// <param name="scenes">The scenes the run can load.</param>
+    /// <param name="frameTime">Seconds per frame (default 1/60 s).</param>
+    /// <param name="dataFolder">Saves go here; a fresh temporary folder when null (deleted on dispose).</param>
+    /// <param name="readOnlyDataFolder">The shipped data (level files, texts); defaults to the data folder.</param>
+    /// <param name="prefs">A store to use instead of the file store in the data folder.</param>
+    public Simulation(SceneRegistry scenes, float frameTime = 1f / 60f, string? dataFolder = null,
+        string? readOnlyDataFolder = null, IPrefsStore? prefs = null)
+    {
+        FrameTime = frameTime;
+        ownsFolder = dataFolder == null;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "siren-sim-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        Log = new MemoryLog();
+        Analytics = new MemoryAnalytics();
+        App = new HeadlessAppServices(readOnlyDataFolder ?? DataFolder, DataFolder, Log);
+        Prefs = prefs ?? new FilePrefsStore(DataFolder, Log);
+        Runtime = new Runtime(new RuntimeOptions { Scenes = scenes, Prefs = Prefs, Log = Log, Analytics = Analytics, App = App });
+    }
+
+    public Runtime Runtime { get; }
+    public MemoryLog Log { get; }
+    public MemoryAnalytics Analytics { get; }
+    public HeadlessAppServices App { get; }
+    public IPrefsStore Prefs { get; }
+    public string DataFolder { get; }
+    public float FrameTime { get; set; }
+
+    public GameClock Time => Runtime.Time;
+    public InputState Input => Runtime.Input;
+
+    /// <summary>Loads a scene now; a scene that is unknown or fails to build throws with the reason.</summary>
+    public Simulation Load(string scene)
+    {
+        if (!Runtime.TryLoadScene(scene, out var error)) throw new SceneBuildException(error ?? $"scene \"{scene}\" failed");
+        return this;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <see cref="FrameTime"/>.</summary>
+    public Simulation Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Runtime.Tick(FrameTime);
+        return this;
+    }
+
+    /// <summary>Runs frames until at least <paramref name="seconds"/> of real time have passed.</summary>
+    public Simulation StepSeconds(float seconds)
+    {
+        int frames = (int)Math.Ceiling(seconds / FrameTime - 1e-4);
+        return Step(Math.Max(frames, 1));
+    }
+
+    /// <summary>Runs frames until the condition holds; fails after <paramref name="maxSeconds"/>.</summary>
+    public Simulation StepUntil(Func<bool> condition, float maxSeconds = 60f, string? what = null)
+    {
+        double end = Runtime.Time.RealTimeAsDouble + maxSeconds;
+        while (!condition())
+        {
+            if (Runtime.Time.RealTimeAsDouble > end)
+                throw new TimeoutException($"{what ?? "condition"} not reached within {maxSeconds} s");
+            Runtime.Tick(FrameTime);
+        }
+        return this;
+    }
+
+    /// <summary>Holds a key down for the next frames (until <see cref="Release"/>).</summary>
+    public Simulation Hold(KeyCode key) { Runtime.Input.SetKey(key, true); return this; }
+    public Simulation Release(KeyCode key) { Runtime.Input.SetKey(key, false); return this; }
+
+    /// <summary>Presses and releases a key over two frames, as a quick tap would.</summary>
+    public Simulation Press(KeyCode key)
+    {
+        Hold(key).Step();
+        return Release(key).Step();
+    }
+
+    public GameObject? Find(string name) => Runtime.Find(name);
+
+    /// <summary>The object by name, active or not; throws when the scene has none.</summary>
+    public GameObject Get(string name)
+        => Runtime.FindIncludingInactive(name) ?? throw new InvalidOperationException($"no object \"{name}\" in scene \"{Runtime.Scenes.ActiveSceneName}\"");
+
+    public IEnumerable<string> InfoLines => Log.Lines.Where(l => l.Level == LogLevel.Info).Select(l => l.Text);
+    public IEnumerable<string> ErrorLines => Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
+
+    public void Dispose()
+    {
+        (Prefs as IDisposable)?.Dispose();
+        if (ownsFolder)
+        {
+            try { Directory.Delete(DataFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}
