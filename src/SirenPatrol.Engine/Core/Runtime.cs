@@ -66,6 +66,7 @@ public sealed class Runtime
         Scenes = new SceneManager(this, options.Scenes);
         Physics = new PhysicsWorld(this);
         Audio = new AudioSystem(this);
+        Rendering = new RenderWorld(this);
         Gui = new GuiPass(this);
         Dispatcher = new MainThreadDispatcher();
     }
@@ -76,6 +77,8 @@ public sealed class Runtime
     public SceneManager Scenes { get; }
     public PhysicsWorld Physics { get; }
     public AudioSystem Audio { get; }
+    /// <summary>The cameras, renderers, lights and effects that are enabled now, for the host to draw.</summary>
+    public RenderWorld Rendering { get; }
     public GuiPass Gui { get; }
     public MainThreadDispatcher Dispatcher { get; }
     public IPrefsStore Prefs { get; }

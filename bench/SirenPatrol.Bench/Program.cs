@@ -1,0 +1,12 @@
+using SirenPatrol.Bench;
+
+// Frame-loop benchmarks with allocation counting. Usage: dotnet run -c Release --project bench/SirenPatrol.Bench [runtime|physics|all]
+string which = args.Length > 0 ? args[0] : "all";
+var known = new[] { "runtime", "physics", "all" };
+if (!known.Contains(which))
+{
+    Console.Error.WriteLine($"usage: SirenPatrol.Bench [{string.Join('|', known)}]");
+    return 2;
+}
+if (which is "runtime" or "all") RuntimeBench.Run(Console.Out);
+return 0;
