@@ -26,5 +26,6 @@ public static class GameContent
     // Each scene file adds itself here; keep one line per scene family.
     static readonly Action<SceneRegistry>[] Registrations =
     [
+        SirenPatrol.Content.Scenes.Showcase.ShowcaseScene.Register,
     ];
 }

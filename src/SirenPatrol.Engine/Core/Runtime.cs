@@ -51,7 +51,7 @@ public sealed class Runtime
     static readonly Action<Component> CallUpdate = c => c.Runtime.Call(c, Hook.Update);
     static readonly Action<Component> CallFixedUpdate = c => c.Runtime.Call(c, Hook.FixedUpdate);
     static readonly Action<Component> CallLateUpdate = c => c.Runtime.Call(c, Hook.LateUpdate);
-    static readonly Action<Component> CallGui = c => c.Runtime.Call(c, Hook.OnGUI);
+    static readonly Action<Component> CallGui = c => c.Runtime.Gui.RunHook(c);
 
     public Runtime(RuntimeOptions options)
     {
@@ -68,6 +68,7 @@ public sealed class Runtime
         Audio = new AudioSystem(this);
         Rendering = new RenderWorld(this);
         Gui = new GuiPass(this);
+        UI = new UiSystem(this);
         Dispatcher = new MainThreadDispatcher();
     }
 
@@ -80,6 +81,7 @@ public sealed class Runtime
     /// <summary>The cameras, renderers, lights and effects that are enabled now, for the host to draw.</summary>
     public RenderWorld Rendering { get; }
     public GuiPass Gui { get; }
+    public UiSystem UI { get; }
     public MainThreadDispatcher Dispatcher { get; }
     public IPrefsStore Prefs { get; }
     public ILog Log { get; }
@@ -521,6 +523,7 @@ public sealed class Runtime
 
         // 1. input
         Input.BeginFrame();
+        UI.ProcessPointer();
         Dispatcher.RunPending(Log);
 
         // 2. starts

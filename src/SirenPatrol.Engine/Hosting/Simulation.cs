@@ -83,6 +83,40 @@ public sealed class Simulation : IDisposable
         return Release(key).Step();
     }
 
+    /// <summary>
+    /// Clicks the active button with this object name exactly where the mouse would (its centre), over two
+    /// frames. Throws with the reason when the click would not land (inactive, covered, not interactable).
+    /// </summary>
+    public Simulation Click(string objectName)
+    {
+        var probe = Runtime.UI.ProbeClick(objectName);
+        if (!probe.WillClick) throw new InvalidOperationException($"cannot click \"{objectName}\": {probe.Problem}");
+        Input.SetPointer(probe.Point);
+        Input.SetMouseButton(0, true);
+        Step();
+        Input.SetMouseButton(0, false);
+        return Step();
+    }
+
+    /// <summary>Presses the button and keeps it held (on-screen pedals) until <see cref="ReleasePointer"/>.</summary>
+    public Simulation PressAndHold(string objectName)
+    {
+        var probe = Runtime.UI.ProbeClick(objectName);
+        if (!probe.WillClick) throw new InvalidOperationException($"cannot press \"{objectName}\": {probe.Problem}");
+        Input.SetPointer(probe.Point);
+        Input.SetMouseButton(0, true);
+        return Step();
+    }
+
+    public Simulation ReleasePointer()
+    {
+        Input.SetMouseButton(0, false);
+        return Step();
+    }
+
+    /// <summary>The GUI pass's draw list of the last frame.</summary>
+    public IReadOnlyList<GuiDrawCommand> GuiDrawList => Runtime.Gui.DrawList;
+
     public GameObject? Find(string name) => Runtime.Find(name);
 
     /// <summary>The object by name, active or not; throws when the scene has none.</summary>

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Raylib_cs;
+using SirenPatrol.Engine;
+
+namespace SirenPatrol.Desktop;
+
+/// <summary>
+/// Copies the devices' state into the run's input model once per frame: keyboard, mouse, wheel, the
+/// first gamepad, and a tilt made from the steering keys (a phone is steered by tilting it; here the
+/// arrows and A/D lean a virtual phone, eased so it moves like a hand would).
+/// </summary>
+sealed class InputBridge
+{
+    // Game key -> window key. A game key may be fed by a second window key (keypad Enter is Return too).
+    static readonly (KeyCode Game, KeyboardKey Window)[] KeyMap = BuildKeyMap();
+
+    // Gamepad buttons that act as keys: A = handbrake, B = Back, Start = Return.
+    static readonly (KeyCode Game, GamepadButton Pad)[] PadMap =
+    [
+        (KeyCode.Space, GamepadButton.RightFaceDown),
+        (KeyCode.Escape, GamepadButton.RightFaceRight),
+        (KeyCode.Return, GamepadButton.MiddleRight),
+    ];
+
+    /// <summary>Full tilt of the virtual phone: sin of about 35 degrees.</summary>
+    public const float MaxTilt = 0.57f;
+
+    /// <summary>How fast the virtual phone leans, in tilt units per second.</summary>
+    public const float TiltRate = 2.5f;
+
+    readonly bool[] keyState = new bool[(int)KeyCode.Slash + 1];
+    readonly bool[] tapped = new bool[(int)KeyCode.Slash + 1];
+    static readonly KeyCode[] WindowToGame = BuildReverseMap();
+    float tiltX;
+
+    /// <summary>Reads the devices and writes the raw state the next frame's snapshot takes.</summary>
+    public void Feed(InputState input, float realDelta)
+    {
+        Array.Clear(keyState);
+        Array.Clear(tapped);
+        foreach (var (game, window) in KeyMap)
+            if (Raylib.IsKeyDown(window)) keyState[(int)game] = true;
+        // The window's queue of presses also holds taps that were released before this frame looked.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (k > 0 && k < WindowToGame.Length && WindowToGame[k] != KeyCode.None) tapped[(int)WindowToGame[k]] = true;
+
+        float padX = 0, padY = 0;
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            foreach (var (game, pad) in PadMap)
+                if (Raylib.IsGamepadButtonDown(0, pad)) keyState[(int)game] = true;
+            padX = DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
+            // Right trigger accelerates, left trigger brakes; the stick's up also accelerates.
+            float rt = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1) * 0.5f;
+            float lt = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1) * 0.5f;
+            padY = Math.Clamp(DeadZone(-Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)) + DeadZone(rt) - DeadZone(lt), -1, 1);
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)) keyState[(int)KeyCode.LeftArrow] = true;
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) keyState[(int)KeyCode.RightArrow] = true;
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp)) keyState[(int)KeyCode.UpArrow] = true;
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown)) keyState[(int)KeyCode.DownArrow] = true;
+        }
+
+        for (int k = 1; k < keyState.Length; k++)
+        {
+            if (tapped[k] && !keyState[k]) input.SetKey((KeyCode)k, true);
+            input.SetKey((KeyCode)k, keyState[k]);
+        }
+        input.SetAnalogAxes(padX, padY);
+
+        input.SetPointer(Raylib.GetMousePosition());
+        input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.AddWheel(wheel);
+
+        float steer = 0;
+        if (keyState[(int)KeyCode.RightArrow] || keyState[(int)KeyCode.D]) steer += 1;
+        if (keyState[(int)KeyCode.LeftArrow] || keyState[(int)KeyCode.A]) steer -= 1;
+        steer = Math.Clamp(steer + padX, -1, 1);
+        input.SetTilt(EmulatedTilt(ref tiltX, steer, realDelta));
+    }
+
+    /// <summary>
+    /// The gravity a phone held in landscape at 45 degrees would feel, leaned toward <paramref name="steer"/>
+    /// (-1 left .. 1 right). The lean eases toward its goal at <see cref="TiltRate"/>, like a hand turning.
+    /// </summary>
+    internal static Vector3 EmulatedTilt(ref float current, float steer, float realDelta)
+    {
+        float goal = Math.Clamp(steer, -1, 1) * MaxTilt;
+        float step = TiltRate * MaxTilt * MathF.Max(0, realDelta);
+        current = MathF.Abs(goal - current) <= step ? goal : current + MathF.Sign(goal - current) * step;
+        float rest = MathF.Sqrt(MathF.Max(0, 1 - current * current)) * 0.70710677f;
+        return new Vector3(current, -rest, -rest);
+    }
+
+    static float DeadZone(float v) => MathF.Abs(v) < 0.15f ? 0 : v;
+
+    static KeyCode[] BuildReverseMap()
+    {
+        int max = 0;
+        foreach (var (_, w) in KeyMap) max = Math.Max(max, (int)w);
+        var map = new KeyCode[max + 1];
+        foreach (var (g, w) in KeyMap) map[(int)w] = g;
+        return map;
+    }
+
+    static (KeyCode, KeyboardKey)[] BuildKeyMap()
+    {
+        var list = new List<(KeyCode, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++)
+        {
+            list.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+            list.Add((KeyCode.Alpha0 + i, KeyboardKey.Kp0 + i));
+        }
+        for (int i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        list.AddRange(
+        [
+            (KeyCode.Space, KeyboardKey.Space), (KeyCode.Return, KeyboardKey.Enter), (KeyCode.Return, KeyboardKey.KpEnter),
+            (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab),
+            (KeyCode.Delete, KeyboardKey.Delete), (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down),
+            (KeyCode.LeftArrow, KeyboardKey.Left), (KeyCode.RightArrow, KeyboardKey.Right),
+            (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.RightShift, KeyboardKey.RightShift),
+            (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
+            (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
+            (KeyCode.PageUp, KeyboardKey.PageUp), (KeyCode.PageDown, KeyboardKey.PageDown), (KeyCode.Home, KeyboardKey.Home),
+            (KeyCode.End, KeyboardKey.End), (KeyCode.Insert, KeyboardKey.Insert), (KeyCode.Minus, KeyboardKey.Minus),
+            (KeyCode.Equals, KeyboardKey.Equal), (KeyCode.Comma, KeyboardKey.Comma), (KeyCode.Period, KeyboardKey.Period),
+            (KeyCode.Slash, KeyboardKey.Slash),
+            // Android's Back key, should a keyboard send it.
+            (KeyCode.Escape, KeyboardKey.Back),
+        ]);
+        return list.ToArray();
+    }
+}

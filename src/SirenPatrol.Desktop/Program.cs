@@ -1,0 +1,59 @@
+using SirenPatrol.Content;
+using SirenPatrol.Engine;
+
+namespace SirenPatrol.Desktop;
+
+/// <summary>The desktop executable: parses the host options, builds a run of the game and drives it.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (!HostOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine("SirenPatrol: " + error);
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+
+        string dataFolder;
+        try
+        {
+            dataFolder = DataFolders.ResolveDataFolder(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException)
+        {
+            Console.Error.WriteLine("SirenPatrol: " + e.Message);
+            return 1;
+        }
+
+        using var log = new FileLog(dataFolder);
+        using var analytics = new JsonLinesAnalytics(dataFolder, log);
+        var prefs = new FilePrefsStore(dataFolder, log);
+        var app = new DesktopAppServices(GameContent.DataFolder, dataFolder, DataFolders.ResolvePicturesFolder(dataFolder), log)
+        {
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+        };
+        var runtime = new Runtime(new RuntimeOptions { Scenes = GameContent.Scenes, Prefs = prefs, Log = log, Analytics = analytics, App = app });
+
+        string scene = options.ResolveScene(GameContent.Scenes.Contains);
+        log.Info($"Siren Patrol starting: scene \"{scene}\", data folder {dataFolder}");
+
+        if (options.Headless)
+        {
+            if (options.ScreenshotPath != null) log.Error("--screenshot needs a window; no picture is saved in a headless run");
+            if (!runtime.LoadSceneNow(scene)) return 1;
+            return HeadlessLoop.Run(runtime, app, options, log);
+        }
+
+        using var window = new WindowHost(options, runtime, app, log);
+        // The window exists before the scene is built, so the scene sees the real screen size.
+        if (!runtime.LoadSceneNow(scene)) return 1;
+        return window.Run();
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Raylib_cs;
+using SirenPatrol.Engine;
+using RlColor = Raylib_cs.Color;
+
+namespace SirenPatrol.Desktop;
+
+/// <summary>
+/// Draws the interface's draw list over the 3D view: pictures (with uv rectangles, mirroring, horizontal,
+/// vertical and radial fills already worked out by the model), raw images (render targets the right way up)
+/// and text labels from the text cache, all tinted by their colour (button states and fades included).
+/// </summary>
+sealed class UiRenderer
+{
+    readonly GpuCache gpu;
+    readonly TextCache text;
+    readonly Vector2[] fanPos = new Vector2[UiGeometry.MaxRadialVertices];
+    readonly Vector2[] fanUv = new Vector2[UiGeometry.MaxRadialVertices];
+
+    public UiRenderer(GpuCache gpu, TextCache text)
+    {
+        this.gpu = gpu;
+        this.text = text;
+    }
+
+    public int ItemsDrawn { get; private set; }
+
+    public void Draw(DrawList<UiDrawItem> items, float dpiScale)
+    {
+        ItemsDrawn = 0;
+        if (items.Count == 0) return;
+        // Mirrored elements and counter-clockwise radial fills wind the other way: draw both faces.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        var span = items.AsSpan();
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref readonly var it = ref span[i];
+            if (it.Color.A <= 0.001f) continue;
+            switch (it.Kind)
+            {
+                case UiDrawKind.Image: DrawPicture(it, it.Texture); break;
+                case UiDrawKind.RawImage: DrawPicture(it, it.Texture); break;
+                case UiDrawKind.Text: DrawText(it, dpiScale); break;
+            }
+            ItemsDrawn++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void DrawPicture(in UiDrawItem it, Engine.Texture? texture)
+    {
+        var tex = gpu.Get(texture, out bool flipY);
+        var color = Desktop.Draw.ToRl(it.Color);
+        if (it.FillMethod == FillMethod.Radial360)
+        {
+            int n = UiGeometry.RadialFill(it, fanPos, fanUv);
+            if (n < 3) return;
+            if (flipY) for (int k = 0; k < n; k++) fanUv[k].Y = 1 - fanUv[k].Y;
+            Quads.Fan(tex, fanPos, fanUv, n, color);
+            return;
+        }
+        var r = it.Rect;
+        if (r.Width == 0 || r.Height == 0) return;
+        var uv = it.Uv;
+        float v0 = uv.Y, v1 = uv.Y + uv.Height;
+        // A render target's rows are stored bottom-up: sample it upside down to show it upright.
+        if (flipY) { v0 = 1 - v0; v1 = 1 - v1; }
+        Quads.Rect(tex, r.X, r.Y, r.Width, r.Height, it.Pivot, it.Rotation, new Vector4(uv.X, v0, uv.X + uv.Width, v1), color);
+    }
+
+    void DrawText(in UiDrawItem it, float dpi)
+    {
+        var s = it.Text;
+        if (string.IsNullOrEmpty(s) || it.FontSize < 1) return;
+        var r = it.Rect;
+        var color = Desktop.Draw.ToRl(it.Color);
+        int ax = (int)it.Alignment % 3, ay = (int)it.Alignment / 3;
+        if (r.Width <= 0 || r.Height <= 0)
+        {
+            // A legacy text element: its anchor point sits on the position.
+            var tight = text.Tight(s, it.FontSize * dpi, it.Bold);
+            float w = tight.Width / dpi, h = tight.Height / dpi;
+            float x = r.X - w * ax * 0.5f, y = r.Y - h * ay * 0.5f;
+            Quads.Rect(tight, x, y, w, h, it.Pivot, it.Rotation, new Vector4(0, 0, 1, 1), color);
+            return;
+        }
+        int pw = (int)MathF.Ceiling(r.Width * dpi), ph = (int)MathF.Ceiling(r.Height * dpi);
+        var tex = text.Block(s, it.FontSize * dpi, pw, ph, ax, ay, it.Bold, it.Wrap, it.RightToLeft, it.LineSpacing);
+        float u1 = it.FlipX ? 0 : 1, u0 = it.FlipX ? 1 : 0;
+        Quads.Rect(tex, r.X, r.Y, pw / dpi, ph / dpi, it.Pivot, it.Rotation, new Vector4(u0, 0, u1, 1), color);
+    }
+}

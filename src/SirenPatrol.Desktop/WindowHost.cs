@@ -1,0 +1,221 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using SirenPatrol.Content.Art;
+using SirenPatrol.Engine;
+
+namespace SirenPatrol.Desktop;
+
+/// <summary>
+/// The game's window: opens it, feeds the devices into the run's input, ticks the run once per frame with
+/// the real frame time, draws cameras, interface and GUI pass, plays the audio model and saves screenshots.
+/// Closing the window runs the application-quit hooks, then the host exits. Escape is the phone's Back key,
+/// which the game handles; it never closes the window.
+/// </summary>
+sealed class WindowHost : IDisposable
+{
+    /// <summary>Frames a benchmark runs when no --frames is given.</summary>
+    public const int DefaultBenchFrames = 600;
+
+    readonly HostOptions options;
+    readonly Runtime runtime;
+    readonly DesktopAppServices app;
+    readonly ILog log;
+    readonly InputBridge input = new();
+    readonly GpuCache gpu = new();
+    readonly TextCache text;
+    readonly SceneRenderer scene;
+    readonly UiRenderer ui;
+    readonly GuiRenderer gui;
+    readonly AudioBridge audio = new();
+    bool disposed;
+
+    // Bytes allocated per phase over the measured frames (benchmark only): where a steady frame allocates.
+    readonly long[] phaseBytes = new long[6];
+    static readonly string[] PhaseNames = ["input+tick", "audio", "interface layout", "3D", "interface draw", "GUI draw"];
+    bool measurePhases;
+
+    public WindowHost(HostOptions options, Runtime runtime, DesktopAppServices app, ILog log)
+    {
+        this.options = options;
+        this.runtime = runtime;
+        this.app = app;
+        this.log = log;
+        text = new TextCache(TextPainter.Default);
+        scene = new SceneRenderer(gpu);
+        ui = new UiRenderer(gpu, text);
+        gui = new GuiRenderer(gpu, text);
+
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
+        // A benchmark measures what a frame costs, so it is not held to the display's refresh.
+        if (!options.Bench) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(options.Width, options.Height, "Siren Patrol");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        Raylib.SetWindowMinSize(320, 180);
+        // Escape is the game's Back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(options.Bench ? 0 : 60);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        gpu.Init();
+        scene.Init(log);
+        audio.Init(log);
+        UpdateScreenSize();
+    }
+
+    float DpiScale { get; set; } = 1f;
+
+    void UpdateScreenSize()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w > 0 && h > 0)
+        {
+            app.ScreenWidth = w;
+            app.ScreenHeight = h;
+            DpiScale = MathF.Max(1f, Raylib.GetRenderWidth() / (float)w);
+        }
+    }
+
+    /// <summary>Runs until the window closes, the game quits or the frame limit is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        int limit = options.Frames > 0 ? options.Frames : options.Bench ? DefaultBenchFrames : 0;
+        var stats = options.Bench ? new FrameStats() : null;
+        FrameRecording? recording = null;
+        int frame = 0;
+        bool closedByWindow = false;
+
+        while (true)
+        {
+            long start = Stopwatch.GetTimestamp();
+            if (Raylib.WindowShouldClose())
+            {
+                closedByWindow = true;
+                break;
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+            UpdateScreenSize();
+
+            float dt = options.FixedDeltaTime ?? Raylib.GetFrameTime();
+            stats?.BeginFrame();
+            measurePhases = stats != null && stats.FramesSeen >= FrameStats.WarmupFrames;
+            long a0 = Allocated();
+            input.Feed(runtime.Input, dt);
+            runtime.Tick(dt);
+            frame++;
+            long a1 = Allocated();
+            audio.Update(runtime.Audio);
+            Phase(0, a0, a1);
+            Phase(1, a1, Allocated());
+
+            bool last = (limit > 0 && frame >= limit) || app.QuitRequested;
+            if (stats != null && last)
+            {
+                recording = new FrameRecording();
+                scene.Recording = recording;
+                Quads.Recording = recording;
+            }
+            DrawFrame(last ? options.ScreenshotPath : null);
+            scene.Recording = null;
+            Quads.Recording = null;
+            stats?.EndFrame(start);
+            if (last) break;
+        }
+
+        if (closedByWindow && options.ScreenshotPath != null)
+        {
+            // The window is still there: draw the final state once more for the picture.
+            DrawFrame(options.ScreenshotPath);
+        }
+
+        runtime.Quit();
+        log.Info($"Quit after {frame} frames");
+
+        if (stats != null)
+        {
+            Console.WriteLine(stats.Report("game"));
+            Console.WriteLine($"bench host: {scene.MeshDraws} meshes, {ui.ItemsDrawn} interface items, {gui.CommandsDrawn} GUI commands per frame; " +
+                $"{gpu.TextureUploads} texture uploads, {gpu.MeshUploads} mesh uploads, {text.Rasterised} labels painted in the run");
+            int measured = Math.Max(1, stats.FramesSeen - FrameStats.WarmupFrames);
+            Console.WriteLine("bench bytes allocated per frame by phase: " + string.Join(", ",
+                PhaseNames.Select((n, i) => string.Create(CultureInfo.InvariantCulture, $"{n} {phaseBytes[i] / (double)measured:0.0}"))));
+            if (recording != null && !closedByWindow)
+            {
+                var bare = BareLoop.Run(recording, scene, limit);
+                Console.WriteLine(bare.Report("bare raylib loop (same draw calls)"));
+                double ratio = stats.MeanMs / bare.MeanMs;
+                Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                    "bench ratio: game frame time / bare frame time = {0:0.000} (mean), {1:0.000} (p50)", ratio, stats.Percentile(50) / bare.Percentile(50)));
+            }
+        }
+        return 0;
+    }
+
+    void DrawFrame(string? screenshotPath)
+    {
+        long a0 = Allocated();
+        gpu.BeginFrame();
+        text.BeginFrame();
+        var items = runtime.UI.BuildDrawList();
+        long a1 = Allocated();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        scene.DrawCameras(runtime.Rendering, app.ScreenWidth, app.ScreenHeight, DpiScale);
+        long a2 = Allocated();
+        ui.Draw(items, DpiScale);
+        long a3 = Allocated();
+        gui.Draw(runtime.Gui.DrawList, DpiScale);
+        long a4 = Allocated();
+        Phase(2, a0, a1);
+        Phase(3, a1, a2);
+        Phase(4, a2, a3);
+        Phase(5, a3, a4);
+        while (app.TryTakeScreenshot(out var path)) SaveScreenshot(path);
+        if (screenshotPath != null) SaveScreenshot(screenshotPath);
+        Raylib.EndDrawing();
+    }
+
+    static long Allocated() => GC.GetAllocatedBytesForCurrentThread();
+
+    void Phase(int i, long from, long to)
+    {
+        if (measurePhases) phaseBytes[i] += to - from;
+    }
+
+    /// <summary>Saves what has been drawn so far in this frame as a PNG.</summary>
+    void SaveScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            Rlgl.DrawRenderBatchActive();
+            var img = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(img, full);
+            Raylib.UnloadImage(img);
+            if (ok) log.Info($"Saved screenshot {full}");
+            else log.Error($"Could not save the screenshot {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"Could not save the screenshot {path}: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        audio.Dispose();
+        text.Dispose();
+        scene.Dispose();
+        gpu.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,30 @@
+namespace SirenPatrol.Engine;
+
+/// <summary>
+/// A text label. The model keeps what to show and where; the host shapes, wraps and draws it (one font,
+/// shaped so Arabic joins and runs right to left).
+/// </summary>
+public sealed class Text : Graphic
+{
+    string value = "";
+
+    public Text() { Color = new Color(0.196f, 0.196f, 0.196f); }
+
+    /// <summary>The text shown; null is stored as empty.</summary>
+    public string Value { get => value; set => this.value = value ?? ""; }
+
+    /// <summary>Size in canvas units; the host gets it in pixels, scaled with the canvas.</summary>
+    public int FontSize { get; set; } = 14;
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public bool Bold { get; set; }
+
+    /// <summary>Lays the line out right to left (Arabic interface texts).</summary>
+    public bool RightToLeft { get; set; }
+
+    /// <summary>Wraps at the rectangle's width; false lets lines run past it.</summary>
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>Line height as a multiple of the font's own.</summary>
+    public float LineSpacing { get; set; } = 1f;
+}

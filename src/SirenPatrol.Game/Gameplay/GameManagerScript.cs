@@ -1,0 +1,266 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using SirenPatrol.Engine;
+using SirenPatrol.Kit;
+
+namespace SirenPatrol.Game;
+
+/// <summary>
+/// The level manager, one per level scene on "GameManagerPrefab": the level clock, the player vehicles
+/// and which one is driven, the cameras and control sets of each vehicle kind, the kill count, and the
+/// sequences that end a level. Other components end the level by starting "LevelComplete" or
+/// "LevelFailed" by name; the first end to run wins and every later one does nothing.
+/// </summary>
+[ClassWideState]
+public class GameManagerScript : Component
+{
+    /// <summary>The scene object every level names its level manager by.</summary>
+    public const string ObjectName = "GameManagerPrefab";
+
+    /// <summary>The low-time warning fires when the display passes this many seconds (with no minutes left).</summary>
+    public const int WarningSecond = 22;
+
+    public GameObject? UIController;
+    public GameObject? ShowCam;
+    public bool timeLowSoundStarted;
+    public GameObject? timerTickSound;
+    public bool explode;
+    public GameObject? explosion;
+    public bool exploded;
+    public Text? timerText;
+    public float Level_clockTime;
+    public bool allowTimer;
+    public Button? ResetB;
+    public GameObject? Vehicle;
+    public MotorbikeController? CurrentBike;
+    public int Pickups = 1;
+    public GameObject[] Vehicles = [];
+    public BikeCamera? bikecamera;
+    public GameObject? TruckCamera;
+    public FollowCamera? carcamera;
+    public int currentPickup;
+    public GameObject? BikeControls;
+    public GameObject? CarControls;
+    public GameObject? radarCam;
+
+    /// <summary>The carousel index chosen in the menu; a stunt level drives Vehicles[CurrentCar_active].</summary>
+    public static int CurrentCar_active;
+
+    public LevelType Ltype;
+    public int Total_Enemies;
+    public int EnemiesKilled;
+    public CarCamera? rccamera;
+    public bool CameraActive = true;
+    public bool ended;
+
+    global::SirenPatrol.Game.UIController? ui;
+
+    // PERF: the display is rebuilt only when the shown minutes:seconds change, so a running clock
+    // allocates one short string per second rather than one per frame.
+    int shownSeconds = int.MinValue;
+
+    /// <summary>The level's interface, found on the <see cref="UIController"/> object.</summary>
+    public global::SirenPatrol.Game.UIController? Interface
+        => ui != null && ui.IsAlive ? ui : (ui = UIController?.GetComponent<global::SirenPatrol.Game.UIController>());
+
+    protected override void Start()
+    {
+        timeLowSoundStarted = false;
+    }
+
+    protected override void OnEnable()
+    {
+        if (Ltype == LevelType.Stunt)
+        {
+            if (Vehicles.Length == 0)
+            {
+                Log.Error($"GameManagerScript on \"{Name}\": a stunt level needs Vehicles, it has none");
+                return;
+            }
+            int index = CurrentCar_active;
+            if (index < 0 || index >= Vehicles.Length || Vehicles[index] == null)
+            {
+                // The carousel may offer more vehicles than this level holds: drive the first one
+                // rather than leaving the player without a vehicle.
+                Log.Error($"GameManagerScript on \"{Name}\": no vehicle for carousel index {index} (the level has {Vehicles.Length}); driving vehicle 0");
+                index = 0;
+            }
+            Vehicle = Vehicles[index];
+            Vehicle?.SetActive(true);
+        }
+        else if (Vehicles.Length > 0 && Vehicles[0] != null)
+        {
+            var first = Vehicles[0];
+            var collision = first.GetComponent<VehicleCollision>();
+            if (collision == null) return;
+            switch (collision.mycar)
+            {
+                case VehicleType.Bike: CurrentBike = first.GetComponent<MotorbikeController>(); break;
+                case VehicleType.Car: Vehicle = first; break;
+                case VehicleType.HeavyTruck: break; // no Vehicle until the first hand-over
+            }
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!allowTimer) return;
+
+        if (Level_clockTime > 0) Level_clockTime -= Time.DeltaTime;
+
+        int s = WholeSeconds(Level_clockTime);
+        int minutes = s / 60, seconds = s % 60;
+        if (minutes == 0 && seconds == WarningSecond && !timeLowSoundStarted)
+        {
+            timeLowSoundStarted = true;
+            timerTickSound?.SetActive(true);
+            Interface?.extraTime?.SetActive(true);
+        }
+        ShowClock(s);
+
+        if (Level_clockTime < 1f)
+        {
+            if (explode && !exploded)
+            {
+                explosion?.SetActive(true);
+                exploded = true;
+            }
+            StartCoroutine("LevelFailed");
+            timerTickSound?.SetActive(false);
+            allowTimer = false;
+        }
+    }
+
+    /// <summary>The clock's whole seconds, truncated toward zero; never below zero on the display.</summary>
+    static int WholeSeconds(float clock) => clock <= 0 ? 0 : (int)clock;
+
+    /// <summary>The display's text for a whole number of seconds: at least two digits each, "01:05".</summary>
+    public static string FormatClock(int wholeSeconds)
+    {
+        int minutes = wholeSeconds / 60, seconds = wholeSeconds % 60;
+        return minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + seconds.ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    void ShowClock(int wholeSeconds)
+    {
+        if (timerText == null) return;
+        if (wholeSeconds == shownSeconds) return;
+        shownSeconds = wholeSeconds;
+        timerText.Value = FormatClock(wholeSeconds);
+    }
+
+    // ---- actions bound in the scene ---------------------------------------------------------------
+
+    /// <summary>Adds extra time: the clock grows, the display follows at once and the warning is re-armed.</summary>
+    public void UpdateTime(float tm)
+    {
+        Level_clockTime += tm;
+        shownSeconds = int.MinValue;
+        ShowClock(WholeSeconds(Level_clockTime));
+        timeLowSoundStarted = false;
+        timerTickSound?.SetActive(false);
+        Interface?.extraTime?.SetActive(false);
+    }
+
+    public void bikeaccelForward(float ac)
+    {
+        if (CurrentBike != null) CurrentBike.ForwardThrottle = ac;
+    }
+
+    public void bikeaccelRewarse(float ac)
+    {
+        if (CurrentBike != null) CurrentBike.ReverseThrottle = ac;
+    }
+
+    public void BikeSteer(float amount)
+    {
+        if (CurrentBike != null) CurrentBike.SteerAmount = amount;
+    }
+
+    public void BikeHandBrake(bool HBrakeing)
+    {
+        if (CurrentBike != null) CurrentBike.Brake = HBrakeing;
+    }
+
+    public void BikeShift(bool Shifting)
+    {
+        if (CurrentBike != null) CurrentBike.Shift = Shifting;
+    }
+
+    /// <summary>The show-camera cut.</summary>
+    public void Active2ndcamera() => StartCoroutine("StartDelayQuenby");
+
+    /// <summary>Unsticks the driven vehicle.</summary>
+    public void RCar() => StartCoroutine("ResetCar");
+
+    /// <summary>Counts one enemy death; the last one completes the level 6 s later.</summary>
+    public void IncreamentEnemies()
+    {
+        EnemiesKilled++;
+        if (EnemiesKilled != Total_Enemies) return;
+        Log.Info("CallComplete");
+        if (CameraActive && rccamera != null) rccamera.View = CarCameraView.Cinematic;
+        StartCoroutine("LevelCompleteDirect", 6f);
+    }
+
+    // ---- timed sequences (started by name, so the names are part of the level's interface) --------
+
+    IEnumerator LevelComplete() => End(2f, complete: true);
+
+    IEnumerator LevelCompleteDirect(float tm) => End(tm, complete: true);
+
+    IEnumerator LevelFailed() => End(2f, complete: false);
+
+    IEnumerator End(float wait, bool complete)
+    {
+        // Tested and set in the first step, so of several ends started in one frame only the first counts.
+        if (ended) yield break;
+        allowTimer = false;
+        ended = true;
+        yield return new WaitForSeconds(wait);
+        if (complete) Interface?.LevelComlete();
+        else Interface?.LevelFailed();
+        Find("TimerTick")?.SetActive(false);
+    }
+
+    IEnumerator StartDelayQuenby()
+    {
+        yield return new WaitForSeconds(1f);
+        rccamera?.GameObject.SetActive(false);
+        ShowCam?.SetActive(true);
+        Interface?.InGameUI?.SetActive(false);
+        StartCoroutine("EndDelayQuenby");
+    }
+
+    IEnumerator EndDelayQuenby()
+    {
+        yield return new WaitForSeconds(4f);
+        Interface?.InGameUI?.SetActive(true);
+        rccamera?.GameObject.SetActive(true);
+        ShowCam?.SetActive(false);
+    }
+
+    IEnumerator ResetCar()
+    {
+        if (Vehicle == null) yield break;
+        if (ResetB != null) ResetB.Interactable = false;
+        var t = Vehicle.Transform;
+        t.Position += new Vector3(0, 1, 0);
+        t.EulerAngles = new Vector3(0, t.EulerAngles.Y, 0);
+        var body = Vehicle.GetComponent<Rigidbody>();
+        if (body != null)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        yield return new WaitForSeconds(2f);
+        if (ResetB != null) ResetB.Interactable = true;
+    }
+
+    IEnumerator DisableAllAudio()
+    {
+        yield return new WaitForSeconds(3f);
+        FindWithTag("MainCamera")?.SetActive(false);
+    }
+}

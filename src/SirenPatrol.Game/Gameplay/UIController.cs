@@ -1,0 +1,321 @@
+using System.Collections;
+using System.Globalization;
+using SirenPatrol.Engine;
+
+namespace SirenPatrol.Game;
+
+/// <summary>
+/// The level's interface: its panels, the coin and drift labels, the siren loop and every button of a
+/// level. A level starts paused behind its briefing; the start action runs the game. When the level
+/// manager ends the level it calls <see cref="LevelComlete"/> or <see cref="LevelFailed"/>, which stop
+/// the game, show the result, pay and save, report to analytics and ask for that placement's ad.
+/// Leaving always goes back to "NewMainMenu", with a one-shot flag that tells the menu where to open.
+/// </summary>
+[ClassWideState]
+public class UIController : Component
+{
+    public const string MenuScene = "NewMainMenu";
+
+    public Texture?[] Arabic_images = [];
+    public Texture?[] English_images = [];
+    public Image?[] myUI_images = [];
+    public GameObject? InGameUI;
+    public GameObject? PausePanel;
+    public GameObject? LevelCompleteP;
+    public GameObject? LevelFailedP;
+    public GameObject? briefPanel;
+    public GameObject? levelStartPanel;
+    public GameObject? MideBriefPanel;
+    public GameObject? loading;
+
+    /// <summary>The ticking of the low-time warning; optional. Muted while paused.</summary>
+    public GameObject? TimerTick;
+
+    /// <summary>The tutorial panel; optional: a level without one has no tutorial.</summary>
+    public GameObject? TutorialPanel;
+
+    public GameObject? tilt, airbrakes, throttle;
+
+    /// <summary>The tutorial is still to be shown in this run of the game (it shows at most once per run).</summary>
+    public static bool tut = true;
+
+    public AudioSource? PoliceSirenA;
+    public Text? coinstext;
+    public GameObject? extraTime;
+    public GameObject? showCoins;
+    public Text? DriftText;
+
+    /// <summary>Drift points since the last payout.</summary>
+    public int score_temp;
+
+    /// <summary>Drift points that pay <see cref="DriftPayout"/> coins.</summary>
+    public const int DriftPayout = 1000;
+
+    public const int CompletionCoins = 100;
+
+    string LevelLabel => GameAnalytics.LevelLabel(Scenes.ActiveSceneName);
+
+    protected override void Start()
+    {
+        SwapLanguageImages();
+        Time.TimeScale = 0;
+        GameAnalytics.FirebaseLogEvent(Analytics, "LevelProgression", "Started", LevelLabel);
+        UpdateCoins();
+    }
+
+    void Click() => GetComponent<AudioSource>()?.Play();
+
+    void SetListener(bool on)
+    {
+        var listener = FindWithTag("MainCamera")?.GetComponent<AudioListener>();
+        if (listener != null) listener.Enabled = on;
+    }
+
+    // ---- level start ------------------------------------------------------------------------------
+
+    public void HintOk()
+    {
+        Click();
+        StartLevel();
+        briefPanel?.SetActive(false);
+    }
+
+    public void StartLevel()
+    {
+        Click();
+        Time.TimeScale = 1;
+        InGameUI?.SetActive(true);
+        SetListener(true);
+        PausePanel?.SetActive(false);
+        if (tut && TutorialPanel != null) StartCoroutine("Tutorial");
+        levelStartPanel?.SetActive(false);
+    }
+
+    // The tutorial stops the game, so it waits in real time.
+    IEnumerator Tutorial()
+    {
+        tut = false;
+        yield return new WaitForSecondsRealtime(0.5f);
+        Time.TimeScale = 0;
+        TutorialPanel?.SetActive(true);
+        throttle?.SetActive(true);
+        yield return new WaitForSecondsRealtime(3f);
+        throttle?.SetActive(false);
+        airbrakes?.SetActive(true);
+        yield return new WaitForSecondsRealtime(3f);
+        airbrakes?.SetActive(false);
+        tilt?.SetActive(true);
+        yield return new WaitForSecondsRealtime(3f);
+        tilt?.SetActive(false);
+        TutorialPanel?.SetActive(false);
+        Time.TimeScale = 1;
+    }
+
+    // ---- pause --------------------------------------------------------------------------------------
+
+    public void PauseGame()
+    {
+        if (PoliceSirenA != null)
+        {
+            PoliceSirenA.Enabled = false;
+            PoliceSirenA.Pause();
+        }
+        Click();
+        Time.TimeScale = 0;
+        SetListener(false);
+        InGameUI?.SetActive(false);
+        PausePanel?.SetActive(true);
+        SetTickVolume(0);
+        GameAnalytics.AnalyticsCustomEvent(Analytics, GameAnalytics.GamePlay, "PauseClickStart");
+        GameAnalytics.FirebaseLogEvent(Analytics, "LevelDesignEvents", "PauseClicked", LevelLabel);
+        if (AdsAllowed)
+        {
+            AdsManager.Instance!.ShowInterstitial(AdScene.Pause);
+            Log.Info("PAuse GAme");
+        }
+    }
+
+    public void ResumeGame()
+    {
+        if (PoliceSirenA != null)
+        {
+            PoliceSirenA.Enabled = true;
+            PoliceSirenA.Play();
+        }
+        Click();
+        Time.TimeScale = 1;
+        SetListener(true);
+        InGameUI?.SetActive(true);
+        PausePanel?.SetActive(false);
+        GameAnalytics.AnalyticsCustomEvent(Analytics, GameAnalytics.GamePlay, "PauseClickEnd");
+        SetTickVolume(1);
+        GameAnalytics.FirebaseLogEvent(Analytics, "LevelDesignEvents", "ResumeClicked", LevelLabel);
+    }
+
+    void SetTickVolume(float volume)
+    {
+        if (TimerTick == null) return;
+        var source = TimerTick.GetComponent<AudioSource>();
+        if (source != null) source.Volume = volume;
+    }
+
+    /// <summary>An ad may be asked for: there is an ad manager and ads are not switched off.</summary>
+    bool AdsAllowed => AdsManager.Instance != null && Prefs.GetInt(PrefsKeys.ShowAds, 0) != 1;
+
+    // ---- leaving the level --------------------------------------------------------------------------
+
+    public void Restart()
+    {
+        Click();
+        Time.TimeScale = 1;
+        GameAnalytics.FirebaseLogEvent(Analytics, "LevelDesignEvents", "RestartClicked", LevelLabel);
+        Scenes.LoadScene(Scenes.ActiveSceneName);
+    }
+
+    public void BackToMM()
+    {
+        loading?.SetActive(true);
+        Click();
+        Time.TimeScale = 1;
+        MMController.mainmenuBool = true;
+        MMController.EnjoyingPanel++;
+        GameAnalytics.AnalyticsCustomEvent(Analytics, GameAnalytics.GamePlay, "BackButton");
+        GameAnalytics.FirebaseLogEvent(Analytics, "LevelDesignEvents", "MainMenuClicked", LevelLabel);
+        Scenes.LoadScene(MenuScene);
+    }
+
+    public void LoadNextLevel()
+    {
+        GameAnalytics.AnalyticsCustomEvent(Analytics, GameAnalytics.GamePlay, "LevelCompleteEnd");
+        GameAnalytics.FirebaseLogEvent(Analytics, "LevelDesignEvents", "NextLevelClicked", LevelLabel);
+        loading?.SetActive(true);
+        Time.TimeScale = 1;
+        MMController.EnjoyingPanel++;
+        StartCoroutine("Loading");
+    }
+
+    IEnumerator Loading()
+    {
+        yield return new WaitForSecondsRealtime(4f);
+        MMController.DirectLS = true;
+        Scenes.LoadScene(MenuScene);
+    }
+
+    /// <summary>Leaves for the menu's vehicle selection after 2 s; for the scene's own bindings.</summary>
+    IEnumerator GameFinishLoading()
+    {
+        loading?.SetActive(true);
+        yield return new WaitForSecondsRealtime(2f);
+        MMController.DirectLS = true;
+        Scenes.LoadScene(MenuScene);
+    }
+
+    // ---- results ------------------------------------------------------------------------------------
+
+    public void LevelComlete()
+    {
+        Time.TimeScale = 0;
+        LevelCompleteP?.SetActive(true);
+        InGameUI?.SetActive(false);
+        if (PoliceSirenA != null)
+        {
+            PoliceSirenA.Enabled = false;
+            PoliceSirenA.Stop();
+        }
+
+        // A stunt level's scene is not named by a number: it pays, but opens no level.
+        string scene = Scenes.ActiveSceneName;
+        if (int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out int level))
+        {
+            if (SavedProgress.UnlockAfterCompletion(Prefs, level, out int stored))
+                Log.Info("Levels after 10 " + stored.ToString(CultureInfo.InvariantCulture));
+        }
+
+        SavedProgress.AddCoins(Prefs, CompletionCoins);
+
+        GameAnalytics.AnalyticsCustomEvent(Analytics, GameAnalytics.GamePlay, "LevelCompleteStart");
+        GameAnalytics.FirebaseLogEvent(Analytics, "LevelProgression", "Completed", LevelLabel);
+        if (AdsAllowed)
+        {
+            Log.Info("Level Complete Ad");
+            AdsManager.Instance!.ShowInterstitial(AdScene.Complete);
+        }
+    }
+
+    public void LevelFailed()
+    {
+        Time.TimeScale = 0;
+        LevelFailedP?.SetActive(true);
+        if (PoliceSirenA != null)
+        {
+            PoliceSirenA.Enabled = false;
+            PoliceSirenA.Stop();
+        }
+        InGameUI?.SetActive(false);
+        GameAnalytics.AnalyticsCustomEvent(Analytics, GameAnalytics.GamePlay, "LevelFailed");
+        GameAnalytics.FirebaseLogEvent(Analytics, "LevelProgression", "Failed", LevelLabel);
+        if (AdsAllowed)
+        {
+            AdsManager.Instance!.ShowInterstitial(AdScene.Fail);
+            Log.Info("Level Failed Ad");
+        }
+    }
+
+    public void BriefEndOk()
+    {
+        MideBriefPanel?.SetActive(false);
+        Time.TimeScale = 1;
+    }
+
+    // ---- coins, drift points, language ------------------------------------------------------------
+
+    public void UpdateCoins()
+    {
+        if (coinstext != null) coinstext.Value = SavedProgress.Coins(Prefs).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Pays <paramref name="c"/> coins and shows the amount in the pop-up for 5 s.</summary>
+    public void GiveCoins(int c)
+    {
+        SavedProgress.AddCoins(Prefs, c);
+        var label = showCoins?.GetComponentInChildren<Text>(includeInactive: true);
+        if (label != null) label.Value = c.ToString(CultureInfo.InvariantCulture);
+        UpdateCoins();
+        showCoins?.SetActive(true);
+        StartCoroutine("cf");
+    }
+
+    IEnumerator cf()
+    {
+        yield return new WaitForSeconds(5f);
+        showCoins?.SetActive(false);
+    }
+
+    /// <summary>Counts one drift point; every thousandth pays a thousand coins and the count starts again.</summary>
+    public void UpdateDriftPoints()
+    {
+        score_temp++;
+        if (DriftText != null) DriftText.Value = "+" + score_temp.ToString(CultureInfo.InvariantCulture);
+        if (score_temp >= DriftPayout)
+        {
+            SavedProgress.AddCoins(Prefs, DriftPayout);
+            UpdateCoins();
+            score_temp = 0;
+        }
+    }
+
+    void SwapLanguageImages()
+    {
+        var sprites = MMController.language_id == 1 ? Arabic_images : English_images;
+        for (int i = 0; i < myUI_images.Length; i++)
+        {
+            if (i >= sprites.Length)
+            {
+                Log.Error($"UIController on \"{Name}\": {(MMController.language_id == 1 ? "Arabic_images" : "English_images")} has {sprites.Length} entries for {myUI_images.Length} images");
+                return;
+            }
+            var image = myUI_images[i];
+            if (image != null) image.Sprite = sprites[i];
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using SirenPatrol.Desktop;
+
+namespace SirenPatrol.Desktop.Tests;
+
+public class HostOptionsTests
+{
+    [Fact]
+    public void NoArguments_GiveTheDefaults()
+    {
+        Assert.True(HostOptions.TryParse([], out var o, out var error), error);
+        Assert.Null(o.Scene);
+        Assert.Equal((1280, 720), (o.Width, o.Height));
+        Assert.False(o.Fullscreen || o.Headless || o.Bench || o.Help);
+        Assert.Equal(0, o.Frames);
+        Assert.Null(o.FixedDeltaTime);
+        Assert.Null(o.ScreenshotPath);
+        Assert.Null(o.DataDir);
+    }
+
+    [Fact]
+    public void EveryOption_IsRead_InBothForms()
+    {
+        string[] args =
+        [
+            "--scene", "Showcase", "--width=1600", "--height", "900", "--fullscreen", "--frames", "120",
+            "--screenshot", "/tmp/a b.png", "--data-dir=/tmp/d", "--headless", "--fixed-dt", "0.016666", "--bench",
+        ];
+        Assert.True(HostOptions.TryParse(args, out var o, out var error), error);
+        Assert.Equal("Showcase", o.Scene);
+        Assert.Equal((1600, 900), (o.Width, o.Height));
+        Assert.True(o.Fullscreen && o.Headless && o.Bench);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("/tmp/a b.png", o.ScreenshotPath);
+        Assert.Equal("/tmp/d", o.DataDir);
+        Assert.Equal(0.016666f, o.FixedDeltaTime!.Value, 6);
+    }
+
+    [Theory]
+    [InlineData("unknown option \"--bogus\"", "--bogus")]
+    [InlineData("unexpected argument \"Showcase\"", "Showcase")]
+    [InlineData("--scene needs a value", "--scene")]
+    [InlineData("--scene needs a value", "--scene", "--headless")]
+    [InlineData("--scene needs a value", "--scene=")]
+    [InlineData("--width needs a whole number from 64 to 16384, not \"wide\"", "--width", "wide")]
+    [InlineData("--width needs a whole number from 64 to 16384, not \"-5\"", "--width", "-5")]
+    [InlineData("--height needs a whole number from 64 to 16384, not \"20\"", "--height", "20")]
+    [InlineData("--frames needs a whole number from 1 to 2147483647, not \"0\"", "--frames", "0")]
+    [InlineData("--frames needs a whole number from 1 to 2147483647, not \"99999999999\"", "--frames", "99999999999")]
+    [InlineData("--fixed-dt needs a number of seconds above 0 and at most 1, not \"0\"", "--fixed-dt", "0")]
+    [InlineData("--fixed-dt needs a number of seconds above 0 and at most 1, not \"NaN\"", "--fixed-dt", "NaN")]
+    [InlineData("--fixed-dt needs a number of seconds above 0 and at most 1, not \"1,5\"", "--fixed-dt", "1,5")]
+    [InlineData("--headless takes no value", "--headless=yes")]
+    public void BadArguments_AreRefused_WithTheReason(string expected, params string[] args)
+    {
+        Assert.False(HostOptions.TryParse(args, out _, out var error));
+        Assert.Equal(expected, error);
+    }
+
+    [Theory]
+    [InlineData(true, null, "NewMainMenu")]
+    [InlineData(false, null, "Showcase")]
+    [InlineData(true, "3", "3")]
+    public void FirstScene_IsTheMenu_WhenItExists(bool menuRegistered, string? asked, string expected)
+    {
+        var args = asked == null ? Array.Empty<string>() : ["--scene", asked];
+        Assert.True(HostOptions.TryParse(args, out var o, out _));
+        Assert.Equal(expected, o.ResolveScene(name => menuRegistered && name == "NewMainMenu"));
+    }
+
+    [Fact]
+    public void Help_IsRecognised()
+    {
+        Assert.True(HostOptions.TryParse(["--help"], out var o, out _));
+        Assert.True(o.Help);
+        Assert.Contains("--fixed-dt SECONDS", HostOptions.Usage);
+    }
+}
