@@ -27,5 +27,6 @@ public static class GameContent
     static readonly Action<SceneRegistry>[] Registrations =
     [
         SirenPatrol.Content.Scenes.Showcase.ShowcaseScene.Register,
+        SirenPatrol.Content.Scenes.TestTrack.TestTrackScene.Register,
     ];
 }

@@ -57,9 +57,7 @@ sealed unsafe class TextCache : IDisposable
             (byte)((bold ? 1 : 0) | (wrap ? 2 : 0) | (rightToLeft ? 4 : 0)), (int)MathF.Round(lineSpacing * 100));
         if (!entries.TryGetValue(key, out var e))
         {
-            var img = painter.RenderBlock(text, key.Width, key.Height, size, bold, alignX * 0.5f, alignY * 0.5f, wrap, SKColors.White,
-                rightToLeft, lineSpacing);
-            e = new Entry { Texture = Upload(img) };
+            e = new Entry { Texture = PaintBlock(key, text, size, alignX, alignY, bold, wrap, rightToLeft, lineSpacing) };
             entries.Add(key, e);
         }
         e.LastUsed = frame;
@@ -78,6 +76,32 @@ sealed unsafe class TextCache : IDisposable
         }
         e.LastUsed = frame;
         return e.Texture;
+    }
+
+    // PERF: kept out of Block, whose hits must not pay for the closure this makes.
+    Texture2D PaintBlock(Key key, string text, float size, int alignX, int alignY, bool bold, bool wrap, bool rightToLeft, float lineSpacing)
+        => Paint(key.Width, key.Height, canvas =>
+            painter.PaintBlock(canvas, text, key.Width, key.Height, size, bold, alignX * 0.5f, alignY * 0.5f, wrap, SKColors.White, rightToLeft, lineSpacing));
+
+    /// <summary>
+    /// Paints into a Skia bitmap and uploads its straight-alpha copy straight from native memory, so a
+    /// label that changes costs no managed pixel buffer.
+    /// </summary>
+    Texture2D Paint(int width, int height, Action<SKCanvas> draw)
+    {
+        Rasterised++;
+        using var premul = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(premul))
+        {
+            canvas.Clear(SKColors.Transparent);
+            draw(canvas);
+        }
+        using var straight = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        premul.PeekPixels().ReadPixels(straight.PeekPixels());
+        var image = new Image { Data = (void*)straight.GetPixels(), Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(tex, Raylib_cs.TextureFilter.Bilinear);
+        return tex;
     }
 
     Texture2D Upload(PixelImage img)

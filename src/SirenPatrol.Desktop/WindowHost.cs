@@ -102,6 +102,8 @@ sealed class WindowHost : IDisposable
             UpdateScreenSize();
 
             float dt = options.FixedDeltaTime ?? Raylib.GetFrameTime();
+            // The benchmark writes down the last frame's draw calls; the list is made before the frame is measured.
+            if (stats != null && limit > 0 && frame + 1 >= limit) recording ??= new FrameRecording();
             stats?.BeginFrame();
             measurePhases = stats != null && stats.FramesSeen >= FrameStats.WarmupFrames;
             long a0 = Allocated();
@@ -116,7 +118,7 @@ sealed class WindowHost : IDisposable
             bool last = (limit > 0 && frame >= limit) || app.QuitRequested;
             if (stats != null && last)
             {
-                recording = new FrameRecording();
+                recording ??= new FrameRecording();
                 scene.Recording = recording;
                 Quads.Recording = recording;
             }

@@ -68,7 +68,7 @@ public sealed class TextPainter : IDisposable
         var shaper = Use(size, isBold);
         // A line is right to left when asked, or when its first strong letter is.
         bool rtl = rightToLeft || BidiRuns.IsRightToLeftLine(line);
-        var runs = BidiRuns.Split(line, rtl);
+        var runs = BidiRuns.Visual(line, rtl);
         var shaped = new SKShaper.Result[runs.Count];
         float width = 0;
         for (int i = 0; i < runs.Count; i++)
@@ -76,11 +76,11 @@ public sealed class TextPainter : IDisposable
             shaped[i] = ShapeRun(shaper, line, runs[i], 0);
             width += shaped[i].Width;
         }
+        // Runs are in display order: place them left to right.
         float cursor = x - width * align;
-        // Runs of a right-to-left line are placed from the right: visually the last run comes first.
         for (int k = 0; k < runs.Count; k++)
         {
-            var r = shaped[rtl ? runs.Count - 1 - k : k];
+            var r = shaped[k];
             if (r.Codepoints.Length > 0)
             {
                 var glyphs = new ushort[r.Codepoints.Length];
@@ -140,17 +140,24 @@ public sealed class TextPainter : IDisposable
     public PixelImage RenderBlock(string text, int width, int height, float size, bool isBold, float alignX, float alignY,
         bool wrap, SKColor color, bool rightToLeft = false, float lineSpacing = 1f)
     {
+        return PixelImage.Paint(width, height, canvas => PaintBlock(canvas, text, width, height, size, isBold, alignX, alignY, wrap, color, rightToLeft, lineSpacing));
+    }
+
+    /// <summary>
+    /// Draws a text block into a canvas of <paramref name="width"/> by <paramref name="height"/> pixels, as
+    /// <see cref="RenderBlock"/> lays it out (for callers that keep their own bitmaps).
+    /// </summary>
+    public void PaintBlock(SKCanvas canvas, string text, int width, int height, float size, bool isBold, float alignX, float alignY,
+        bool wrap, SKColor color, bool rightToLeft = false, float lineSpacing = 1f)
+    {
         var lines = BreakLines(text, size, isBold, wrap ? width : 0);
         float lineHeight = LineHeight(size, isBold) * (lineSpacing > 0 ? lineSpacing : 1f);
         float ascent = Ascent(size, isBold);
         float total = lineHeight * lines.Count;
         float top = (height - total) * alignY;
-        return PixelImage.Paint(width, height, canvas =>
-        {
-            using var paint = new SKPaint { Color = color, IsAntialias = true };
-            for (int i = 0; i < lines.Count; i++)
-                DrawLine(canvas, lines[i], width * alignX, top + ascent + i * lineHeight, size, isBold, paint, alignX, rightToLeft);
-        });
+        using var paint = new SKPaint { Color = color, IsAntialias = true };
+        for (int i = 0; i < lines.Count; i++)
+            DrawLine(canvas, lines[i], width * alignX, top + ascent + i * lineHeight, size, isBold, paint, alignX, rightToLeft);
     }
 
     /// <summary>Renders a text tightly (its own shaped width, one line height per line), e.g. for a sprite.</summary>

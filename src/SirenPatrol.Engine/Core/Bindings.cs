@@ -66,6 +66,9 @@ public sealed class PersistentCall
             string sig = argType == null ? "()" : $"({argType.Name})";
             return $"method {type.Name}.{MethodName}{sig} not found";
         }
+        if (found.Name == nameof(Component.StartCoroutine) && Target is Component owner && Argument is string sequence
+            && !CoroutineScheduler.HasSequence(owner.GetType(), sequence))
+            return $"timed sequence {type.Name}.{sequence} not found";
         method = found;
         resolvedTarget = Target;
         args = argType == null ? null : [Argument];

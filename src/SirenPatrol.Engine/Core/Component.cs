@@ -143,7 +143,10 @@ public abstract class Component
     public Coroutine? StartCoroutine(IEnumerator routine) => Runtime.Coroutines.Start(this, routine, null);
 
     /// <summary>Starts the sequence method called <paramref name="methodName"/> (returning IEnumerator, at most one argument).</summary>
-    public Coroutine? StartCoroutine(string methodName, object? argument = null) => Runtime.Coroutines.StartByName(this, methodName, argument);
+    public Coroutine? StartCoroutine(string methodName, object? argument) => Runtime.Coroutines.StartByName(this, methodName, argument);
+
+    /// <summary>Starts a parameterless sequence by name; scene data binds this with the name as its argument.</summary>
+    public Coroutine? StartCoroutine(string methodName) => Runtime.Coroutines.StartByName(this, methodName, null);
     public void StopCoroutine(Coroutine? routine) => Runtime.Coroutines.Stop(routine);
     public void StopCoroutine(string methodName) => Runtime.Coroutines.StopByName(this, methodName);
     public void StopAllCoroutines() => Runtime.Coroutines.StopAll(this);

@@ -107,6 +107,9 @@ public sealed class CoroutineScheduler
         return result is IEnumerator en ? Start(owner, en, methodName) : null;
     }
 
+    /// <summary>Whether the type has a sequence method (returning IEnumerator) of that name.</summary>
+    internal static bool HasSequence(Type t, string name) => FindMethod(t, name, false) != null || FindMethod(t, name, true) != null;
+
     static object? ConvertArgument(object? arg, Type target)
     {
         if (arg == null || target.IsInstanceOfType(arg)) return arg;

@@ -312,7 +312,7 @@ public sealed partial class PhysicsWorld
     static void SortUnique(List<PairRecord> list)
     {
         if (list.Count < 2) return;
-        list.Sort(PairOrder.Instance);
+        list.Sort(PairOrder); // PERF: a Comparison, not an IComparer: List.Sort wraps a comparer in a new delegate each call
         int w = 1;
         for (int r = 1; r < list.Count; r++)
         {
@@ -508,11 +508,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    sealed class PairOrder : IComparer<PairRecord>
-    {
-        public static readonly PairOrder Instance = new();
-        public int Compare(PairRecord x, PairRecord y) => x.Key.CompareTo(y.Key);
-    }
+    static readonly Comparison<PairRecord> PairOrder = static (x, y) => x.Key.CompareTo(y.Key);
 
     readonly record struct CollisionEvent(PairRecord Pair, Collision ForA, Collision ForB);
 

@@ -18,8 +18,14 @@ public sealed partial class PhysicsWorld
     /// <summary>Something that changes owners or shapes happened; the next sync walks every collider.</summary>
     internal void MarkDirty() => structureDirty = true;
 
-    /// <summary>Brings the solver up to date with the scene (queries call this so they see teleports at once).</summary>
-    internal void EnsureSynced() => Sync();
+    /// <summary>
+    /// Before a query: colliders added, removed or reshaped must be in the world; moved transforms wait for the
+    /// step unless <see cref="AutoSyncTransforms"/> is on (walking every collider costs more than the query).
+    /// </summary>
+    internal void EnsureSynced()
+    {
+        if (structureDirty || AutoSyncTransforms) Sync();
+    }
 
     internal void Register(Collider c)
     {

@@ -14,7 +14,8 @@ namespace SirenPatrol.Engine;
 /// <remarks>
 /// <para>Each fixed step (0.02 s, two solver substeps, single-threaded so results repeat exactly for the same
 /// inputs): the world picks up transforms the game moved (teleports), applies pushes, gravity and drag,
-/// integrates, moves every body's transform to its body, then sends the contact hooks.</para>
+/// integrates, moves every body's transform to its body, then sends the contact hooks. Queries between steps
+/// see the last step's poses (see <see cref="AutoSyncTransforms"/>).</para>
 /// <para>Hook order within a step: trigger exits, trigger enters, trigger stays, collision exits, collision
 /// enters; inside each group pairs go in the order their colliders were first registered.</para>
 /// <para>Who is told, following the usual engine rule:</para>
@@ -81,6 +82,16 @@ public sealed partial class PhysicsWorld
         get => gravity;
         set => gravity = value;
     }
+
+    /// <summary>
+    /// When false (the default), queries see colliders where the last step left them, plus colliders added,
+    /// removed or reshaped since; transforms the game moved since then reach the world at the next step or at
+    /// <see cref="SyncTransforms"/>. PERF: true makes every query walk every collider for moved transforms.
+    /// </summary>
+    public bool AutoSyncTransforms { get; set; }
+
+    /// <summary>Hands transforms moved since the last step to the world now, so the next query sees them.</summary>
+    public void SyncTransforms() => Sync();
 
     /// <summary>Rigid bodies in the world.</summary>
     public int BodyCount => bodies.Count;
@@ -152,9 +163,14 @@ public sealed partial class PhysicsWorld
 
     bool PairIgnored(Collider a, Collider b) => ignoredPairs.Count > 0 && ignoredPairs.Contains(PairKey(a.Id, b.Id));
 
-    /// <summary>Whether two solid colliders may push each other (the solver already skips static pairs and a body's own shapes).</summary>
+    /// <summary>
+    /// Whether two solid colliders may push each other: one side must be a dynamic body (kinematic and static
+    /// shapes pass through each other silently; the solver already skips a body's own shapes).
+    /// </summary>
     internal bool SolidPairAllowed(Collider a, Collider b)
-        => !a.IsTrigger && !b.IsTrigger && LayersCollide(a, b) && !PairIgnored(a, b);
+        => !a.IsTrigger && !b.IsTrigger && (IsDynamic(a) || IsDynamic(b)) && LayersCollide(a, b) && !PairIgnored(a, b);
+
+    static bool IsDynamic(Collider c) => c.Owner is { IsKinematic: false };
 
     /// <summary>Whether an overlap between two colliders, one of them a trigger, is reported.</summary>
     bool TriggerPairAllowed(Collider a, Collider b)
@@ -171,7 +187,7 @@ public sealed partial class PhysicsWorld
 
     void BeginQuery(int layerMask, bool includeTriggers, bool isRay)
     {
-        Sync();
+        EnsureSynced();
         queryMask = isRay ? layerMask & ~(1 << Layers.IgnoreRaycast) : layerMask;
         queryTriggers = includeTriggers;
     }

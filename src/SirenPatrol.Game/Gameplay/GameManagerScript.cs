@@ -13,7 +13,7 @@ namespace SirenPatrol.Game;
 /// "LevelFailed" by name; the first end to run wins and every later one does nothing.
 /// </summary>
 [ClassWideState]
-public class GameManagerScript : Component
+public class GameManagerScript : Component, ISceneReferences
 {
     /// <summary>The scene object every level names its level manager by.</summary>
     public const string ObjectName = "GameManagerPrefab";
@@ -148,6 +148,43 @@ public class GameManagerScript : Component
         if (wholeSeconds == shownSeconds) return;
         shownSeconds = wholeSeconds;
         timerText.Value = FormatClock(wholeSeconds);
+    }
+
+    public IEnumerable<string> MissingReferences()
+    {
+        if (UIController == null || UIController.GetComponent<global::SirenPatrol.Game.UIController>() == null) yield return nameof(UIController);
+        if (timerText == null) yield return nameof(timerText);
+        if (timerTickSound == null) yield return nameof(timerTickSound);
+        if (ResetB == null) yield return nameof(ResetB);
+        if (explode && explosion == null) yield return nameof(explosion);
+        if (Vehicles.Length == 0) yield return nameof(Vehicles);
+        for (int i = 0; i < Vehicles.Length; i++)
+        {
+            var v = Vehicles[i];
+            if (v == null) { yield return $"{nameof(Vehicles)}[{i}]"; continue; }
+            if (Ltype == LevelType.Stunt) continue;
+            var kind = v.GetComponent<VehicleCollision>();
+            if (kind == null) { yield return $"{nameof(Vehicles)}[{i}] (no VehicleCollision)"; continue; }
+            if (i == 0 && kind.mycar == VehicleType.Bike && v.GetComponent<MotorbikeController>() == null) yield return $"{nameof(Vehicles)}[0] (no MotorbikeController)";
+            if (i == 0 || i > Pickups) continue;
+            // Vehicles handed over to need the camera and the controls of their kind.
+            switch (kind.mycar)
+            {
+                case VehicleType.Bike:
+                    if (bikecamera == null) yield return nameof(bikecamera);
+                    if (BikeControls == null) yield return nameof(BikeControls);
+                    if (v.GetComponent<MotorbikeController>() == null) yield return $"{nameof(Vehicles)}[{i}] (no MotorbikeController)";
+                    break;
+                case VehicleType.Car:
+                    if (carcamera == null) yield return nameof(carcamera);
+                    if (CarControls == null) yield return nameof(CarControls);
+                    break;
+                case VehicleType.HeavyTruck:
+                    if (TruckCamera == null) yield return nameof(TruckCamera);
+                    if (CarControls == null) yield return nameof(CarControls);
+                    break;
+            }
+        }
     }
 
     // ---- actions bound in the scene ---------------------------------------------------------------

@@ -12,7 +12,7 @@ namespace SirenPatrol.Game;
 /// Leaving always goes back to "NewMainMenu", with a one-shot flag that tells the menu where to open.
 /// </summary>
 [ClassWideState]
-public class UIController : Component
+public class UIController : Component, ISceneReferences
 {
     public const string MenuScene = "NewMainMenu";
 
@@ -61,6 +61,32 @@ public class UIController : Component
         Time.TimeScale = 0;
         GameAnalytics.FirebaseLogEvent(Analytics, "LevelProgression", "Started", LevelLabel);
         UpdateCoins();
+    }
+
+    public IEnumerable<string> MissingReferences()
+    {
+        if (InGameUI == null) yield return nameof(InGameUI);
+        if (PausePanel == null) yield return nameof(PausePanel);
+        if (LevelCompleteP == null) yield return nameof(LevelCompleteP);
+        if (LevelFailedP == null) yield return nameof(LevelFailedP);
+        if (briefPanel == null && levelStartPanel == null) yield return nameof(briefPanel) + " or " + nameof(levelStartPanel);
+        if (loading == null) yield return nameof(loading);
+        if (TutorialPanel != null)
+        {
+            if (tilt == null) yield return nameof(tilt);
+            if (airbrakes == null) yield return nameof(airbrakes);
+            if (throttle == null) yield return nameof(throttle);
+        }
+        if (PoliceSirenA == null) yield return nameof(PoliceSirenA);
+        if (coinstext == null) yield return nameof(coinstext);
+        if (extraTime == null) yield return nameof(extraTime);
+        if (showCoins == null) yield return nameof(showCoins);
+        else if (showCoins.GetComponentInChildren<Text>(includeInactive: true) == null) yield return nameof(showCoins) + " (no Text)";
+        if (DriftText == null) yield return nameof(DriftText);
+        if (Arabic_images.Length < myUI_images.Length) yield return nameof(Arabic_images);
+        if (English_images.Length < myUI_images.Length) yield return nameof(English_images);
+        for (int i = 0; i < myUI_images.Length; i++)
+            if (myUI_images[i] == null) yield return $"{nameof(myUI_images)}[{i}]";
     }
 
     void Click() => GetComponent<AudioSource>()?.Play();

@@ -10,7 +10,7 @@ namespace SirenPatrol.Game;
 /// long enough to fill the gauge, hands over to the next vehicle of the level; a filled "CompleteTag"
 /// zone completes the level. The clock stands still while the vehicle is inside either zone.
 /// </summary>
-public class VehicleCollision : Component
+public class VehicleCollision : Component, ISceneReferences
 {
     /// <summary>Faster than this (world units per second) a crash costs hit points and slower a zone fills.</summary>
     public const float CrashSpeed = 2f;
@@ -55,6 +55,20 @@ public class VehicleCollision : Component
 
     /// <summary>The speed the vehicle hit with.</summary>
     float ImpactSpeed => MathF.Max(speedAtStepStart, Speed);
+
+    /// <remarks>The route markers (FollowP1..3, target, Endtrigger) are needed only where the level has route points, so they are not reported.</remarks>
+    public IEnumerable<string> MissingReferences()
+    {
+        if (gameManager == null) yield return nameof(gameManager);
+        if (GetComponent<Rigidbody>() == null) yield return "Rigidbody";
+        if (parkingSplash == null) yield return nameof(parkingSplash);
+        if (HPText == null) yield return nameof(HPText);
+        if (fuelbar == null) yield return nameof(fuelbar);
+        if (totalledSplash == null) yield return nameof(totalledSplash);
+        if (killedpanel == null) yield return nameof(killedpanel);
+        if (target2 == null) yield return nameof(target2);
+        if (arrow == null) yield return nameof(arrow);
+    }
 
     void Fail() => gameManager?.StartCoroutine("LevelFailed");
 

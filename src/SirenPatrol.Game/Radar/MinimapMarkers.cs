@@ -8,7 +8,7 @@ namespace SirenPatrol.Game;
 /// template as children, one that sits on the object and one that slides along the minimap's rim; each
 /// frame exactly one of the two is on the layer the minimap camera renders.
 /// </summary>
-public abstract class MinimapMarkers : Component
+public abstract class MinimapMarkers : Component, ISceneReferences
 {
     static readonly int RadarLayer = Layers.NameToLayer("Radar");
     static readonly int InvisibleLayer = Layers.NameToLayer("Invisible");
@@ -26,6 +26,14 @@ public abstract class MinimapMarkers : Component
 
     /// <summary>Aims at out-of-range objects; normally placed at this component's own position.</summary>
     public Transform? helpTransform;
+
+    public IEnumerable<string> MissingReferences()
+    {
+        if (radarPrefab == null) yield return nameof(radarPrefab);
+        if (helpTransform == null) yield return nameof(helpTransform);
+        for (int i = 0; i < trackedObjects.Length; i++)
+            if (trackedObjects[i] == null) yield return $"{nameof(trackedObjects)}[{i}]";
+    }
 
     protected override void Start() => createRadarObjects();
 

@@ -154,3 +154,41 @@ public class ObjectsAndScenesTests
         Assert.Equal(["listener"], order);
     }
 }
+
+public class SequenceBindingTests
+{
+    public sealed class Sequencer : Component
+    {
+        public EventList OnGo = new();
+        public int Runs;
+        public System.Collections.IEnumerator Blink()
+        {
+            Runs++;
+            yield return null;
+        }
+    }
+
+    [Fact]
+    public void SceneDataCanStartASequenceByNameAndAMisspeltSequenceFailsTheBuild()
+    {
+        Sequencer? seq = null;
+        using var sim = TestRuns.Make(r =>
+        {
+            r.Register("Good", rt =>
+            {
+                seq = rt.CreateObject("s").AddComponent<Sequencer>();
+                seq.OnGo.Add(seq, "StartCoroutine", "Blink");
+            });
+            r.Register("Bad", rt =>
+            {
+                var s = rt.CreateObject("s").AddComponent<Sequencer>();
+                s.OnGo.Add(s, "StartCoroutine", "Blinkk");
+            });
+        });
+        sim.Load("Good");
+        seq!.OnGo.Invoke(sim.Runtime);
+        Assert.Equal(1, seq.Runs);
+        var ex = Assert.Throws<SceneBuildException>(() => sim.Load("Bad"));
+        Assert.Contains("Blinkk", ex.Message);
+    }
+}

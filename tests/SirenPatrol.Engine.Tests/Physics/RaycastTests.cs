@@ -73,7 +73,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void Rays_see_scale_rotation_and_teleports_at_once()
+    public void Rays_see_scale_and_rotation_and_teleports_once_synced()
     {
         using var run = new PhysicsTestRun();
         var plank = run.Box("Plank", new Vector3(0, 0, 0), Vector3.One, record: false);
@@ -83,9 +83,15 @@ public class RaycastTests
         Assert.Equal(3f, hit.Point.Z, 3);
         Assert.Equal(1f, hit.Normal.Z, 3);
 
+        // A moved transform reaches the world at the next step or on request.
         plank.Transform.Position = new Vector3(0, 20, 0);
+        Assert.True(run.Physics.Raycast(new Vector3(0, 0, 10), -Vector3.UnitZ, out _));
+        run.Physics.SyncTransforms();
         Assert.False(run.Physics.Raycast(new Vector3(0, 0, 10), -Vector3.UnitZ, out _));
         Assert.True(run.Physics.Raycast(new Vector3(0, 20, 10), -Vector3.UnitZ, out _));
+        plank.Transform.Position = Vector3.Zero;
+        run.Steps(1);
+        Assert.True(run.Physics.Raycast(new Vector3(0, 0, 10), -Vector3.UnitZ, out _));
     }
 
     [Fact]

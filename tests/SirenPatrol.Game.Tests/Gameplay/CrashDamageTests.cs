@@ -74,10 +74,10 @@ public class CrashDamageTests
         var go = rt.CreateObject("Person", at);
         go.Tag = tag;
         var controller = new AnimatorController("Person");
-        controller.AddParameter("Dead", AnimatorParameterType.Bool);
+        controller.AddBool("Dead");
         controller.AddLayer("Base").AddState("Idle");
         go.AddComponent(new Animator { Controller = controller });
-        go.AddComponent<NavMeshAgent>();
+        go.AddComponent(new NavMeshAgent { UpdatePosition = false, UpdateRotation = false }); // no walkable ground here
         go.AddComponent(new CapsuleCollider { Radius = 0.4f, Height = 1.8f });
         return go;
     }

@@ -50,7 +50,7 @@ internal sealed class VehicleRig
 
     void Build(Runtime rt, int hp, VehicleType firstKind, VehicleType[] next)
     {
-        Gauge = rt.CreateObject("ParkingGauge").AddComponent<Image>();
+        Gauge = rt.CreateObject("ParkingGauge").AddComponent(new Image { FillAmount = 0 }); // a full image is the default
         HpBar = rt.CreateObject("HPBar").AddComponent<Image>();
         HpBar.FillAmount = 1;
         HpText = rt.CreateObject("HPText").AddComponent<Text>();
