@@ -85,6 +85,15 @@ public static class PhysicsBench
         output.WriteLine($"physics: {vehicles.Count} vehicles, {walkers.Count} kinematic walkers, {physics.ColliderCount} colliders in {physics.BodyCount} bodies, {steps} steps");
         output.WriteLine($"  mean {mean:0.0} µs, p50 {times[steps / 2]:0.0} µs, p90 {times[(int)(steps * 0.90)]:0.0} µs, p95 {times[(int)(steps * 0.95)]:0.0} µs, p99 {times[(int)(steps * 0.99)]:0.0} µs, max {times[^1]:0.0} µs per step");
         output.WriteLine($"  allocated {(double)allocated / steps:0.##} bytes per step");
+        // Same inputs, same motion: this figure must not change from run to run.
+        uint hash = 2166136261; // FNV-1a over the vehicles' positions (HashCode is seeded per process)
+        foreach (var car in vehicles)
+        {
+            var p = car.Transform.Position;
+            foreach (float f in (ReadOnlySpan<float>)[p.X, p.Y, p.Z])
+                hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(f)) * 16777619;
+        }
+        output.WriteLine($"  final state {hash:X8}");
         output.WriteLine($"  hooks per step: trigger enter {HookCounter.TriggerEnters / (double)steps:0.##}, stay {HookCounter.TriggerStays / (double)steps:0.#}, exit {HookCounter.TriggerExits / (double)steps:0.##}, collision enter {HookCounter.CollisionEnters / (double)steps:0.##}, exit {HookCounter.CollisionExits / (double)steps:0.##}");
     }
 

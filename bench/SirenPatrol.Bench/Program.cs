@@ -9,4 +9,5 @@ if (!known.Contains(which))
     return 2;
 }
 if (which is "runtime" or "all") RuntimeBench.Run(Console.Out);
+if (which is "physics" or "all") PhysicsBench.Run(Console.Out);
 return 0;

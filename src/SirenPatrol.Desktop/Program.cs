@@ -51,7 +51,17 @@ public static class Program
             return HeadlessLoop.Run(runtime, app, options, log);
         }
 
-        using var window = new WindowHost(options, runtime, app, log);
+        WindowHost window;
+        try
+        {
+            window = new WindowHost(options, runtime, app, log);
+        }
+        catch (InvalidOperationException e)
+        {
+            log.Error($"No window: {e.Message}. Run with --headless to play without one.");
+            return 1;
+        }
+        using var _ = window;
         // The window exists before the scene is built, so the scene sees the real screen size.
         if (!runtime.LoadSceneNow(scene)) return 1;
         return window.Run();

@@ -46,13 +46,22 @@ sealed class WindowHost : IDisposable
         ui = new UiRenderer(gpu, text);
         gui = new GuiRenderer(gpu, text);
 
+        // HACK: raylib 5.5 crashes inside InitWindow when GLFW finds no display, so ask first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("there is no display (DISPLAY and WAYLAND_DISPLAY are unset)");
+
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
         // A benchmark measures what a frame costs, so it is not held to the display's refresh.
         if (!options.Bench) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(options.Width, options.Height, "Siren Patrol");
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        if (!Raylib.IsWindowReady())
+        {
+            // Nothing to close: raylib tears down a window that failed to open by itself.
+            throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        }
         Raylib.SetWindowMinSize(320, 180);
         // Escape is the game's Back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -86,11 +95,15 @@ sealed class WindowHost : IDisposable
         FrameRecording? recording = null;
         int frame = 0;
         bool closedByWindow = false;
+        // Ctrl+C in the terminal ends the run like the close button: quit hooks first.
+        bool interrupted = false;
+        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; interrupted = true; };
+        Console.CancelKeyPress += onCancel;
 
         while (true)
         {
             long start = Stopwatch.GetTimestamp();
-            if (Raylib.WindowShouldClose())
+            if (Raylib.WindowShouldClose() || interrupted)
             {
                 closedByWindow = true;
                 break;
@@ -102,8 +115,6 @@ sealed class WindowHost : IDisposable
             UpdateScreenSize();
 
             float dt = options.FixedDeltaTime ?? Raylib.GetFrameTime();
-            // The benchmark writes down the last frame's draw calls; the list is made before the frame is measured.
-            if (stats != null && limit > 0 && frame + 1 >= limit) recording ??= new FrameRecording();
             stats?.BeginFrame();
             measurePhases = stats != null && stats.FramesSeen >= FrameStats.WarmupFrames;
             long a0 = Allocated();
@@ -125,7 +136,8 @@ sealed class WindowHost : IDisposable
             DrawFrame(last ? options.ScreenshotPath : null);
             scene.Recording = null;
             Quads.Recording = null;
-            stats?.EndFrame(start);
+            // The frame that wrote the recording is not measured: writing it down allocates.
+            if (recording == null) stats?.EndFrame(start);
             if (last) break;
         }
 
@@ -135,6 +147,7 @@ sealed class WindowHost : IDisposable
             DrawFrame(options.ScreenshotPath);
         }
 
+        Console.CancelKeyPress -= onCancel;
         runtime.Quit();
         log.Info($"Quit after {frame} frames");
 

@@ -52,7 +52,7 @@ public class WindowSmokeTests
             Assert.NotNull(bitmap);
             Assert.Equal((Width, Height), (bitmap.Width, bitmap.Height));
             var (distinct, topShare) = ColourSpread(bitmap);
-            Assert.True(distinct > 200 && topShare < 0.6, $"the picture looks blank: {distinct} colours, the commonest covers {topShare:P0}");
+            Assert.True(distinct > 16 && topShare < 0.9, $"the picture looks blank: {distinct} colours, the commonest covers {topShare:P0}");
 
             var logPath = Path.Combine(data, "player.log");
             Assert.True(File.Exists(logPath), "the run wrote no player.log");

@@ -47,6 +47,9 @@ static class KitScenes
         return car;
     }
 
+    /// <summary>Distance on the ground plane (height ignored).</summary>
+    public static float Flat(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
+
     /// <summary>Heading on the ground plane in degrees, positive toward +X from +Z.</summary>
     public static float Yaw(Transform t) => MathF.Atan2(t.Forward.X, t.Forward.Z) * Mathf.Rad2Deg;
 }

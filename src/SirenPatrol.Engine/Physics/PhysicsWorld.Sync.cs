@@ -18,6 +18,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Something that changes owners or shapes happened; the next sync walks every collider.</summary>
     internal void MarkDirty() => structureDirty = true;
 
+    /// <summary>Which pairs may touch changed; contacts that may not any more are dropped at the next sync.</summary>
+    internal void MarkFilterChanged() => filterChanged = true;
+
     /// <summary>
     /// Before a query: colliders added, removed or reshaped must be in the world; moved transforms wait for the
     /// step unless <see cref="AutoSyncTransforms"/> is on (walking every collider costs more than the query).
@@ -47,6 +50,14 @@ public sealed partial class PhysicsWorld
         colliders.Remove(c);
         Detach(c);
         structureDirty = true;
+    }
+
+    /// <summary>A destroyed collider's ignore pairs can never matter again.</summary>
+    internal void Forget(Collider c)
+    {
+        if (c.Id == 0 || ignoredPairs.Count == 0) return;
+        ulong id = (uint)c.Id;
+        ignoredPairs.RemoveWhere(k => (k >> 32) == id || (k & 0xFFFFFFFF) == id);
     }
 
     internal void Register(Rigidbody rb)
@@ -81,6 +92,8 @@ public sealed partial class PhysicsWorld
         structureDirty = true; // its colliders now belong to an ancestor's body or stand static
     }
 
+    // The solver world is made with the first collider or body: it reserves a few megabytes of unmanaged
+    // memory (released by its own finalisers), which runs without physics never need.
     void CreateWorld()
     {
         world = new World
@@ -91,6 +104,9 @@ public sealed partial class PhysicsWorld
             // teleports and pushes. Levels hold few dynamic bodies, so the cost is small.
             AllowDeactivation = false,
             BroadPhaseFilter = new PairFilter(this),
+            // The regular solver's contact order varies from process to process even single-threaded (the
+            // bench's final state differed run to run); the repeatable order costs about a fifth more.
+            SolveMode = SolveMode.Deterministic,
         };
     }
 

@@ -12,22 +12,24 @@ namespace SirenPatrol.Engine;
 /// overlaps), with a layer collision matrix. Components reach it through their <c>Physics</c> property.
 /// </summary>
 /// <remarks>
-/// <para>Each fixed step (0.02 s, two solver substeps, single-threaded so results repeat exactly for the same
-/// inputs): the world picks up transforms the game moved (teleports), applies pushes, gravity and drag,
-/// integrates, moves every body's transform to its body, then sends the contact hooks. Queries between steps
-/// see the last step's poses (see <see cref="AutoSyncTransforms"/>).</para>
+/// <para>Each fixed step (0.02 s, two solver substeps, single-threaded and in the solver's repeatable order,
+/// so the same inputs give the same motion on every run): the world picks up transforms the game moved
+/// (teleports), applies pushes, gravity and drag, integrates, moves every body's transform to its body, then
+/// sends the contact hooks. Queries between steps see the last step's poses (see <see cref="AutoSyncTransforms"/>).</para>
 /// <para>Hook order within a step: trigger exits, trigger enters, trigger stays, collision exits, collision
 /// enters; inside each group pairs go in the order their colliders were first registered.</para>
 /// <para>Who is told, following the usual engine rule:</para>
 /// <list type="bullet">
 /// <item>Collision enter/exit goes to the object of each collider's rigid body (the collider's own object
-/// when it has none), once per pair of colliders, with a <see cref="Collision"/> describing the other side.</item>
+/// when it has none), once per pair of colliders, with a <see cref="Collision"/> describing the other side.
+/// Only pairs with a dynamic body collide: kinematic and static colliders pass through each other silently.</item>
 /// <item>Trigger enter/stay/exit goes to both colliders' objects and, where a collider sits on a child of its
-/// body, to the body's object as well; each is handed the other collider. Stay comes every step after the enter.</item>
+/// body, to the body's object as well; each is handed the other collider. Stay comes every step after the
+/// enter. An overlap needs a body (kinematic counts) on at least one side.</item>
 /// </list>
 /// <para>When a collider leaves the world (disabled, object deactivated or destroyed, body removed) its
-/// contacts and overlaps end at the next step: both sides get their exit (a destroyed object's own components
-/// are gone and get nothing).</para>
+/// contacts and overlaps end at the next step and both sides get their exit, except that an inactive object
+/// gets no collision hooks and a destroyed object's components get nothing at all.</para>
 /// <para>Triggers are found by the world's own overlap test after each step, so kinematic bodies, static
 /// triggers and resting bodies all count, and a body that moves further than half its thinnest size in one
 /// step is swept against triggers so it cannot skip a thin one.</para>
@@ -65,13 +67,6 @@ public sealed partial class PhysicsWorld
         sweepPre = p => p is ColliderShape s && QueryAccepts(s.Collider);
         sweepPost = r => r.Lambda > 0;
         beginCollide = OnBeginCollide;
-    }
-
-    // The solver keeps its data in unmanaged memory; a run that is dropped must give it back.
-    ~PhysicsWorld()
-    {
-        try { world?.Dispose(); }
-        catch (Exception) { /* nothing sensible to do on the finaliser thread */ }
     }
 
     internal Runtime Runtime => runtime;

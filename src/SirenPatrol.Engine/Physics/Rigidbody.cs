@@ -47,11 +47,13 @@ public enum CollisionDetectionMode
 /// <para>Colliders on this object and on its children (down to the next body) form the body's shape.</para>
 /// <para>Forces, impulses and velocity changes all take effect at the start of the next physics step, in that
 /// step: velocity += (gravity + force/mass + acceleration)·dt + impulse/mass + velocity change; then drag
-/// scales it by max(0, 1 − drag·dt). So a large drag (1000) holds a body still however hard it is pushed.</para>
+/// scales it by max(0, 1 − drag·dt). So a large drag (1000) holds a body still against any force and
+/// gravity; only a contact can shove it, and only within the step it happens in.</para>
 /// <para>Kinematic bodies ignore forces, gravity and contacts; they move by <see cref="MovePosition"/> /
 /// <see cref="MoveRotation"/> (swept over the step, pushing dynamic bodies), by the velocity you give them,
 /// or by teleport. Bodies never sleep, so contacts and trigger overlaps of resting bodies stay reported.</para>
-/// <para>Disabling the component (or deactivating the object) takes the body out of the world; its colliders then act as static ones.</para>
+/// <para>Disabling or destroying the component takes the body out of the world and its colliders then act as
+/// static ones; deactivating the object takes out both.</para>
 /// </remarks>
 public sealed class Rigidbody : Component
 {
@@ -129,6 +131,7 @@ public sealed class Rigidbody : Component
                 if (value) { velocity = Vector3.Zero; angularVelocity = Vector3.Zero; Body.Velocity = default; Body.AngularVelocity = default; }
                 MassDirty = true;
                 Physics.MarkDirty();
+                Physics.MarkFilterChanged(); // a kinematic body keeps no contacts with static colliders
             }
         }
     }

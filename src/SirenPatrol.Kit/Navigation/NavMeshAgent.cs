@@ -205,9 +205,11 @@ public class NavMeshAgent : Component
     bool Blocked(Vector3 eye, Vector3 dir, float reach, out float distance)
     {
         distance = reach;
-        if (!Physics.Raycast(eye, dir, out var hit, reach, ObstacleMask)) return false;
+        // A ball as wide as the agent, so it does not clip corners a thin ray would slip past.
+        if (!Physics.SphereCast(eye, Radius, dir, out var hit, reach, ObstacleMask)) return false;
         // Only the static world is walked round; moving things are someone else's problem (or the driver's).
-        if (hit.Rigidbody != null) return false;
+        // Ground that slopes gently (a ramp, a kerb) is walked over, not round.
+        if (hit.Rigidbody != null || hit.Normal.Y > 0.7f) return false;
         distance = hit.Distance;
         return true;
     }

@@ -281,7 +281,8 @@ public class CarController : Component
             // Yaw: the rate a wheel of this angle asks for at this speed (bicycle model), held to what the
             // tyres can carry so a fast car runs wide instead of spinning on the spot.
             float wantedYaw = vf * MathF.Tan(steerAngle * Mathf.Deg2Rad) / MathF.Max(WheelBase, 0.1f);
-            float maxYaw = Grip * 9.81f * 1.15f / MathF.Max(MathF.Abs(vf), 1f) * (handbrake ? 1.6f : 1f);
+            // The heading never turns faster than the tyres can swing the path round (no spin without the handbrake).
+            float maxYaw = Grip * 9.81f * 1.05f / MathF.Max(MathF.Abs(vf), 1f) * (handbrake ? 1.6f : 1f);
             if (handbrake && MathF.Abs(vf) > 3f) wantedYaw *= 1.35f;
             wantedYaw = Mathf.Clamp(wantedYaw, -maxYaw, maxYaw);
             Vector3 w = rb.AngularVelocity;

@@ -36,6 +36,12 @@ public class TrailerAxle : Component
     /// <summary>Whether the brakes are on (a trailer left behind stays put).</summary>
     public bool Parked;
 
+    /// <summary>
+    /// Height of the centre of mass in the trailer's frame, applied at start: a loaded box is top-heavy, and
+    /// an arcade trailer should not roll over in a brisk turn.
+    /// </summary>
+    public float CenterOfMassHeight = 0.3f;
+
     /// <summary>Layers the wheels roll on.</summary>
     public int GroundMask = Layers.Everything;
 
@@ -45,6 +51,11 @@ public class TrailerAxle : Component
     protected override void Awake()
     {
         Rigidbody ??= GetComponent<Rigidbody>();
+    }
+
+    protected override void Start()
+    {
+        if (Rigidbody != null) Rigidbody.CenterOfMass = new Vector3(0, CenterOfMassHeight, 0);
     }
 
     protected override void FixedUpdate()
@@ -80,10 +91,14 @@ public class TrailerAxle : Component
         float vf = Vector3.Dot(v, fwd);
         float share = down / 2f;
         // Sideways at the axle point: this is what swings the trailer in behind the hitch.
-        float limit = Grip * 9.81f * AxleLoad;
-        float side = Mathf.Clamp(-vs * AxleLoad / dt * 0.5f, -limit, limit) * share;
+        // Arcade grip: the tyres hold the whole trailer's weight sideways, not just the axle's share.
+        float mass = MathF.Max(rb.Mass, AxleLoad);
+        float limit = Grip * 9.81f * mass * 1.1f;
+        float side = Mathf.Clamp(-vs * mass / dt * 0.5f, -limit, limit) * share;
         float stopping = Parked ? 8f : RollingDrag;
         float along = -MathF.Sign(vf) * MathF.Min(stopping, MathF.Abs(vf) / dt) * AxleLoad * share;
-        rb.AddForceAtPosition(right * side + fwd * along, axle, ForceMode.Force);
+        // Applied at the height of the centre of mass: the axle steers the trailer without levering it over.
+        Vector3 at = Transform.TransformPoint(new Vector3(Axle.X, CenterOfMassHeight, Axle.Z));
+        rb.AddForceAtPosition(right * side + fwd * along, at, ForceMode.Force);
     }
 }

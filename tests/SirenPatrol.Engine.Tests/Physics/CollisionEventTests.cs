@@ -108,6 +108,27 @@ public class CollisionEventTests
     }
 
     [Fact]
+    public void Destroying_the_body_leaves_its_colliders_static()
+    {
+        using var run = new PhysicsTestRun();
+        run.Record(run.Ground());
+        var crate = run.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        var body = crate.AddComponent(new Rigidbody());
+        run.Steps(20);
+        Assert.Equal(1, run.Count("Ground collision-enter Crate"));
+        run.Runtime.Destroy(body); // at the end of the next frame
+        run.Steps(1);
+        Vector3 rest = crate.Transform.Position;
+        run.Steps(20);
+        Assert.Equal(1, run.Count("Ground collision-exit Crate")); // two static colliders never touch
+        Assert.Equal(rest, crate.Transform.Position);
+        Assert.True(run.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("Crate", hit.Collider.Name);
+        Assert.Null(hit.Rigidbody);
+        Assert.Null(crate.GetComponent<Collider>()!.AttachedRigidbody);
+    }
+
+    [Fact]
     public void Ignored_layers_pass_through_even_while_touching()
     {
         using var run = new PhysicsTestRun();

@@ -134,6 +134,20 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Body_spins_about_a_centre_of_mass_set_off_its_origin()
+    {
+        using var run = new PhysicsTestRun();
+        run.Physics.Gravity = Vector3.Zero;
+        var body = Crate(run, Vector3.Zero);
+        body.CenterOfMass = new Vector3(1, 0, 0);
+        body.AngularDrag = 0;
+        body.AngularVelocity = new Vector3(0, MathF.PI, 0); // half a turn per second
+        run.Steps(50);
+        Assert.True(Vector3.Distance(new Vector3(1, 0, 0), body.WorldCenterOfMass) < 1e-3f, $"centre stayed, at {body.WorldCenterOfMass}");
+        Assert.True(Vector3.Distance(new Vector3(2, 0, 0), body.Transform.Position) < 1e-2f, $"origin went round it, at {body.Transform.Position}");
+    }
+
+    [Fact]
     public void Kinematic_body_moved_by_MovePosition_pushes_a_dynamic_one()
     {
         using var run = new PhysicsTestRun();
@@ -156,18 +170,19 @@ public class RigidbodyTests
     [Fact]
     public void Same_inputs_give_the_same_motion_in_two_runs()
     {
+        // A pile: many bodies touching many others, where solving contacts in any other order shows at once.
         static Vector3[] Simulate()
         {
             using var run = new PhysicsTestRun();
             run.Ground();
             var bodies = new List<Rigidbody>();
-            for (int i = 0; i < 6; i++)
+            for (int i = 0; i < 40; i++)
             {
-                var b = Crate(run, new Vector3(i * 0.3f, 0.5f + i * 1.05f, i * 0.2f));
-                b.AngularVelocity = new Vector3(0.1f * i, 0.3f, 0);
+                var b = Crate(run, new Vector3((i % 4) * 0.7f, 0.6f + i * 0.55f, (i / 4 % 3) * 0.6f));
+                b.Transform.Rotation = VectorMath.Euler(i * 7, i * 13, i * 3);
                 bodies.Add(b);
             }
-            run.Steps(200);
+            run.Steps(250);
             return bodies.Select(b => b.Transform.Position).ToArray();
         }
         Assert.Equal(Simulate(), Simulate());

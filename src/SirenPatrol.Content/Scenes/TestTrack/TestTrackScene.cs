@@ -62,8 +62,8 @@ public static class TestTrackScene
         var director = rt.CreateObject("TestTrackDirector").AddComponent<TestTrackDirector>();
         var crash = SoundClips.Crash();
         director.Car = BuildCar(rt, "PoliceCar", new Vector3(LoopHalfWidth + 3.5f, 0, -LoopHalfLength + 25f), 0f, null, crash, director);
-        director.Truck = BuildTruck(rt, new Vector3(LoopHalfWidth + 3.5f, 0, -LoopHalfLength + 55f), crash);
-        director.Bike = BuildBike(rt, new Vector3(LoopHalfWidth + 3.5f, 0, -LoopHalfLength + 10f), director);
+        director.Truck = BuildTruck(rt, new Vector3(LoopHalfWidth + 16f, 0, -LoopHalfLength + 45f), crash);
+        director.Bike = BuildBike(rt, new Vector3(LoopHalfWidth + 10f, 0, -LoopHalfLength + 25f), director);
         director.Plane = BuildPlane(rt, new Vector3(RunwayX, 0, -230f));
         director.AiCar = BuildAiCar(rt, route, crash, director);
 
@@ -444,9 +444,10 @@ public static class TestTrackScene
         var truckCam = Cam("TruckCamera");
         var follow = truckCam.AddComponent<FollowCamera>();
         follow.Target = director.Truck?.Transform;
-        follow.Distance = 16f;
-        follow.Height = 6f;
-        follow.LookHeight = 2f;
+        // Far enough back to see the trailer swing behind the cab.
+        follow.Distance = 26f;
+        follow.Height = 9f;
+        follow.LookHeight = 3f;
         truckCam.SetActive(false);
         director.TruckCameraObject = truckCam;
 

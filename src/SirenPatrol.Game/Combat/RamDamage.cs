@@ -1,0 +1,60 @@
+using SirenPatrol.Engine;
+using SirenPatrol.Kit;
+
+namespace SirenPatrol.Game;
+
+/// <summary>
+/// The game's rule on the car controller: the player's car damages an enemy it collides with. It listens
+/// to the controller's counted collisions (contacts and a relative speed at or above the car's minimum
+/// collision force), so it agrees with the crash sound, sparks and dents about which collisions count.
+/// A driving car deals twice its own speed; a car nearly standing still (the enemy rammed it) deals
+/// 2.5 times the enemy's speed. Only a car tagged "Player" deals damage, so enemies never hurt each other.
+/// </summary>
+public class RamDamage : Component
+{
+    /// <summary>The controller's speedometer (km/h) from which the player's car counts as driving.</summary>
+    public const float DrivingSpeed = 2f;
+
+    CarController? car;
+    Rigidbody? body;
+    float speedAtStepStart;
+    Action<CarController, Collision>? handler;
+
+    protected override void Awake()
+    {
+        car = GetComponent<CarController>();
+        body = GetComponent<Rigidbody>();
+        handler = OnCountedCollision;
+    }
+
+    protected override void OnEnable()
+    {
+        if (car != null) car.CountedCollision += handler;
+    }
+
+    protected override void OnDisable()
+    {
+        if (car != null) car.CountedCollision -= handler;
+    }
+
+    // Contact hooks come after the solver has slowed the body, so the speed as the step began counts.
+    protected override void FixedUpdate() => speedAtStepStart = body != null ? body.Velocity.Length() : 0f;
+
+    float ImpactSpeed => MathF.Max(speedAtStepStart, body != null ? body.Velocity.Length() : 0f);
+
+    void OnCountedCollision(CarController controller, Collision collision)
+    {
+        if (!CompareTag("Player")) return;
+        var other = collision.GameObject;
+        if (!other.CompareTag("Enemy")) return;
+        // A body tagged "Enemy" without health (scenery, a prop) takes nothing.
+        var enemy = other.GetComponent<HealthScript>();
+        if (enemy == null) return;
+        if (controller.Speed >= DrivingSpeed) enemy.Damage(2f * ImpactSpeed);
+        else enemy.Damage(0.5f * 5f * EnemySpeed(enemy, collision));
+    }
+
+    // A wreck's health no longer watches its speed; its body tells it directly.
+    static float EnemySpeed(HealthScript enemy, Collision collision)
+        => enemy.IsActiveAndEnabled ? enemy.ImpactSpeed : collision.Rigidbody?.Velocity.Length() ?? 0f;
+}
