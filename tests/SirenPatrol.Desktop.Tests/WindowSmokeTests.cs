@@ -67,6 +67,35 @@ public class WindowSmokeTests
         }
     }
 
+    [Fact]
+    public void Headless_RunsTheFrames_RunsTheQuitHooks_AndExitsCleanly()
+    {
+        var work = Path.Combine(Path.GetTempPath(), "siren-headless-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, output) = DisplayLauncher.RunDirect("dotnet",
+                ["exec", ExecutableLocator.Find(), "--headless", "--scene", "Showcase", "--frames", "30", "--fixed-dt", "0.02", "--data-dir", work], RunTimeout);
+            Assert.True(code == 0, $"exit {code}\n{output}");
+            var log = File.ReadAllLines(Path.Combine(work, "player.log"));
+            Assert.Contains(log, l => l.EndsWith("INFO Quit after 30 frames", StringComparison.Ordinal));
+            Assert.DoesNotContain(log, l => l.Contains(" ERROR ", StringComparison.Ordinal));
+        }
+        finally
+        {
+            try { Directory.Delete(work, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    [Theory]
+    [InlineData("--no-such-option")]
+    [InlineData("--frames", "many")]
+    public void BadOptions_PrintTheUsage_AndExitWithCode2(params string[] args)
+    {
+        var (code, output) = DisplayLauncher.RunDirect("dotnet", ["exec", ExecutableLocator.Find(), .. args], RunTimeout);
+        Assert.Equal(2, code);
+        Assert.Contains("Usage: SirenPatrol [options]", output);
+    }
+
     /// <summary>How many colours a picture has (sampled), and the share of the commonest one.</summary>
     static (int Distinct, double TopShare) ColourSpread(SKBitmap bitmap)
     {
@@ -100,6 +129,10 @@ sealed class DisplayLauncher
         var xvfb = FindOnPath("xvfb-run");
         return xvfb == null ? null : new DisplayLauncher(xvfb);
     }
+
+    /// <summary>Runs a program without a display wrapper (headless runs, option errors).</summary>
+    public static (int ExitCode, string Output) RunDirect(string program, IReadOnlyList<string> args, TimeSpan timeout)
+        => new DisplayLauncher(null).Run(program, args, timeout);
 
     public (int ExitCode, string Output) Run(string program, IReadOnlyList<string> args, TimeSpan timeout)
     {

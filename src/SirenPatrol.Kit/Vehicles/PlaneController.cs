@@ -33,7 +33,7 @@ public class PlaneController : Component
     public bool UseKeyboard = true;
 
     /// <summary>Thrust at full throttle, m/s² of acceleration.</summary>
-    public float MaxThrust = 14f;
+    public float MaxThrust = 8f;
 
     /// <summary>Airspeed at which lift carries the plane's weight, m/s.</summary>
     public float TakeoffSpeed = 40f;
@@ -178,6 +178,9 @@ public class PlaneController : Component
                            + up * (Mathf.Clamp(Yaw, -1, 1) * YawRate * Mathf.Deg2Rad * authority);
             // A banked plane turns: the lift's sideways share swings the heading round.
             float bank = -right.Y;
+            // Hands off, the plane eases back toward level flight (wings first, then the nose), as a stable trainer does.
+            if (MathF.Abs(Roll) < 0.05f) wanted += fwd * (bank * 0.8f);
+            if (MathF.Abs(Pitch) < 0.05f) wanted += right * (fwd.Y * 0.15f);
             wanted += Vector3.UnitY * (9.81f * bank / MathF.Max(Airspeed, 15f));
             // Stalled, the nose drops.
             if (IsStalled) wanted += right * (0.5f * (1f - stallShare));

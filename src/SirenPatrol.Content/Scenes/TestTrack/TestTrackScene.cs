@@ -480,7 +480,7 @@ public static class TestTrackScene
         bar.AddComponent<Image>().Sprite = ArtTextures.Lazy("TestTrackBar", 310, 20, () => ArtPainters.Panel(310, 20, new SKColor(15, 25, 45, 190), 8));
         var hudGo = Ui(rt, bar.Transform, "HudText", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1220, 36));
         var hud = hudGo.AddComponent<Text>();
-        hud.FontSize = 18;
+        hud.FontSize = 16;
         hud.Bold = true;
         hud.Color = Color.White;
         hud.Alignment = TextAnchor.MiddleCenter;

@@ -1,0 +1,119 @@
+using System.Numerics;
+using SirenPatrol.Game;
+using Color = SirenPatrol.Engine.Color;
+
+namespace SirenPatrol.Content.Levels;
+
+/// <summary>A text the player reads, in both interface languages.</summary>
+public sealed record LocalizedText(string En, string Ar)
+{
+    /// <summary>The text for the interface language (1 is Arabic, anything else English).</summary>
+    public string For(int languageId) => languageId == 1 ? Ar : En;
+}
+
+/// <summary>Which panel a level opens behind: the mission briefing (OK) or the level-start card (Start).</summary>
+public enum LevelStartPanel { Briefing, LevelStart }
+
+/// <summary>
+/// One level as its file describes it: the map (ground, roads, water, buildings, trees), the vehicles in
+/// hand-over order with the zone each one parks in, the route of the first vehicle, the people, and the
+/// tuning values (clock, extra time, hit points, texts). Positions on the map are (x, z) in metres, the
+/// ground at height 0; headings are degrees clockwise from north (+Z).
+/// </summary>
+public sealed class LevelFile
+{
+    /// <summary>The file the level came from (for messages).</summary>
+    public required string Source { get; init; }
+
+    public required LocalizedText Title { get; init; }
+    public required LocalizedText Briefing { get; init; }
+    public LevelStartPanel Start { get; init; }
+
+    /// <summary>The first level of a run that has one shows the three driving hints.</summary>
+    public bool Tutorial { get; init; }
+
+    /// <summary>Seconds on the clock when the level starts.</summary>
+    public required float ClockSeconds { get; init; }
+
+    /// <summary>Seconds the extra-time offer adds.</summary>
+    public required float ExtraTimeSeconds { get; init; }
+
+    /// <summary>The minimap's range in metres: beyond it a goal shows on the rim.</summary>
+    public float MinimapRange { get; init; } = 70f;
+
+    public required WorldSpec World { get; init; }
+
+    /// <summary>The player's vehicles in hand-over order; the first is driven from the start.</summary>
+    public required IReadOnlyList<VehicleSpec> Vehicles { get; init; }
+
+    /// <summary>The parking zones, one per vehicle: "Target" for each handed-over vehicle, "CompleteTag" for the last.</summary>
+    public required IReadOnlyList<ZoneSpec> Zones { get; init; }
+
+    /// <summary>The first vehicle's three route points, or empty; its zone shows once the third is passed.</summary>
+    public IReadOnlyList<Vector2> Route { get; init; } = [];
+
+    public IReadOnlyList<PersonSpec> People { get; init; } = [];
+
+    /// <summary>The number of hand-overs: one per vehicle after the first.</summary>
+    public int Pickups => Vehicles.Count - 1;
+
+    /// <summary>The zone the vehicle <paramref name="index"/> parks in.</summary>
+    public ZoneSpec ZoneOf(int index) => Zones.First(z => z.Vehicle == index);
+}
+
+/// <summary>The map: a rectangle of ground centred on the origin, with what stands on it.</summary>
+public sealed class WorldSpec
+{
+    /// <summary>Width (x) and depth (z) of the ground, metres.</summary>
+    public required Vector2 Size { get; init; }
+    public IReadOnlyList<RoadSpec> Roads { get; init; } = [];
+    public IReadOnlyList<WaterSpec> Water { get; init; } = [];
+    public IReadOnlyList<BuildingSpec> Buildings { get; init; } = [];
+    public IReadOnlyList<Vector2> Trees { get; init; } = [];
+}
+
+/// <summary>A straight road along x or along z; where it crosses water it becomes a bridge.</summary>
+public sealed record RoadSpec(Vector2 From, Vector2 To, float Width)
+{
+    public bool AlongZ => From.X == To.X;
+    public float Length => Vector2.Distance(From, To);
+    public Vector2 Centre => (From + To) / 2;
+
+    /// <summary>The road's rectangle on the map: min and max corners.</summary>
+    public (Vector2 Min, Vector2 Max) Bounds
+    {
+        get
+        {
+            var half = AlongZ ? new Vector2(Width / 2, 0) : new Vector2(0, Width / 2);
+            return (Vector2.Min(From, To) - half, Vector2.Max(From, To) + half);
+        }
+    }
+}
+
+/// <summary>A rectangle of water below the ground: driving into it ends the level.</summary>
+public sealed record WaterSpec(Vector2 At, Vector2 Size)
+{
+    public (Vector2 Min, Vector2 Max) Bounds => (At - Size / 2, At + Size / 2);
+}
+
+/// <summary>A block building: footprint centre, size (width, height, depth) and wall colour.</summary>
+public sealed record BuildingSpec(Vector2 At, Vector3 Size, Color Color)
+{
+    public (Vector2 Min, Vector2 Max) Bounds => (At - new Vector2(Size.X, Size.Z) / 2, At + new Vector2(Size.X, Size.Z) / 2);
+}
+
+/// <summary>A player vehicle: its kind, where it waits, its heading and its hit points.</summary>
+public sealed record VehicleSpec(VehicleType Kind, Vector2 At, float Heading, int Hp);
+
+/// <summary>A parking zone: its tag ("Target" or "CompleteTag"), the vehicle that parks in it, centre, size and heading.</summary>
+public sealed record ZoneSpec(string Tag, int Vehicle, Vector2 At, Vector2 Size, float Heading);
+
+/// <summary>The two kinds of people: civilians ("Customer", never to be hit) and soldiers ("soldier").</summary>
+public enum PersonRole { Customer, Soldier }
+
+/// <summary>A person standing at <see cref="At"/> or walking back and forth to <see cref="WalkTo"/>.</summary>
+public sealed record PersonSpec(PersonRole Role, Vector2 At, Vector2? WalkTo, float Speed, float Heading)
+{
+    /// <summary>The tag the vehicle rules dispatch on.</summary>
+    public string Tag => Role == PersonRole.Customer ? "Customer" : "soldier";
+}

@@ -1,0 +1,429 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using SirenPatrol.Game;
+using Color = SirenPatrol.Engine.Color;
+
+namespace SirenPatrol.Content.Levels;
+
+/// <summary>
+/// A level file that cannot be used: which file, which field (a path such as <c>vehicles[1].kind</c>) and
+/// why. The scene build reports the message as it stands, so a designer can go straight to the line.
+/// </summary>
+public sealed class LevelFileException(string file, string field, string reason)
+    : Exception($"{file}: {field}: {reason}")
+{
+    public string File { get; } = file;
+    public string Field { get; } = field;
+    public string Reason { get; } = reason;
+}
+
+/// <summary>
+/// Reads and checks level files (<c>levels/N.json</c> in the read-only data folder). Everything is checked
+/// before a scene is built from it: unknown fields (typos), missing ones, wrong kinds, values out of range,
+/// vehicles and zones that do not pair up, and places that make no sense on the map (a building on a road,
+/// a vehicle in the river). The first problem found is thrown as a <see cref="LevelFileException"/>.
+/// </summary>
+public static class LevelFileReader
+{
+    /// <summary>The folder of level files inside the read-only data folder.</summary>
+    public const string Folder = "levels";
+
+    static readonly JsonDocumentOptions Options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = false,
+        MaxDepth = 16,
+    };
+
+    /// <summary>The file name shown in messages for level <paramref name="scene"/>.</summary>
+    public static string DisplayName(string scene) => Folder + "/" + scene + ".json";
+
+    /// <summary>Reads level <paramref name="scene"/> from <paramref name="dataFolder"/>/levels.</summary>
+    public static LevelFile Load(string dataFolder, string scene)
+    {
+        string display = DisplayName(scene);
+        string path = Path.Combine(dataFolder, Folder, scene + ".json");
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new LevelFileException(display, "(file)", $"not found in {Path.Combine(dataFolder, Folder)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(display, "(file)", "cannot be read: " + e.Message);
+        }
+        return Parse(text, display);
+    }
+
+    /// <summary>Reads a level from its JSON text; <paramref name="file"/> names it in messages.</summary>
+    public static LevelFile Parse(string text, string file)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text, Options);
+        }
+        catch (JsonException e)
+        {
+            long line = (e.LineNumber ?? 0) + 1, column = (e.BytePositionInLine ?? 0) + 1;
+            throw new LevelFileException(file, "(syntax)", $"not valid JSON at line {line}, column {column}");
+        }
+        using (doc)
+        {
+            var r = new Reader(file);
+            var level = r.Level(doc.RootElement);
+            Check(level, file);
+            return level;
+        }
+    }
+
+    // ---- the checks that need the whole level --------------------------------------------------------
+
+    static void Check(LevelFile level, string file)
+    {
+        void Fail(string field, string reason) => throw new LevelFileException(file, field, reason);
+
+        var world = level.World;
+        var half = world.Size / 2;
+        bool Inside(Vector2 p) => MathF.Abs(p.X) <= half.X && MathF.Abs(p.Y) <= half.Y;
+        string At(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"({p.X:0.##}, {p.Y:0.##})");
+        string OutsideReason(Vector2 p) => $"{At(p)} is outside the ground, which spans ±{half.X:0.##} by ±{half.Y:0.##}";
+
+        bool OnRoad(Vector2 p) => world.Roads.Any(r => InRect(p, r.Bounds));
+        bool InWater(Vector2 p) => world.Water.Any(w => InRect(p, w.Bounds)) && !OnRoad(p);
+
+        for (int i = 0; i < world.Roads.Count; i++)
+        {
+            var road = world.Roads[i];
+            if (!Inside(road.From)) Fail($"world.roads[{i}].from", OutsideReason(road.From));
+            if (!Inside(road.To)) Fail($"world.roads[{i}].to", OutsideReason(road.To));
+        }
+        for (int i = 0; i < world.Water.Count; i++)
+        {
+            var (min, max) = world.Water[i].Bounds;
+            if (!Inside(min) || !Inside(max)) Fail($"world.water[{i}]", "reaches outside the ground");
+        }
+        for (int i = 0; i < world.Buildings.Count; i++)
+        {
+            var b = world.Buildings[i];
+            var (min, max) = b.Bounds;
+            if (!Inside(min) || !Inside(max)) Fail($"world.buildings[{i}]", "reaches outside the ground");
+            for (int k = 0; k < world.Roads.Count; k++)
+                if (Overlap(b.Bounds, world.Roads[k].Bounds)) Fail($"world.buildings[{i}]", $"stands on world.roads[{k}]");
+            for (int k = 0; k < world.Water.Count; k++)
+                if (Overlap(b.Bounds, world.Water[k].Bounds)) Fail($"world.buildings[{i}]", $"stands in world.water[{k}]");
+        }
+        for (int i = 0; i < world.Trees.Count; i++)
+        {
+            var t = world.Trees[i];
+            if (!Inside(t)) Fail($"world.trees[{i}]", OutsideReason(t));
+            if (OnRoad(t)) Fail($"world.trees[{i}]", $"{At(t)} is on a road");
+            if (InWater(t)) Fail($"world.trees[{i}]", $"{At(t)} is in the water");
+        }
+
+        var vehicles = level.Vehicles;
+        int trucks = 0;
+        for (int i = 0; i < vehicles.Count; i++)
+        {
+            var v = vehicles[i];
+            if (!Inside(v.At)) Fail($"vehicles[{i}].at", OutsideReason(v.At));
+            if (InWater(v.At)) Fail($"vehicles[{i}].at", $"{At(v.At)} is in the water");
+            if (v.Kind == VehicleType.HeavyTruck && ++trucks > 1)
+                Fail($"vehicles[{i}].kind", "a level has at most one heavy truck (the truck camera follows one)");
+        }
+
+        // Every vehicle parks in exactly one zone: a "Target" hands over to the next vehicle, the last
+        // vehicle's "CompleteTag" completes the level.
+        for (int i = 0; i < level.Zones.Count; i++)
+        {
+            var z = level.Zones[i];
+            if (z.Vehicle >= vehicles.Count)
+                Fail($"zones[{i}].vehicle", $"there is no vehicle {z.Vehicle} (the level has {vehicles.Count})");
+            string wanted = z.Vehicle == vehicles.Count - 1 ? "CompleteTag" : "Target";
+            if (z.Tag != wanted)
+                Fail($"zones[{i}].tag", z.Vehicle == vehicles.Count - 1
+                    ? $"the last vehicle ({z.Vehicle}) completes the level in a \"CompleteTag\" zone, not \"{z.Tag}\""
+                    : $"vehicle {z.Vehicle} hands over to vehicle {z.Vehicle + 1} in a \"Target\" zone, not \"{z.Tag}\"");
+            if (!Inside(z.At)) Fail($"zones[{i}].at", OutsideReason(z.At));
+            if (InWater(z.At)) Fail($"zones[{i}].at", $"{At(z.At)} is in the water");
+            for (int k = 0; k < i; k++)
+                if (level.Zones[k].Vehicle == z.Vehicle) Fail($"zones[{i}].vehicle", $"vehicle {z.Vehicle} already parks in zones[{k}]");
+        }
+        for (int v = 0; v < vehicles.Count; v++)
+            if (!level.Zones.Any(z => z.Vehicle == v))
+                Fail("zones", $"vehicle {v} ({vehicles[v].Kind}) has no zone to park in");
+
+        if (level.Route.Count is not (0 or 3)) Fail("route", $"a route has exactly 3 points, not {level.Route.Count}");
+        for (int i = 0; i < level.Route.Count; i++)
+        {
+            var p = level.Route[i];
+            if (!Inside(p)) Fail($"route[{i}]", OutsideReason(p));
+            if (InWater(p)) Fail($"route[{i}]", $"{At(p)} is in the water");
+        }
+
+        for (int i = 0; i < level.People.Count; i++)
+        {
+            var p = level.People[i];
+            if (!Inside(p.At)) Fail($"people[{i}].at", OutsideReason(p.At));
+            if (InWater(p.At)) Fail($"people[{i}].at", $"{At(p.At)} is in the water");
+            if (p.WalkTo is { } to)
+            {
+                if (!Inside(to)) Fail($"people[{i}].walkTo", OutsideReason(to));
+                if (InWater(to)) Fail($"people[{i}].walkTo", $"{At(to)} is in the water");
+            }
+        }
+    }
+
+    static bool InRect(Vector2 p, (Vector2 Min, Vector2 Max) r)
+        => p.X >= r.Min.X && p.X <= r.Max.X && p.Y >= r.Min.Y && p.Y <= r.Max.Y;
+
+    static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b)
+        => a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
+    // ---- field by field --------------------------------------------------------------------------------
+
+    /// <summary>Walks the document, naming each value by its path so a message can point at it.</summary>
+    sealed class Reader(string file)
+    {
+        LevelFileException Error(string path, string reason) => new(file, path, reason);
+
+        static string Kind(JsonElement e) => e.ValueKind switch
+        {
+            JsonValueKind.Object => "an object",
+            JsonValueKind.Array => "a list",
+            JsonValueKind.String => "a text",
+            JsonValueKind.Number => "a number",
+            JsonValueKind.True or JsonValueKind.False => "true/false",
+            JsonValueKind.Null => "null",
+            _ => "nothing",
+        };
+
+        static string Join(string path, string name) => path.Length == 0 ? name : path + "." + name;
+
+        /// <summary>An object with only the known fields (a misspelt field is an error, not a silent default).</summary>
+        JsonElement Object(JsonElement e, string path, params string[] fields)
+        {
+            if (e.ValueKind != JsonValueKind.Object) throw Error(path.Length == 0 ? "(top)" : path, $"expected an object, got {Kind(e)}");
+            foreach (var p in e.EnumerateObject())
+                if (Array.IndexOf(fields, p.Name) < 0)
+                    throw Error(Join(path, p.Name), $"unknown field (known here: {string.Join(", ", fields)})");
+            return e;
+        }
+
+        JsonElement Required(JsonElement obj, string path, string name)
+            => obj.TryGetProperty(name, out var v) ? v : throw Error(Join(path, name), "missing");
+
+        static bool Optional(JsonElement obj, string name, out JsonElement value)
+            => obj.TryGetProperty(name, out value) && value.ValueKind != JsonValueKind.Null;
+
+        float Number(JsonElement e, string path, float min, float max)
+        {
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double d) || !double.IsFinite(d))
+                throw Error(path, $"expected a number, got {Kind(e)}");
+            if (d < min || d > max)
+                throw Error(path, string.Create(CultureInfo.InvariantCulture, $"{d} is out of range ({min} to {max})"));
+            return (float)d;
+        }
+
+        int Integer(JsonElement e, string path, int min, int max)
+        {
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out int v))
+                throw Error(path, $"expected a whole number, got {(e.ValueKind == JsonValueKind.Number ? e.GetRawText() : Kind(e))}");
+            if (v < min || v > max) throw Error(path, $"{v} is out of range ({min} to {max})");
+            return v;
+        }
+
+        bool Boolean(JsonElement e, string path)
+            => e.ValueKind switch
+            {
+                JsonValueKind.True => true,
+                JsonValueKind.False => false,
+                _ => throw Error(path, $"expected true or false, got {Kind(e)}"),
+            };
+
+        string Text(JsonElement e, string path)
+        {
+            if (e.ValueKind != JsonValueKind.String) throw Error(path, $"expected a text, got {Kind(e)}");
+            var s = e.GetString()!;
+            if (string.IsNullOrWhiteSpace(s)) throw Error(path, "is empty");
+            return s;
+        }
+
+        string OneOf(JsonElement e, string path, params string[] allowed)
+        {
+            var s = Text(e, path);
+            if (Array.IndexOf(allowed, s) < 0) throw Error(path, $"\"{s}\" is not one of {string.Join(", ", allowed)}");
+            return s;
+        }
+
+        float[] Numbers(JsonElement e, string path, int count, float min, float max)
+        {
+            if (e.ValueKind != JsonValueKind.Array) throw Error(path, $"expected a list of {count} numbers, got {Kind(e)}");
+            int n = e.GetArrayLength();
+            if (n != count) throw Error(path, $"expected {count} numbers, got {n}");
+            var values = new float[count];
+            int i = 0;
+            foreach (var item in e.EnumerateArray())
+            {
+                values[i] = Number(item, $"{path}[{i}]", min, max);
+                i++;
+            }
+            return values;
+        }
+
+        const float MapLimit = 5000f;
+
+        Vector2 Point(JsonElement e, string path)
+        {
+            var v = Numbers(e, path, 2, -MapLimit, MapLimit);
+            return new Vector2(v[0], v[1]);
+        }
+
+        List<T> List<T>(JsonElement e, string path, int min, int max, Func<JsonElement, string, T> item)
+        {
+            if (e.ValueKind != JsonValueKind.Array) throw Error(path, $"expected a list, got {Kind(e)}");
+            int n = e.GetArrayLength();
+            if (n < min) throw Error(path, min == 1 ? "needs at least one entry" : $"needs at least {min} entries, has {n}");
+            if (n > max) throw Error(path, $"has {n} entries, at most {max} are allowed");
+            var list = new List<T>(n);
+            int i = 0;
+            foreach (var x in e.EnumerateArray()) list.Add(item(x, $"{path}[{i++}]"));
+            return list;
+        }
+
+        LocalizedText Localized(JsonElement e, string path)
+        {
+            Object(e, path, "en", "ar");
+            return new LocalizedText(Text(Required(e, path, "en"), Join(path, "en")), Text(Required(e, path, "ar"), Join(path, "ar")));
+        }
+
+        Color Colour(JsonElement e, string path)
+        {
+            var s = Text(e, path);
+            if (s.Length != 7 || s[0] != '#' || !uint.TryParse(s.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint rgb))
+                throw Error(path, $"\"{s}\" is not a colour like \"#d9ccb3\"");
+            return Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
+        }
+
+        // ---- the level's own shape -----------------------------------------------------------------
+
+        public LevelFile Level(JsonElement root)
+        {
+            Object(root, "", "title", "briefing", "start", "tutorial", "clock", "minimap", "world", "vehicles", "zones", "route", "people");
+            var clock = Object(Required(root, "", "clock"), "clock", "seconds", "extraTime");
+            float range = 70f;
+            if (Optional(root, "minimap", out var minimap))
+            {
+                Object(minimap, "minimap", "range");
+                range = Number(Required(minimap, "minimap", "range"), "minimap.range", 20, 400);
+            }
+            var start = LevelStartPanel.Briefing;
+            if (Optional(root, "start", out var s))
+                start = OneOf(s, "start", "briefing", "levelStart") == "briefing" ? LevelStartPanel.Briefing : LevelStartPanel.LevelStart;
+
+            return new LevelFile
+            {
+                Source = file,
+                Title = Localized(Required(root, "", "title"), "title"),
+                Briefing = Localized(Required(root, "", "briefing"), "briefing"),
+                Start = start,
+                Tutorial = Optional(root, "tutorial", out var tut) && Boolean(tut, "tutorial"),
+                ClockSeconds = Number(Required(clock, "clock", "seconds"), "clock.seconds", 10, 3600),
+                ExtraTimeSeconds = Number(Required(clock, "clock", "extraTime"), "clock.extraTime", 1, 600),
+                MinimapRange = range,
+                World = World(Required(root, "", "world"), "world"),
+                Vehicles = List(Required(root, "", "vehicles"), "vehicles", 1, 4, Vehicle),
+                Zones = List(Required(root, "", "zones"), "zones", 1, 4, Zone),
+                Route = Optional(root, "route", out var route) ? List(route, "route", 0, 3, Point) : [],
+                People = Optional(root, "people", out var people) ? List(people, "people", 0, 32, Person) : [],
+            };
+        }
+
+        WorldSpec World(JsonElement e, string path)
+        {
+            Object(e, path, "size", "roads", "water", "buildings", "trees");
+            var size = Numbers(Required(e, path, "size"), Join(path, "size"), 2, 50, 2 * MapLimit);
+            return new WorldSpec
+            {
+                Size = new Vector2(size[0], size[1]),
+                Roads = Optional(e, "roads", out var roads) ? List(roads, Join(path, "roads"), 0, 64, Road) : [],
+                Water = Optional(e, "water", out var water) ? List(water, Join(path, "water"), 0, 16, Water) : [],
+                Buildings = Optional(e, "buildings", out var b) ? List(b, Join(path, "buildings"), 0, 256, Building) : [],
+                Trees = Optional(e, "trees", out var trees) ? List(trees, Join(path, "trees"), 0, 512, Point) : [],
+            };
+        }
+
+        RoadSpec Road(JsonElement e, string path)
+        {
+            Object(e, path, "from", "to", "width");
+            var from = Point(Required(e, path, "from"), Join(path, "from"));
+            var to = Point(Required(e, path, "to"), Join(path, "to"));
+            float width = Number(Required(e, path, "width"), Join(path, "width"), 4, 40);
+            if (from == to) throw Error(path, "starts and ends at the same point");
+            if (from.X != to.X && from.Y != to.Y) throw Error(path, "runs neither along x nor along z (roads are straight, north-south or east-west)");
+            return new RoadSpec(from, to, width);
+        }
+
+        WaterSpec Water(JsonElement e, string path)
+        {
+            Object(e, path, "at", "size");
+            var at = Point(Required(e, path, "at"), Join(path, "at"));
+            var size = Numbers(Required(e, path, "size"), Join(path, "size"), 2, 2, 2 * MapLimit);
+            return new WaterSpec(at, new Vector2(size[0], size[1]));
+        }
+
+        static readonly Color[] Walls =
+        [
+            new(0.85f, 0.8f, 0.7f), new(0.7f, 0.75f, 0.85f), new(0.9f, 0.66f, 0.52f),
+            new(0.76f, 0.78f, 0.72f), new(0.92f, 0.86f, 0.62f), new(0.66f, 0.7f, 0.78f),
+        ];
+        int buildings;
+
+        BuildingSpec Building(JsonElement e, string path)
+        {
+            Object(e, path, "at", "size", "color");
+            var at = Point(Required(e, path, "at"), Join(path, "at"));
+            var size = Numbers(Required(e, path, "size"), Join(path, "size"), 3, 1, 200);
+            var colour = Optional(e, "color", out var c) ? Colour(c, Join(path, "color")) : Walls[buildings % Walls.Length];
+            buildings++;
+            return new BuildingSpec(at, new Vector3(size[0], size[1], size[2]), colour);
+        }
+
+        VehicleSpec Vehicle(JsonElement e, string path)
+        {
+            Object(e, path, "kind", "at", "heading", "hp");
+            var kind = Enum.Parse<VehicleType>(OneOf(Required(e, path, "kind"), Join(path, "kind"), nameof(VehicleType.Bike), nameof(VehicleType.Car), nameof(VehicleType.HeavyTruck)));
+            var at = Point(Required(e, path, "at"), Join(path, "at"));
+            float heading = Optional(e, "heading", out var h) ? Number(h, Join(path, "heading"), -360, 360) : 0;
+            int hp = Integer(Required(e, path, "hp"), Join(path, "hp"), 5, 10000);
+            return new VehicleSpec(kind, at, heading, hp);
+        }
+
+        ZoneSpec Zone(JsonElement e, string path)
+        {
+            Object(e, path, "tag", "vehicle", "at", "size", "heading");
+            var tag = OneOf(Required(e, path, "tag"), Join(path, "tag"), "Target", "CompleteTag");
+            int vehicle = Integer(Required(e, path, "vehicle"), Join(path, "vehicle"), 0, 3);
+            var at = Point(Required(e, path, "at"), Join(path, "at"));
+            var size = Numbers(Required(e, path, "size"), Join(path, "size"), 2, 4, 60);
+            float heading = Optional(e, "heading", out var h) ? Number(h, Join(path, "heading"), -360, 360) : 0;
+            return new ZoneSpec(tag, vehicle, at, new Vector2(size[0], size[1]), heading);
+        }
+
+        PersonSpec Person(JsonElement e, string path)
+        {
+            Object(e, path, "role", "at", "walkTo", "speed", "heading");
+            var role = OneOf(Required(e, path, "role"), Join(path, "role"), "Customer", "soldier") == "Customer" ? PersonRole.Customer : PersonRole.Soldier;
+            var at = Point(Required(e, path, "at"), Join(path, "at"));
+            Vector2? to = Optional(e, "walkTo", out var w) ? Point(w, Join(path, "walkTo")) : null;
+            float speed = Optional(e, "speed", out var sp) ? Number(sp, Join(path, "speed"), 0.2f, 5) : 1.3f;
+            float heading = Optional(e, "heading", out var h) ? Number(h, Join(path, "heading"), -360, 360) : 0;
+            return new PersonSpec(role, at, to, speed, heading);
+        }
+    }
+}
