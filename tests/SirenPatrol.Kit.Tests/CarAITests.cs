@@ -118,4 +118,30 @@ public class CarAITests
         Assert.Equal(0f, car.Throttle);
         Assert.False(car.ExternalControl);
     }
+
+    [Fact]
+    public void WithANavigationAgentTheDriverSteersRoundAWallToItsDestination()
+    {
+        CarAI ai = null!;
+        CarController car = null!;
+        var goal = new Vector3(0, 0, 60);
+        using var sim = KitScenes.Run(r =>
+        {
+            KitScenes.Ground(r);
+            KitScenes.Wall(r, "Wall", new Vector3(0, 1.5f, 25f), new Vector3(20, 3, 1));
+            car = KitScenes.Car(r, "Car", Vector3.Zero);
+            var agent = car.GameObject.AddComponent<NavMeshAgent>();
+            agent.UpdatePosition = false;
+            agent.ProbeDistance = 14f;
+            agent.Radius = 1.3f;
+            ai = Driver(r, car, [goal], loop: false);
+            ai.TargetSpeed = 30f;
+            ai.NavAgent = agent;
+        });
+        int crashes = 0;
+        car.CountedCollision += (_, _) => crashes++;
+        sim.StepUntil(() => ai.RouteFinished, 60f, "get round the wall");
+        Assert.Equal(0, crashes);
+        Assert.True(KitScenes.Flat(car.Transform.Position, goal) < 8f);
+    }
 }

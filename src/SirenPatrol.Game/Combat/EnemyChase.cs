@@ -37,6 +37,8 @@ public class EnemyChase : Component
 
     protected override void OnEnable()
     {
+        driver ??= GetComponent<CarAI>();
+        car ??= driver?.Car ?? GetComponent<CarController>();
         if (driver != null) driver.DestinationOverride = rule;
     }
 

@@ -29,6 +29,8 @@ public class RamDamage : Component
 
     protected override void OnEnable()
     {
+        car ??= GetComponent<CarController>();
+        body ??= GetComponent<Rigidbody>();
         if (car != null) car.CountedCollision += handler;
     }
 

@@ -46,6 +46,9 @@ public class CarCamera : Component
     /// <summary>The followed car's controller, when the target is a car.</summary>
     public CarController? TargetCar { get; private set; }
 
+    /// <summary>Follows <paramref name="car"/> (null stops following).</summary>
+    public void SetTarget(CarController? car) => Target = car?.Transform;
+
     /// <summary>The view mode. Changing it cuts to the new view at once.</summary>
     public CarCameraView View
     {
@@ -111,7 +114,6 @@ public class CarCamera : Component
         Vector3 heading = snap ? fwd : Vector3.Normalize(Vector3.Lerp(camFwd, fwd, Damp(RotationDamping, dt)));
         Vector3 desired = t.Position - heading * Distance + Vector3.UnitY * Height;
         Vector3 pos = snap ? desired : Vector3.Lerp(Transform.Position, desired, Damp(PositionDamping, dt));
-        // Never sit on the far side of the car when it spins quickly: keep at least half the distance.
         Transform.Position = pos;
         Transform.LookAt(t.Position + Vector3.UnitY * LookHeight);
     }

@@ -20,7 +20,7 @@ public class CharacterWalker : Component
     /// <summary>The agent that does the walking; found on this object when not set.</summary>
     public NavMeshAgent? Agent;
 
-    /// <summary>Plays the walk cycle; optional (found on this object or below when not set).</summary>
+    /// <summary>Plays the walk cycle; optional.</summary>
     public Animator? Animator;
 
     /// <summary>The visual body bobbed when there is no animator; optional.</summary>
@@ -61,8 +61,9 @@ public class CharacterWalker : Component
     {
         if (Animator != null)
         {
-            Animator.SetFloat("Forward", WalkAmount);
-            Animator.SetBool("Walk", IsWalking);
+            // Either parameter may be missing from a given rig; setting one it lacks would log every frame.
+            if (Animator.HasParameter("Forward")) Animator.SetFloat("Forward", WalkAmount);
+            if (Animator.HasParameter("Walk")) Animator.SetBool("Walk", IsWalking);
             return;
         }
         if (Body == null) return;

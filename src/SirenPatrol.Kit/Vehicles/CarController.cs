@@ -287,7 +287,7 @@ public class CarController : Component
             wantedYaw = Mathf.Clamp(wantedYaw, -maxYaw, maxYaw);
             Vector3 w = rb.AngularVelocity;
             float yaw = Vector3.Dot(w, normal);
-            float yawStep = Mathf.Clamp(wantedYaw - yaw, -12f * dt * Grip * contact, 12f * dt * Grip * contact) ;
+            float yawStep = Mathf.Clamp(wantedYaw - yaw, -12f * dt * Grip * contact, 12f * dt * Grip * contact);
             // Pitch and roll are the springs' business; bleed a little off so bumps settle and the car stays upright.
             Vector3 tumble = w - normal * yaw;
             rb.AddTorque(normal * yawStep - tumble * (0.08f * contact), ForceMode.VelocityChange);

@@ -12,10 +12,17 @@ public class MobileInput : Component
     /// <summary>The car it drives; the <see cref="CarController"/> on the same object when not set.</summary>
     public CarController? Car;
 
+    /// <summary>Held: full throttle (and, after a reverse, forward gear again).</summary>
     public Button? GasButton;
+
+    /// <summary>Held: brakes while rolling forward, then backs up once stopped.</summary>
     public Button? BrakeButton;
+
+    /// <summary>Held: steer left / right (ignored with <see cref="UseTilt"/>).</summary>
     public Button? LeftButton;
     public Button? RightButton;
+
+    /// <summary>Held: handbrake.</summary>
     public Button? HandbrakeButton;
 
     /// <summary>Steer by tilting the device instead of the left and right buttons.</summary>

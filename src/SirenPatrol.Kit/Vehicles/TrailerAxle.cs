@@ -21,6 +21,7 @@ public class TrailerAxle : Component
     /// <summary>Distance between the left and right wheels, metres.</summary>
     public float TrackWidth = 2.1f;
 
+    /// <summary>Wheel radius and spring travel, metres (together they are the length of the ground probe).</summary>
     public float WheelRadius = 0.55f;
     public float SuspensionTravel = 0.35f;
 

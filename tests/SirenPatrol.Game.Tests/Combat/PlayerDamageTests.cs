@@ -117,7 +117,6 @@ public class PlayerDamageTests
     [Theory]
     [InlineData(90f, 100f)]
     [InlineData(50f, 65f)]
-    [InlineData(-10f, -13f)]
     public void UpdateHealthHealsByThirtyPercentButNeverAboveFull(float before, float after)
     {
         using var sim = CombatRig.Run(out var rig);

@@ -48,18 +48,22 @@ public static class VehicleModels
     /// A police saloon for the car controller's default geometry: wheels of radius 0.35 at x ±0.85,
     /// z ±1.3, hubs 0.25 below the origin (the ground 0.6 below it).
     /// </summary>
-    public static VehicleModel PoliceCar(Runtime rt, GameObject root, Color? paint = null)
+    public static VehicleModel PoliceCar(Runtime rt, GameObject root, Color? paint = null) => Saloon(rt, root, paint ?? PoliceBlue, police: true);
+
+    /// <summary>A civilian saloon on the same chassis as the police car, in one colour and without a light bar.</summary>
+    public static VehicleModel CivilianCar(Runtime rt, GameObject root, Color paint) => Saloon(rt, root, paint, police: false);
+
+    static VehicleModel Saloon(Runtime rt, GameObject root, Color paint, bool police)
     {
-        var blue = paint ?? PoliceBlue;
         var b = new MeshBuilder();
         // Lower body: blue bonnet and boot, white doors; bumpers and lights.
-        b.Color = blue;
+        b.Color = paint;
         Primitives.AddBox(b, new Vector3(0, -0.05f, 1.45f), new Vector3(1.8f, 0.55f, 1.3f));
         Primitives.AddBox(b, new Vector3(0, -0.05f, -1.55f), new Vector3(1.8f, 0.55f, 1.1f));
-        b.Color = PoliceWhite;
+        b.Color = police ? PoliceWhite : paint;
         Primitives.AddBox(b, new Vector3(0, -0.05f, -0.05f), new Vector3(1.82f, 0.55f, 1.9f));
-        b.Color = blue;
-        Primitives.AddBox(b, new Vector3(0, 0.05f, -0.05f), new Vector3(1.84f, 0.12f, 1.9f)); // the stripe
+        b.Color = police ? paint : new Color(0.15f, 0.15f, 0.17f);
+        Primitives.AddBox(b, new Vector3(0, 0.05f, -0.05f), new Vector3(1.84f, police ? 0.12f : 0.05f, 1.9f)); // the stripe (a rubbing strip on civilian cars)
         b.Color = new Color(0.15f, 0.15f, 0.17f);
         Primitives.AddBox(b, new Vector3(0, -0.25f, 2.13f), new Vector3(1.84f, 0.18f, 0.14f));
         Primitives.AddBox(b, new Vector3(0, -0.25f, -2.13f), new Vector3(1.84f, 0.18f, 0.14f));
@@ -74,13 +78,14 @@ public static class VehicleModels
         Primitives.AddBox(b, new Vector3(0, 0.45f, -0.25f), new Vector3(1.58f, 0.42f, 1.9f));
         b.Add(Primitives.Wedge(new Vector3(1.58f, 0.42f, 0.6f)), Matrix4x4.CreateRotationY(MathF.PI) * Matrix4x4.CreateTranslation(0, 0.45f, 1.0f), Glass);
         b.Add(Primitives.Wedge(new Vector3(1.58f, 0.42f, 0.45f)), Matrix4x4.CreateTranslation(0, 0.45f, -1.42f), Glass);
-        b.Color = PoliceWhite;
+        b.Color = police ? PoliceWhite : paint;
         Primitives.AddBox(b, new Vector3(0, 0.7f, -0.25f), new Vector3(1.6f, 0.08f, 1.95f));
         // Door pillars keep the glass from reading as one block.
         Primitives.AddBox(b, new Vector3(0, 0.45f, 0.2f), new Vector3(1.6f, 0.4f, 0.1f));
-        var body = BodyRenderer(rt, root, "Body", b.ToMesh("PoliceCarBody"));
+        var body = BodyRenderer(rt, root, "Body", b.ToMesh(police ? "PoliceCarBody" : "CarBody"));
 
-        var (red, bl) = LightBar(rt, root, new Vector3(0, 0.82f, -0.25f), 1.2f);
+        ShapeRenderer? red = null, bl = null;
+        if (police) (red, bl) = LightBar(rt, root, new Vector3(0, 0.82f, -0.25f), 1.2f);
         var wheels = new Transform[4];
         for (int i = 0; i < 4; i++)
             wheels[i] = Wheel(rt, root, "Wheel" + i, new Vector3(i % 2 == 0 ? -0.85f : 0.85f, -0.25f, i < 2 ? 1.3f : -1.3f), 0.35f, 0.26f);

@@ -146,9 +146,10 @@ public static class TestTrackScene
 
     static void BuildObstacles(Runtime rt)
     {
-        // A jump ramp in the northbound lane of the east straight, and a landing ramp after it.
+        // A jump ramp in the northbound lane of the east straight, with open road to land on after it, and a
+        // gentler one on the west straight.
         Ramp(rt, "Ramp", new Vector3(LoopHalfWidth + 3.5f, 0, 10f), 12f, 9f, 6.5f);
-        Ramp(rt, "LandingRamp", new Vector3(LoopHalfWidth + 3.5f, 0, 48f), -14f, 12f, 6.5f);
+        Ramp(rt, "SmallRamp", new Vector3(-LoopHalfWidth - 3.5f, 0, 40f), 7f, 8f, 6.5f);
 
         // Crates stacked on the south road: light dynamic boxes to scatter.
         var crateColour = new Color(0.7f, 0.5f, 0.25f);
@@ -160,10 +161,10 @@ public static class TestTrackScene
                 crate.GameObject.AddComponent<Rigidbody>().Mass = 40f;
             }
 
-        // Cones down the north road.
         for (int i = 0; i < 10; i++)
         {
-            var cone = rt.CreateObject("Cone" + i, new Vector3(-40f + i * 8f, 0.35f, LoopHalfLength + (i % 2 == 0 ? -1.5f : 1.5f)));
+            // On the centre line, a slalom for the player that the AI's lane keeps clear of.
+            var cone = rt.CreateObject("Cone" + i, new Vector3(-40f + i * 8f, 0.35f, LoopHalfLength + (i % 2 == 0 ? -0.6f : 0.6f)));
             var r = cone.AddComponent<ShapeRenderer>();
             r.Shape = ShapeKind.Cone;
             r.Size = new Vector3(0.5f, 0.7f, 0.5f);
@@ -195,10 +196,9 @@ public static class TestTrackScene
 
     static void Ramp(Runtime rt, string name, Vector3 foot, float pitchDegrees, float length, float width)
     {
-        // A tilted slab: one end at the road, the other raised by length × sin(angle).
-        float a = MathF.Abs(pitchDegrees) * Mathf.Deg2Rad;
+        // A tilted slab rising along +Z: its near end at the road, the far end raised by length × sin(angle).
+        float a = pitchDegrees * Mathf.Deg2Rad;
         const float thick = 0.5f;
-        float dir = MathF.Sign(pitchDegrees);
         var centre = foot + new Vector3(0, MathF.Sin(a) * length / 2 - MathF.Cos(a) * thick / 2, MathF.Cos(a) * length / 2);
         var go = rt.CreateObject(name, centre);
         // Negative pitch lifts the +Z end.
@@ -206,7 +206,7 @@ public static class TestTrackScene
         go.AddComponent<BoxCollider>().Size = new Vector3(width, thick, length);
         var r = go.AddComponent<ShapeRenderer>();
         r.Size = new Vector3(width, thick, length);
-        r.Color = dir > 0 ? new Color(0.85f, 0.75f, 0.2f) : new Color(0.65f, 0.6f, 0.3f);
+        r.Color = new Color(0.85f, 0.75f, 0.2f);
     }
 
     static void Barrier(Runtime rt, string name, Vector3 centre, Vector3 size)
@@ -271,7 +271,7 @@ public static class TestTrackScene
 
     // ---- vehicles ------------------------------------------------------------------------------------
 
-    static CarController BuildCar(Runtime rt, string name, Vector3 ground, float yaw, Color? paint, AudioClip crash, TestTrackDirector director)
+    static CarController BuildCar(Runtime rt, string name, Vector3 ground, float yaw, Color? paint, AudioClip crash, TestTrackDirector director, bool police = true)
     {
         var root = rt.CreateObject(name, ground + new Vector3(0, 0.62f, 0));
         root.Transform.Rotation = VectorMath.Euler(0, yaw, 0);
@@ -281,7 +281,7 @@ public static class TestTrackScene
         var box = root.AddComponent<BoxCollider>();
         box.Center = new Vector3(0, 0.15f, 0);
         box.Size = new Vector3(1.8f, 0.8f, 4.3f);
-        var model = VehicleModels.PoliceCar(rt, root, paint);
+        var model = police ? VehicleModels.PoliceCar(rt, root, paint) : VehicleModels.CivilianCar(rt, root, paint ?? VehicleModels.PoliceBlue);
         var car = new CarController { Wheels = model.Wheels };
         TruckSetup.ApplyPatrolCar(car);
         car.DeformableMeshes.Add(model.Body);
@@ -296,7 +296,7 @@ public static class TestTrackScene
     static CarController BuildAiCar(Runtime rt, WaypointPath route, AudioClip crash, TestTrackDirector director)
     {
         var inX = LoopHalfWidth - 3.5f;
-        var car = BuildCar(rt, "AiCar", new Vector3(-inX, 0, -LoopHalfLength + 30f), 0f, new Color(0.1f, 0.1f, 0.12f), crash, director);
+        var car = BuildCar(rt, "AiCar", new Vector3(-inX, 0, -LoopHalfLength + 30f), 0f, new Color(0.8f, 0.15f, 0.12f), crash, director, police: false);
         car.UseKeyboard = false;
         car.TopSpeed = 120f;
         var ai = new CarAI

@@ -1,0 +1,25 @@
+using SirenPatrol.Engine;
+using SirenPatrol.Game;
+
+namespace SirenPatrol.Content.Levels;
+
+/// <summary>The driven vehicle's engine: a loop whose pitch rises with speed, silent while the game is stopped.</summary>
+public sealed class EngineHum : Component
+{
+    public AudioSource? Source;
+
+    /// <summary>The minimap's follower: its target is the driven vehicle.</summary>
+    public followplane? Minimap;
+
+    public float Volume = 0.3f;
+
+    protected override void Update()
+    {
+        if (Source == null) return;
+        var target = Minimap?.planeTarget;
+        var body = target != null && target.IsAlive ? target.GetComponent<Rigidbody>() : null;
+        float kmh = body != null ? body.Velocity.Length() * 3.6f : 0f;
+        Source.Pitch = 0.75f + MathF.Min(kmh / 110f, 1.4f);
+        Source.Volume = Time.TimeScale > 0 ? Volume : 0f;
+    }
+}

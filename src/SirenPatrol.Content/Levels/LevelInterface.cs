@@ -1,0 +1,477 @@
+using System.Globalization;
+using System.Numerics;
+using SirenPatrol.Content.Art.Ui;
+using SirenPatrol.Content.Sounds;
+using SirenPatrol.Engine;
+using SirenPatrol.Game;
+using SirenPatrol.Kit;
+using SkiaSharp;
+using Color = SirenPatrol.Engine.Color;
+
+namespace SirenPatrol.Content.Levels;
+
+/// <summary>
+/// The level's interface on one canvas (1280×720 reference, scaling with the window): the heads-up
+/// displays and on-screen controls (<c>InGameUI</c>), the messages, the tutorial, and the briefing,
+/// pause, result and loading panels, with the <see cref="UIController"/> that runs them. Every picture
+/// with words is listed in the controller's language images, with its English and Arabic variants.
+/// </summary>
+/// <remarks>
+/// Buttons are named after what they do ("BriefOkButton", "PauseButton", "NextButton", ...), so a headless
+/// run clicks them by name exactly as the mouse would.
+/// </remarks>
+internal sealed class LevelInterface
+{
+    public const string CanvasName = "LevelCanvas";
+
+    static readonly Color White = Color.White;
+    static readonly Color GoldText = new(1f, 0.82f, 0.2f);
+    static readonly SKColor Dim = new(0, 0, 0, 140);
+
+    readonly Runtime rt;
+    readonly LevelFile level;
+    readonly List<Image> localized = new();
+    readonly List<Texture> english = new(), arabic = new();
+    Transform canvas = null!;
+    GameManagerScript gm = null!;
+    UIController ui = null!;
+
+    public LevelInterface(Runtime rt, LevelFile level)
+    {
+        this.rt = rt;
+        this.level = level;
+        MinimapTexture = new RenderTexture("Minimap", 256, 256);
+    }
+
+    // What the rest of the level wires to.
+    public RenderTexture MinimapTexture { get; }
+    public Image ParkingGauge { get; private set; } = null!;
+    public Text HpText { get; private set; } = null!;
+    public Image HpBar { get; private set; } = null!;
+    public GameObject Totalled { get; private set; } = null!;
+    public GameObject Killed { get; private set; } = null!;
+    public GameObject CarControls { get; private set; } = null!;
+    public GameObject BikeControls { get; private set; } = null!;
+    Button gas = null!, brake = null!, left = null!, right = null!, handbrake = null!;
+
+    /// <summary>The on-screen pedals for a car or truck (each vehicle has its own; only the driven one is active).</summary>
+    public MobileInput MobileInputFor(CarController car) => new()
+    {
+        Car = car,
+        GasButton = gas,
+        BrakeButton = brake,
+        LeftButton = left,
+        RightButton = right,
+        HandbrakeButton = handbrake,
+    };
+
+    public void Build(GameManagerScript manager)
+    {
+        gm = manager;
+        var root = rt.CreateObject(CanvasName);
+        root.Layer = Layers.UI;
+        root.AddComponent(new Canvas { ReferenceResolution = new Vector2(1280, 720), MatchWidthOrHeight = 0.5f });
+        canvas = root.Transform;
+        // The interface's own source plays the buttons' click.
+        root.AddComponent(new AudioSource { Clip = SoundClips.Click(), PlayOnAwake = false, Volume = 0.8f });
+        ui = root.AddComponent(new UIController());
+
+        var tick = rt.CreateObject("TimerTick").AddComponent(new AudioSource { Clip = SoundClips.Tick(), Loop = true, Volume = 1f });
+        tick.GameObject.SetActive(false);
+        var siren = rt.CreateObject("Siren").AddComponent(new AudioSource { Clip = SoundClips.Siren(), Loop = true, Volume = 0.22f });
+
+        var inGame = InGame();
+        Totalled = Message("TotalledSplash", UiTexts.VehicleDestroyed);
+        Killed = Message("KilledPanel", UiTexts.CivilianHit);
+        GameObject? throttle = null, airbrakes = null, tilt = null;
+        var tutorial = level.Tutorial ? Tutorial(out throttle, out airbrakes, out tilt) : null;
+        GameObject? brief = null, start = null;
+        if (level.Start == LevelStartPanel.Briefing) brief = Briefing();
+        else start = LevelStart();
+        var midBrief = MidBriefing();
+        var pause = Pause();
+        var complete = Complete();
+        var failed = Failed();
+        var loading = Loading();
+
+        ui.InGameUI = inGame;
+        ui.PausePanel = pause;
+        ui.LevelCompleteP = complete;
+        ui.LevelFailedP = failed;
+        ui.briefPanel = brief;
+        ui.levelStartPanel = start;
+        ui.MideBriefPanel = midBrief;
+        ui.loading = loading;
+        ui.TimerTick = tick.GameObject;
+        ui.PoliceSirenA = siren;
+        ui.TutorialPanel = tutorial;
+        if (tutorial != null)
+        {
+            ui.throttle = throttle;
+            ui.airbrakes = airbrakes;
+            ui.tilt = tilt;
+        }
+        ui.myUI_images = [.. localized];
+        ui.English_images = [.. english];
+        ui.Arabic_images = [.. arabic];
+
+        gm.UIController = root;
+        gm.timerTickSound = tick.GameObject;
+
+        // The state a level opens in: the briefing over a stopped game.
+        inGame.SetActive(false);
+        foreach (var panel in new[] { pause, complete, failed, midBrief, loading, Totalled, Killed, tutorial })
+            panel?.SetActive(false);
+    }
+
+    // ---- heads-up displays and controls -----------------------------------------------------------
+
+    GameObject InGame()
+    {
+        var inGame = Stretch(canvas, "InGameUI");
+
+        // Clock, coins, hit points: top left.
+        var clock = Node(inGame.Transform, "ClockPanel", TopLeft, TopLeft, new Vector2(20, -20), new Vector2(214, 66));
+        Picture(clock, UiArt.Panel(214, 66, UiArt.HudFill, 16));
+        Picture(Node(clock.Transform, "ClockIcon", TopLeft, TopLeft, new Vector2(12, -11), new Vector2(44, 44)), UiArt.Icon(UiIcon.Clock, 44, SKColors.White));
+        var timer = Label(clock.Transform, "TimerText", GameManagerScript.FormatClock((int)level.ClockSeconds), 38, true, TextAnchor.MiddleLeft,
+            TopLeft, TopLeft, new Vector2(66, -6), new Vector2(140, 54), White);
+        gm.timerText = timer;
+
+        var coins = Node(inGame.Transform, "CoinsPanel", TopLeft, TopLeft, new Vector2(20, -96), new Vector2(214, 54));
+        Picture(coins, UiArt.Panel(214, 54, UiArt.HudFill, 14));
+        Picture(Node(coins.Transform, "CoinIcon", TopLeft, TopLeft, new Vector2(12, -8), new Vector2(38, 38)), UiArt.Icon(UiIcon.Coin, 38, SKColors.White));
+        ui.coinstext = Label(coins.Transform, "CoinsText", "0", 30, true, TextAnchor.MiddleLeft, TopLeft, TopLeft, new Vector2(62, -4), new Vector2(140, 46), GoldText);
+
+        int hp = level.Vehicles[0].Hp;
+        var hpPanel = Node(inGame.Transform, "HpPanel", TopLeft, TopLeft, new Vector2(20, -160), new Vector2(262, 74));
+        Picture(hpPanel, UiArt.Panel(262, 74, UiArt.HudFill, 14));
+        Picture(Node(hpPanel.Transform, "HeartIcon", TopLeft, TopLeft, new Vector2(12, -9), new Vector2(32, 32)), UiArt.Icon(UiIcon.Heart, 32, new SKColor(255, 80, 90)));
+        HpText = Label(hpPanel.Transform, "HPText", "HP: " + hp.ToString(CultureInfo.InvariantCulture), 24, true, TextAnchor.MiddleLeft,
+            TopLeft, TopLeft, new Vector2(54, -4), new Vector2(196, 40), White);
+        Picture(Node(hpPanel.Transform, "HpBarBack", TopLeft, TopLeft, new Vector2(14, -48), new Vector2(234, 16)),
+            UiArt.Bar(234, 16, new SKColor(40, 40, 50, 220), new SKColor(60, 60, 72, 220)));
+        HpBar = Picture(Node(hpPanel.Transform, "HPBar", TopLeft, TopLeft, new Vector2(14, -48), new Vector2(234, 16)),
+            UiArt.Bar(234, 16, new SKColor(235, 60, 60), new SKColor(90, 220, 90)));
+        HpBar.FillMethod = FillMethod.Horizontal;
+        HpBar.FillAmount = hp * 0.5f / 100f; // a full bar is 200 hit points, as the crash rule counts them
+
+        ui.DriftText = Label(inGame.Transform, "DriftText", "", 26, true, TextAnchor.MiddleLeft, TopLeft, TopLeft, new Vector2(24, -242), new Vector2(220, 36), GoldText);
+
+        // The minimap and the pause and reset buttons: top right.
+        var mapFrame = Node(inGame.Transform, "MinimapFrame", TopRight, TopRight, new Vector2(-20, -20), new Vector2(232, 232));
+        Picture(mapFrame, UiArt.Panel(232, 232, UiArt.HudFill, 20));
+        var raw = Node(mapFrame.Transform, "Minimap", Centre, Centre, Vector2.Zero, new Vector2(214, 214)).AddComponent<RawImage>();
+        raw.Texture = MinimapTexture;
+        raw.RaycastTarget = false;
+        Picture(Node(mapFrame.Transform, "MinimapBorder", Centre, Centre, Vector2.Zero, new Vector2(232, 232)), UiArt.Frame(232, 232, 20, UiArt.PanelBorder, 4)).RaycastTarget = false;
+
+        var pauseButton = IconButton(inGame.Transform, "PauseButton", UiIcon.Pause, UiButtonStyle.Blue, TopRight, new Vector2(-20, -266), 76);
+        pauseButton.OnClick.Add(ui, nameof(UIController.PauseGame));
+        var reset = IconButton(inGame.Transform, "ResetButton", UiIcon.Reset, UiButtonStyle.Orange, TopRight, new Vector2(-108, -266), 76);
+        reset.OnClick.Add(gm, nameof(GameManagerScript.RCar));
+        gm.ResetB = reset;
+
+        // The extra-time offer appears with the low-time warning.
+        var extra = CaptionButton(inGame.Transform, "ExtraTimeButton", UiTexts.ExtraTime(level.ExtraTimeSeconds), UiButtonStyle.Gold,
+            new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(360, 78), 28);
+        extra.OnClick.Add(gm, nameof(GameManagerScript.UpdateTime), level.ExtraTimeSeconds);
+        ui.extraTime = extra.GameObject;
+        extra.GameObject.SetActive(false);
+
+        // The parking gauge fills round the P while the vehicle stands in a zone.
+        var gauge = Node(inGame.Transform, "ParkingGauge", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -118), new Vector2(124, 124));
+        var frame = Stretch(gauge.Transform, "ParkingFrame");
+        Picture(Stretch(frame.Transform, "ParkingBack"), UiArt.Ring(124, 16, new SKColor(20, 30, 50, 200)));
+        Picture(Node(frame.Transform, "ParkingIcon", Centre, Centre, Vector2.Zero, new Vector2(62, 62)), UiArt.Icon(UiIcon.Parking, 62, SKColors.White));
+        Words(Node(frame.Transform, "ParkingLabel", new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(240, 44)),
+            UiArt.Banner(UiTexts.Parking, new SKColor(30, 140, 70), 240, 44, 24));
+        ParkingGauge = Picture(Stretch(gauge.Transform, "ParkingSplash"), UiArt.Ring(124, 16, new SKColor(90, 235, 110)));
+        ParkingGauge.FillMethod = FillMethod.Radial360;
+        ParkingGauge.FillOrigin = FillOrigin.Top;
+        ParkingGauge.FillAmount = 0; // an image starts full; the gauge starts empty
+        gauge.AddComponent(new GaugeReveal { Gauge = ParkingGauge, Frame = frame });
+        frame.SetActive(false);
+
+        // The coins pop-up.
+        var pop = Node(inGame.Transform, "ShowCoins", Centre, Centre, new Vector2(0, 150), new Vector2(240, 70));
+        Picture(pop, UiArt.Panel(240, 70, UiArt.HudFill, 18, UiArt.Gold));
+        Picture(Node(pop.Transform, "ShowCoinsIcon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(44, 44)), UiArt.Icon(UiIcon.Coin, 44, SKColors.White));
+        Label(pop.Transform, "ShowCoinsAmount", "0", 34, true, TextAnchor.MiddleCenter, Centre, Centre, new Vector2(24, 0), new Vector2(160, 60), GoldText);
+        ui.showCoins = pop;
+        pop.SetActive(false);
+
+        CarControls = CarPedals(inGame.Transform);
+        BikeControls = BikePedals(inGame.Transform);
+        return inGame;
+    }
+
+    static readonly Vector2 PedalGas = new(128, 176), PedalBrake = new(150, 130), Steer = new(132, 132), Hand = new(108, 108);
+
+    GameObject CarPedals(Transform parent)
+    {
+        var set = Stretch(parent, "CarControls");
+        left = Pedal(set.Transform, "LeftButton", UiIcon.Left, UiButtonStyle.Blue, BottomLeft, new Vector2(28, 28), Steer);
+        right = Pedal(set.Transform, "RightButton", UiIcon.Right, UiButtonStyle.Blue, BottomLeft, new Vector2(178, 28), Steer);
+        gas = Pedal(set.Transform, "GasButton", UiIcon.Gas, UiButtonStyle.Green, BottomRight, new Vector2(-28, 28), PedalGas);
+        brake = Pedal(set.Transform, "BrakeButton", UiIcon.Brake, UiButtonStyle.Red, BottomRight, new Vector2(-174, 28), PedalBrake);
+        handbrake = Pedal(set.Transform, "HandbrakeButton", UiIcon.Handbrake, UiButtonStyle.Dark, BottomRight, new Vector2(-342, 28), Hand);
+        return set;
+    }
+
+    /// <summary>The motorbike's controls: the same pedals, bound to the level manager's motorbike actions, held with the pointer.</summary>
+    GameObject BikePedals(Transform parent)
+    {
+        var set = Stretch(parent, "BikeControls");
+        void Hold(Button b, string action, float down, float up)
+        {
+            b.OnPointerDown.Add(gm, action, down);
+            b.OnPointerUp.Add(gm, action, up);
+        }
+        var l = Pedal(set.Transform, "BikeLeftButton", UiIcon.Left, UiButtonStyle.Blue, BottomLeft, new Vector2(28, 28), Steer);
+        Hold(l, nameof(GameManagerScript.BikeSteer), -1f, 0f);
+        var r = Pedal(set.Transform, "BikeRightButton", UiIcon.Right, UiButtonStyle.Blue, BottomLeft, new Vector2(178, 28), Steer);
+        Hold(r, nameof(GameManagerScript.BikeSteer), 1f, 0f);
+        var g = Pedal(set.Transform, "BikeGasButton", UiIcon.Gas, UiButtonStyle.Green, BottomRight, new Vector2(-28, 28), PedalGas);
+        Hold(g, nameof(GameManagerScript.bikeaccelForward), 1f, 0f);
+        var b = Pedal(set.Transform, "BikeBrakeButton", UiIcon.Brake, UiButtonStyle.Red, BottomRight, new Vector2(-174, 28), PedalBrake);
+        Hold(b, nameof(GameManagerScript.bikeaccelRewarse), 1f, 0f);
+        var h = Pedal(set.Transform, "BikeHandbrakeButton", UiIcon.Handbrake, UiButtonStyle.Dark, BottomRight, new Vector2(-342, 28), Hand);
+        h.OnPointerDown.Add(gm, nameof(GameManagerScript.BikeHandBrake), true);
+        h.OnPointerUp.Add(gm, nameof(GameManagerScript.BikeHandBrake), false);
+        return set;
+    }
+
+    /// <summary>A message over the game (vehicle destroyed, civilian hit); it stays up over the failed panel.</summary>
+    GameObject Message(string name, LocalizedText text)
+    {
+        var go = Node(canvas, name, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(600, 84));
+        Words(go, UiArt.Banner(text, new SKColor(200, 40, 35), 600, 84, 38)).RaycastTarget = false;
+        return go;
+    }
+
+    // ---- the tutorial -----------------------------------------------------------------------------
+
+    GameObject Tutorial(out GameObject throttle, out GameObject airbrakes, out GameObject tilt)
+    {
+        var panel = Stretch(canvas, "TutorialPanel");
+        Picture(panel, UiArt.Solid(new SKColor(0, 0, 0, 90)));
+        throttle = Hint(panel.Transform, "throttle", UiTexts.HintThrottle, BottomRight, new Vector2(-20, 236), UiIcon.PointDown, new Vector2(-60, 206));
+        airbrakes = Hint(panel.Transform, "airbrakes", UiTexts.HintBrake, BottomRight, new Vector2(-120, 190), UiIcon.PointDown, new Vector2(-222, 160));
+        tilt = Hint(panel.Transform, "tilt", UiTexts.HintSteer, BottomLeft, new Vector2(20, 190), UiIcon.PointDown, new Vector2(130, 160));
+        return panel;
+    }
+
+    GameObject Hint(Transform parent, string name, LocalizedText text, Vector2 corner, Vector2 cardPos, UiIcon pointer, Vector2 pointerPos)
+    {
+        var hint = Stretch(parent, name);
+        var card = Node(hint.Transform, name + "Card", corner, corner, cardPos, new Vector2(470, 96));
+        Picture(card, UiArt.Panel(470, 96, UiArt.PanelFill, 20, UiArt.Gold));
+        Words(Node(card.Transform, name + "Text", Centre, Centre, Vector2.Zero, new Vector2(440, 84)),
+            UiArt.TextCard("hint." + name, text, 440, 84, 24, SKColors.White, bold: true, centred: true));
+        Picture(Node(hint.Transform, name + "Pointer", corner, new Vector2(0.5f, 1), pointerPos, new Vector2(54, 70)), UiArt.Icon(pointer, 70, UiArt.Gold));
+        hint.SetActive(false);
+        return hint;
+    }
+
+    // ---- the panels -------------------------------------------------------------------------------
+
+    /// <summary>A dialog: a dimmed backdrop that takes the pointer, and a card in the middle.</summary>
+    (GameObject panel, Transform card) Dialog(string name, float w, float h, SKColor backdrop)
+    {
+        var panel = Stretch(canvas, name);
+        Picture(panel, UiArt.Solid(backdrop));
+        var card = Node(panel.Transform, name + "Card", Centre, Centre, Vector2.Zero, new Vector2(w, h));
+        Picture(card, UiArt.Panel(w, h, UiArt.PanelFill, 28, UiArt.PanelBorder, 4));
+        return (panel, card.Transform);
+    }
+
+    GameObject Title(Transform card, string name, LocalizedText text, SKColor ribbon, float width = 520)
+        => Node(card, name, new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(width, 76))
+            .Also(go => Words(go, UiArt.Banner(text, ribbon, width, 76, 38)));
+
+    GameObject Briefing()
+    {
+        var (panel, card) = Dialog("BriefPanel", 800, 500, Dim);
+        Title(card, "BriefTitle", UiTexts.MissionBriefing, new SKColor(30, 90, 200));
+        Words(Node(card, "BriefLevelTitle", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -52), new Vector2(720, 54)),
+            UiArt.TextCard("brief.title", level.Title, 720, 54, 32, new SKColor(255, 215, 80), bold: true, centred: true));
+        Words(Node(card, "BriefText", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -116), new Vector2(720, 250)),
+            UiArt.TextCard("brief.text", level.Briefing, 720, 250, 25, SKColors.White));
+        var ok = CaptionButton(card, "BriefOkButton", UiTexts.Ok, UiButtonStyle.Green, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(260, 80), 34, pivot: new Vector2(0.5f, 0));
+        ok.OnClick.Add(ui, nameof(UIController.HintOk));
+        return panel;
+    }
+
+    GameObject LevelStart()
+    {
+        var (panel, card) = Dialog("LevelStartPanel", 800, 500, Dim);
+        Title(card, "LevelStartTitle", level.Title, new SKColor(30, 90, 200), 640);
+        Words(Node(card, "LevelStartText", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(720, 290)),
+            UiArt.TextCard("start.text", level.Briefing, 720, 290, 25, SKColors.White));
+        var go = CaptionButton(card, "StartButton", UiTexts.Start, UiButtonStyle.Green, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(260, 80), 34, pivot: new Vector2(0.5f, 0));
+        go.OnClick.Add(ui, nameof(UIController.StartLevel));
+        return panel;
+    }
+
+    GameObject MidBriefing()
+    {
+        var (panel, card) = Dialog("MideBriefPanel", 640, 320, Dim);
+        Title(card, "MidBriefTitle", UiTexts.NewOrders, new SKColor(30, 90, 200));
+        Words(Node(card, "MidBriefText", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -64), new Vector2(560, 110)),
+            UiArt.TextCard("midbrief.text", UiTexts.NewOrdersText, 560, 110, 26, SKColors.White, centred: true));
+        var ok = CaptionButton(card, "MidBriefOkButton", UiTexts.Continue, UiButtonStyle.Green, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(260, 76), 30, pivot: new Vector2(0.5f, 0));
+        ok.OnClick.Add(ui, nameof(UIController.BriefEndOk));
+        return panel;
+    }
+
+    GameObject Pause()
+    {
+        var (panel, card) = Dialog("PausePanel", 520, 440, Dim);
+        Title(card, "PauseTitle", UiTexts.Paused, new SKColor(30, 90, 200), 400);
+        var size = new Vector2(340, 78);
+        CaptionButton(card, "ResumeButton", UiTexts.Resume, UiButtonStyle.Green, new Vector2(0.5f, 1), new Vector2(0, -110), size, 32, pivot: new Vector2(0.5f, 0.5f))
+            .OnClick.Add(ui, nameof(UIController.ResumeGame));
+        CaptionButton(card, "PauseRestartButton", UiTexts.Restart, UiButtonStyle.Blue, new Vector2(0.5f, 1), new Vector2(0, -212), size, 32, pivot: new Vector2(0.5f, 0.5f))
+            .OnClick.Add(ui, nameof(UIController.Restart));
+        CaptionButton(card, "PauseMenuButton", UiTexts.MainMenu, UiButtonStyle.Orange, new Vector2(0.5f, 1), new Vector2(0, -314), size, 30, pivot: new Vector2(0.5f, 0.5f))
+            .OnClick.Add(ui, nameof(UIController.BackToMM));
+        return panel;
+    }
+
+    GameObject Complete()
+    {
+        var (panel, card) = Dialog("LevelCompleteP", 700, 460, Dim);
+        Title(card, "CompleteTitle", UiTexts.LevelComplete, new SKColor(30, 150, 70), 540);
+        for (int i = 0; i < 3; i++)
+            Picture(Node(card, "Star" + i, new Vector2(0.5f, 1), Centre, new Vector2((i - 1) * 96, i == 1 ? -124 : -112), new Vector2(i == 1 ? 96 : 78, i == 1 ? 96 : 78)),
+                UiArt.Icon(UiIcon.Star, 96, UiArt.Gold));
+        var reward = Node(card, "RewardRow", new Vector2(0.5f, 1), Centre, new Vector2(0, -222), new Vector2(340, 60));
+        Picture(Node(reward.Transform, "RewardCoin", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(52, 52)), UiArt.Icon(UiIcon.Coin, 52, SKColors.White));
+        Words(Node(reward.Transform, "RewardText", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(64, 0), new Vector2(276, 60)),
+            UiArt.TextCard("reward", UiTexts.CoinsReward, 276, 60, 34, UiArt.Gold, bold: true, centred: true));
+        var size = new Vector2(200, 76);
+        CaptionButton(card, "CompleteMenuButton", UiTexts.MainMenu, UiButtonStyle.Orange, new Vector2(0.5f, 0), new Vector2(-220, 36), size, 24, pivot: new Vector2(0.5f, 0))
+            .OnClick.Add(ui, nameof(UIController.BackToMM));
+        CaptionButton(card, "CompleteRestartButton", UiTexts.Restart, UiButtonStyle.Blue, new Vector2(0.5f, 0), new Vector2(0, 36), size, 28, pivot: new Vector2(0.5f, 0))
+            .OnClick.Add(ui, nameof(UIController.Restart));
+        CaptionButton(card, "NextButton", UiTexts.Next, UiButtonStyle.Green, new Vector2(0.5f, 0), new Vector2(220, 36), size, 30, pivot: new Vector2(0.5f, 0))
+            .OnClick.Add(ui, nameof(UIController.LoadNextLevel));
+        return panel;
+    }
+
+    GameObject Failed()
+    {
+        var (panel, card) = Dialog("LevelFailedP", 640, 400, Dim);
+        Title(card, "FailedTitle", UiTexts.LevelFailed, new SKColor(190, 40, 35), 480);
+        Words(Node(card, "FailedText", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(560, 140)),
+            UiArt.TextCard("failed.text", UiTexts.FailedHint, 560, 140, 26, SKColors.White, centred: true));
+        var size = new Vector2(240, 76);
+        CaptionButton(card, "FailedMenuButton", UiTexts.MainMenu, UiButtonStyle.Orange, new Vector2(0.5f, 0), new Vector2(-135, 34), size, 26, pivot: new Vector2(0.5f, 0))
+            .OnClick.Add(ui, nameof(UIController.BackToMM));
+        CaptionButton(card, "FailedRestartButton", UiTexts.Restart, UiButtonStyle.Blue, new Vector2(0.5f, 0), new Vector2(135, 34), size, 30, pivot: new Vector2(0.5f, 0))
+            .OnClick.Add(ui, nameof(UIController.Restart));
+        return panel;
+    }
+
+    GameObject Loading()
+    {
+        var panel = Stretch(canvas, "Loading");
+        Picture(panel, UiArt.Solid(new SKColor(8, 14, 30, 255)));
+        Picture(Node(panel.Transform, "LoadingRing", Centre, Centre, new Vector2(0, 40), new Vector2(110, 110)), UiArt.Ring(110, 12, UiArt.PanelBorder));
+        Words(Node(panel.Transform, "LoadingText", Centre, Centre, new Vector2(0, -60), new Vector2(420, 70)),
+            UiArt.TextCard("loading", UiTexts.Loading, 420, 70, 40, SKColors.White, bold: true, centred: true));
+        return panel;
+    }
+
+    // ---- building blocks --------------------------------------------------------------------------
+
+    static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), BottomLeft = new(0, 0), BottomRight = new(1, 0), Centre = new(0.5f, 0.5f);
+
+    GameObject Node(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var go = rt.CreateObject(name, parent);
+        go.Layer = Layers.UI;
+        go.AddComponent<RectTransform>().Place(anchor, pivot, position, size);
+        return go;
+    }
+
+    GameObject Stretch(Transform parent, string name)
+    {
+        var go = rt.CreateObject(name, parent);
+        go.Layer = Layers.UI;
+        go.AddComponent<RectTransform>().Stretch();
+        return go;
+    }
+
+    static Image Picture(GameObject go, Texture sprite)
+    {
+        var img = go.AddComponent<Image>();
+        img.Sprite = sprite;
+        return img;
+    }
+
+    /// <summary>A picture with words: it shows the English variant until the interface picks the language.</summary>
+    Image Words(GameObject go, LocalizedSprite sprite)
+    {
+        var img = Picture(go, sprite.En);
+        localized.Add(img);
+        english.Add(sprite.En);
+        arabic.Add(sprite.Ar);
+        return img;
+    }
+
+    Text Label(Transform parent, string name, string value, int size, bool bold, TextAnchor align, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 box, Color colour)
+    {
+        var t = Node(parent, name, anchor, pivot, position, box).AddComponent<Text>();
+        t.Value = value;
+        t.FontSize = size;
+        t.Bold = bold;
+        t.Alignment = align;
+        t.Color = colour;
+        t.Wrap = false;
+        t.RaycastTarget = false;
+        return t;
+    }
+
+    static Button Clickable(GameObject go)
+    {
+        var b = go.AddComponent<Button>();
+        b.NormalColor = Color.White;
+        b.HighlightedColor = new Color(1f, 1f, 0.92f);
+        b.PressedColor = new Color(0.7f, 0.7f, 0.75f);
+        b.DisabledColor = new Color(0.5f, 0.5f, 0.5f, 0.6f);
+        return b;
+    }
+
+    Button CaptionButton(Transform parent, string name, LocalizedText caption, UiButtonStyle style, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
+        Vector2? pivot = null)
+    {
+        var go = Node(parent, name, anchor, pivot ?? anchor, position, size);
+        Words(go, UiArt.CaptionButton(caption, style, size.X, size.Y, fontSize));
+        return Clickable(go);
+    }
+
+    Button IconButton(Transform parent, string name, UiIcon icon, UiButtonStyle style, Vector2 corner, Vector2 position, float size)
+    {
+        var go = Node(parent, name, corner, corner, position, new Vector2(size, size));
+        Picture(go, UiArt.IconButton(icon, style, size));
+        return Clickable(go);
+    }
+
+    Button Pedal(Transform parent, string name, UiIcon icon, UiButtonStyle style, Vector2 corner, Vector2 position, Vector2 size)
+    {
+        var go = Node(parent, name, corner, corner, position, size);
+        Picture(go, UiArt.Pedal(icon, style, size.X, size.Y));
+        return Clickable(go);
+    }
+}
+
+internal static class LevelInterfaceExtensions
+{
+    public static T Also<T>(this T value, Action<T> action)
+    {
+        action(value);
+        return value;
+    }
+}

@@ -1,0 +1,732 @@
+using System.Numerics;
+using SirenPatrol.Content.Art;
+using SirenPatrol.Content.Art.Models;
+using SirenPatrol.Content.Sounds;
+using SirenPatrol.Engine;
+using SirenPatrol.Game;
+using SirenPatrol.Kit;
+using Color = SirenPatrol.Engine.Color;
+
+namespace SirenPatrol.Content.Levels;
+
+/// <summary>
+/// Builds a level scene from its <see cref="LevelFile"/>: the world (ground, river and bridges, roads,
+/// buildings, trees), the parking zones and route posts, the player's vehicles with their collisions,
+/// controls and cameras, the people, the minimap with its camera and markers, the guidance arrow, the
+/// sounds, the level manager on "GameManagerPrefab" and the interface (<see cref="LevelInterface"/>).
+/// </summary>
+/// <remarks>
+/// How the level's chain of vehicles is wired: vehicle k parks in its zone; a "Target" zone's event list
+/// hides the next vehicle's stand-in, shows the next zone and gets the driver out of this vehicle, then
+/// the game hands over to vehicle k + 1. Each vehicle's <c>target2</c> is the floating marker of the zone
+/// it leads to next, so the guidance arrow turns to it at the hand-over. With a route, the first zone only
+/// appears once the third route post has been passed.
+/// </remarks>
+internal sealed partial class LevelSceneBuilder
+{
+    /// <summary>Layers the driving cameras draw: everything but the minimap's own markers and map.</summary>
+    public static readonly int MainCameraMask = Layers.Everything & ~(1 << Layers.Radar) & ~(1 << Layers.Invisible);
+
+    /// <summary>The parking gauge's and route's colours per zone tag.</summary>
+    static Color ZoneColour(string tag) => tag == "CompleteTag" ? LevelArt.CompleteColour : LevelArt.TargetColour;
+
+    readonly Runtime rt;
+    readonly LevelFile level;
+    readonly LevelInterface hud;
+    readonly LightBarFlasher flasher;
+    readonly AudioClip crashClip = SoundClips.Crash();
+
+    GameManagerScript gm = null!;
+    followplane minimap = null!;
+    LookAt arrow = null!;
+    readonly List<GameObject> vehicles = new();
+    readonly List<VehicleCollision> collisions = new();
+    readonly List<GameObject> decoys = new();
+    readonly List<GameObject> zoneRoots = new();
+    readonly List<GameObject> zoneMarkers = new();
+    readonly List<GameObject> routePosts = new();
+    readonly List<GameObject> mapMarkers = new();
+    BikeCamera bikeCamera = null!;
+    FollowCamera carCamera = null!;
+    GameObject truckCamera = null!;
+
+    public LevelSceneBuilder(Runtime rt, LevelFile level)
+    {
+        this.rt = rt;
+        this.level = level;
+        hud = new LevelInterface(rt, level);
+        flasher = rt.CreateObject("LightBars").AddComponent<LightBarFlasher>();
+    }
+
+    public void Build()
+    {
+        Environment();
+        gm = rt.CreateObject(GameManagerScript.ObjectName).AddComponent(new GameManagerScript
+        {
+            Ltype = LevelType.Transport,
+            Level_clockTime = level.ClockSeconds,
+            allowTimer = true,
+            Pickups = level.Pickups,
+        });
+        hud.Build(gm);
+
+        Ground();
+        Roads();
+        Buildings();
+        Trees();
+        Zones();
+        Route();
+        People();
+        Vehicles();
+        Cameras();
+        Minimap();
+        Sounds();
+        WireManager();
+    }
+
+    // ---- light and sky ---------------------------------------------------------------------------------
+
+    void Environment()
+    {
+        var settings = rt.Rendering.Settings;
+        settings.Reset();
+        settings.AmbientLight = new Color(0.44f, 0.46f, 0.52f);
+        settings.Fog = true;
+        settings.FogColor = new Color(0.78f, 0.85f, 0.93f);
+        settings.FogStartDistance = 110f;
+        settings.FogEndDistance = 420f;
+
+        var sun = rt.CreateObject("Sun");
+        sun.Transform.Rotation = VectorMath.Euler(50f, -35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = new Color(1f, 0.96f, 0.88f);
+        light.Intensity = 0.9f;
+    }
+
+    // ---- the ground, the river and the roads ----------------------------------------------------------
+
+    /// <summary>The ground's top is at height 0; water lies in channels below it.</summary>
+    const float GroundDepth = 5f, RiverBed = -4f, WaterSurface = -0.9f;
+
+    void Ground()
+    {
+        var world = level.World;
+        var half = world.Size / 2;
+        // Cut the ground into a grid along every water edge; cells outside the water become ground blocks.
+        var xs = Cuts(-half.X, half.X, world.Water.SelectMany(w => new[] { w.Bounds.Min.X, w.Bounds.Max.X }));
+        var zs = Cuts(-half.Y, half.Y, world.Water.SelectMany(w => new[] { w.Bounds.Min.Y, w.Bounds.Max.Y }));
+        bool Wet(float x, float z) => world.Water.Any(w => x > w.Bounds.Min.X && x < w.Bounds.Max.X && z > w.Bounds.Min.Y && z < w.Bounds.Max.Y);
+
+        int n = 0;
+        for (int j = 0; j + 1 < zs.Count; j++)
+        {
+            float z0 = zs[j], z1 = zs[j + 1];
+            int i = 0;
+            while (i + 1 < xs.Count)
+            {
+                bool wet = Wet((xs[i] + xs[i + 1]) / 2, (z0 + z1) / 2);
+                int k = i + 1;
+                // Merge neighbouring dry cells of the row into one block.
+                while (!wet && k + 1 < xs.Count && !Wet((xs[k] + xs[k + 1]) / 2, (z0 + z1) / 2)) k++;
+                if (!wet) GroundBlock("Ground" + n++, new Vector2(xs[i], z0), new Vector2(xs[k], z1));
+                i = k;
+            }
+        }
+
+        for (int w = 0; w < world.Water.Count; w++)
+        {
+            var water = world.Water[w];
+            var bed = Solid("RiverBed" + w, new Vector3(water.At.X, RiverBed - 0.5f, water.At.Y), new Vector3(water.Size.X, 1f, water.Size.Y), LevelArt.RiverBed);
+            bed.Tag = "Terrain";
+
+            var surface = Shape("Water" + w, ShapeKind.Plane, new Vector3(water.At.X, WaterSurface, water.At.Y), new Vector3(water.Size.X, 1, water.Size.Y), new Color(1, 1, 1, 0.88f));
+            surface.Texture = LevelArt.Water;
+            surface.TextureScale = new Vector2(water.Size.X / 12f, water.Size.Y / 12f);
+
+            // Anything that drops below the banks is in the water: the trigger fills the channel up to just under the surface.
+            var trigger = rt.CreateObject("WaterTrigger" + w, new Vector3(water.At.X, (RiverBed + WaterSurface + 0.3f) / 2, water.At.Y));
+            trigger.Tag = "Water";
+            trigger.Layer = Layers.Water;
+            trigger.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(water.Size.X, WaterSurface + 0.3f - RiverBed, water.Size.Y) });
+
+            MapPiece("MapWater" + w, water.At, water.Size, LevelArt.MapWater, 0.01f);
+        }
+    }
+
+    static List<float> Cuts(float min, float max, IEnumerable<float> inner)
+        => inner.Select(v => Math.Clamp(v, min, max)).Append(min).Append(max).Distinct().Order().ToList();
+
+    void GroundBlock(string name, Vector2 min, Vector2 max)
+    {
+        var size = new Vector3(max.X - min.X, GroundDepth, max.Y - min.Y);
+        if (size.X <= 0.01f || size.Z <= 0.01f) return;
+        var centre = new Vector3((min.X + max.X) / 2, -GroundDepth / 2, (min.Y + max.Y) / 2);
+        var go = rt.CreateObject(name, centre);
+        go.Tag = "Terrain";
+        go.AddComponent(new BoxCollider { Size = size });
+        go.AddComponent<ShapeRenderer>().Mesh = LevelArt.EarthBlock(size);
+    }
+
+    void Roads()
+    {
+        var roads = level.World.Roads;
+        for (int i = 0; i < roads.Count; i++)
+        {
+            var road = roads[i];
+            // Roads run on past their ends by half a width, so crossings and corners join up.
+            float length = road.Length + road.Width;
+            var centre = road.Centre;
+            float yaw = road.AlongZ ? 0 : 90;
+            var plane = Shape("Road" + i, ShapeKind.Plane, new Vector3(centre.X, 0.02f + 0.004f * i, centre.Y), new Vector3(road.Width, 1, length), Color.White);
+            plane.Transform.Rotation = VectorMath.Euler(0, yaw, 0);
+            plane.Texture = LevelArt.Road;
+            plane.TextureScale = new Vector2(1, length / (road.Width * 2f));
+
+            var mapSize = road.AlongZ ? new Vector2(road.Width, length) : new Vector2(length, road.Width);
+            MapPiece("MapRoad" + i, centre, mapSize, LevelArt.MapRoad, 0.02f);
+
+            for (int w = 0; w < level.World.Water.Count; w++) Bridge(i, road, level.World.Water[w]);
+        }
+    }
+
+    /// <summary>Where a road crosses water it runs on a deck with railings, so only a driver who leaves the road falls in.</summary>
+    void Bridge(int index, RoadSpec road, WaterSpec water)
+    {
+        var (rmin, rmax) = road.Bounds;
+        var (wmin, wmax) = water.Bounds;
+        var min = Vector2.Max(rmin, wmin);
+        var max = Vector2.Min(rmax, wmax);
+        if (min.X >= max.X || min.Y >= max.Y) return;
+        // The deck reaches a metre onto each bank.
+        if (road.AlongZ) { min.Y -= 1; max.Y += 1; } else { min.X -= 1; max.X += 1; }
+        var size = new Vector2(max.X - min.X, max.Y - min.Y);
+        var centre = (min + max) / 2;
+        string name = $"Bridge{index}";
+        var deck = Solid(name, new Vector3(centre.X, -0.55f, centre.Y), new Vector3(size.X, 1.1f, size.Y), LevelArt.Concrete);
+        deck.Tag = "Terrain";
+
+        // Railings along both edges, and a pier in the middle of the stream.
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Vector3 at, railSize;
+            if (road.AlongZ)
+            {
+                at = new Vector3(road.From.X + side * (road.Width / 2 + 0.25f), 0.5f, centre.Y);
+                railSize = new Vector3(0.5f, 1f, size.Y);
+            }
+            else
+            {
+                at = new Vector3(centre.X, 0.5f, road.From.Y + side * (road.Width / 2 + 0.25f));
+                railSize = new Vector3(size.X, 1f, 0.5f);
+            }
+            Solid($"{name}Railing{(side < 0 ? "L" : "R")}", at, railSize, LevelArt.Railing).Tag = "Environment";
+        }
+        Shape(name + "Pier", ShapeKind.Box, new Vector3(centre.X, (RiverBed - 1.1f) / 2, centre.Y),
+            road.AlongZ ? new Vector3(road.Width * 0.6f, -RiverBed - 1.1f, 2f) : new Vector3(2f, -RiverBed - 1.1f, road.Width * 0.6f), LevelArt.Concrete);
+    }
+
+    // ---- buildings and trees --------------------------------------------------------------------------
+
+    void Buildings()
+    {
+        var list = level.World.Buildings;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            var go = rt.CreateObject("Building" + i, new Vector3(b.At.X, b.Size.Y / 2, b.At.Y));
+            go.Tag = "Environment";
+            go.AddComponent(new BoxCollider { Size = b.Size });
+            var walls = go.AddComponent<ShapeRenderer>();
+            walls.Shape = ShapeKind.Box;
+            walls.Size = b.Size;
+            walls.Color = b.Color;
+            walls.Texture = LevelArt.FacadeTile;
+            walls.TextureScale = new Vector2(MathF.Max(1, MathF.Round(MathF.Max(b.Size.X, b.Size.Z) / LevelArt.FacadeTileSize.X)),
+                MathF.Max(1, MathF.Round(b.Size.Y / LevelArt.FacadeTileSize.Y)));
+            var roof = rt.CreateObject("Roof", go.Transform);
+            roof.Transform.LocalPosition = new Vector3(0, b.Size.Y / 2 + 0.15f, 0);
+            var r = roof.AddComponent<ShapeRenderer>();
+            r.Size = new Vector3(b.Size.X + 0.4f, 0.3f, b.Size.Z + 0.4f);
+            r.Color = Shade(b.Color, 0.62f);
+            MapPiece("MapBuilding" + i, b.At, new Vector2(b.Size.X, b.Size.Z), LevelArt.MapBuilding, 0.03f);
+        }
+    }
+
+    void Trees()
+    {
+        var trees = level.World.Trees;
+        if (trees.Count == 0) return;
+        // PERF: every tree of the level is one mesh; only the trunks carry colliders of their own.
+        var b = new MeshBuilder();
+        for (int i = 0; i < trees.Count; i++)
+        {
+            var p = new Vector3(trees[i].X, 0, trees[i].Y);
+            float h = 1f + (i * 7 % 5) * 0.15f;
+            b.Add(Primitives.Cylinder(0.22f, 1.8f * h, 6), Matrix4x4.CreateTranslation(p + new Vector3(0, 0.9f * h, 0)), LevelArt.Trunk);
+            var crown = i % 3 == 0 ? Primitives.Sphere(1.5f * h, 7, 5) : Primitives.Cone(1.6f * h, 3.6f * h, 7);
+            b.Add(crown, Matrix4x4.CreateTranslation(p + new Vector3(0, (i % 3 == 0 ? 3.0f : 3.3f) * h, 0)), Shade(LevelArt.Leaves, 0.85f + (i % 4) * 0.06f));
+            var trunk = rt.CreateObject("Tree" + i, p + new Vector3(0, 1f, 0));
+            trunk.Tag = "Environment";
+            trunk.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 2f, 0.5f) });
+        }
+        rt.CreateObject("Trees").AddComponent<ShapeRenderer>().Mesh = b.ToMesh("Trees");
+    }
+
+    // ---- zones and the route --------------------------------------------------------------------------
+
+    void Zones()
+    {
+        for (int v = 0; v < level.Vehicles.Count; v++)
+        {
+            var z = level.ZoneOf(v);
+            var colour = ZoneColour(z.Tag);
+            var root = rt.CreateObject(z.Tag == "CompleteTag" ? "CompleteZone" : $"TargetZone{v}", new Vector3(z.At.X, 0, z.At.Y));
+            root.Transform.Rotation = VectorMath.Euler(0, z.Heading, 0);
+            root.Tag = z.Tag;
+            root.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, 2f, 0), Size = new Vector3(z.Size.X, 4f, z.Size.Y) });
+
+            var pad = Child(root, "Pad", ShapeKind.Plane, new Vector3(0, 0.06f, 0), new Vector3(z.Size.X, 1, z.Size.Y), new Color(colour.R, colour.G, colour.B, 0.35f));
+            pad.Emissive = true;
+            // A glowing border and a post at each corner.
+            float hx = z.Size.X / 2, hz = z.Size.Y / 2;
+            Child(root, "EdgeN", ShapeKind.Box, new Vector3(0, 0.08f, hz), new Vector3(z.Size.X, 0.08f, 0.35f), colour).Emissive = true;
+            Child(root, "EdgeS", ShapeKind.Box, new Vector3(0, 0.08f, -hz), new Vector3(z.Size.X, 0.08f, 0.35f), colour).Emissive = true;
+            Child(root, "EdgeE", ShapeKind.Box, new Vector3(hx, 0.08f, 0), new Vector3(0.35f, 0.08f, z.Size.Y), colour).Emissive = true;
+            Child(root, "EdgeW", ShapeKind.Box, new Vector3(-hx, 0.08f, 0), new Vector3(0.35f, 0.08f, z.Size.Y), colour).Emissive = true;
+            for (int c = 0; c < 4; c++)
+            {
+                var at = new Vector3(c % 2 == 0 ? -hx : hx, 0.7f, c < 2 ? -hz : hz);
+                Child(root, "Post" + c, ShapeKind.Cylinder, at, new Vector3(0.3f, 1.4f, 0.3f), colour).Emissive = true;
+            }
+            var marker = rt.CreateObject("Marker", root.Transform);
+            marker.Transform.LocalPosition = new Vector3(0, 5.5f, 0);
+            var sign = marker.AddComponent<ShapeRenderer>();
+            sign.Mesh = LevelArt.ZoneMarker();
+            sign.Color = colour;
+            sign.Emissive = true;
+            marker.AddComponent<MarkerBob>();
+
+            zoneRoots.Add(root);
+            zoneMarkers.Add(marker);
+            mapMarkers.Add(root);
+            // The first zone waits for the route, later ones for the hand-over before them.
+            if (v > 0 || level.Route.Count > 0) root.SetActive(false);
+        }
+    }
+
+    void Route()
+    {
+        for (int i = 0; i < level.Route.Count; i++)
+        {
+            var p = level.Route[i];
+            var post = rt.CreateObject($"FollowP{i + 1}", new Vector3(p.X, 0, p.Y));
+            // A tall beam of light the car drives through (it has no collider), with a lamp on top.
+            var beam = Child(post, "Beam", ShapeKind.Cylinder, new Vector3(0, 6f, 0), new Vector3(1.4f, 12f, 1.4f), new Color(LevelArt.RouteColour.R, LevelArt.RouteColour.G, LevelArt.RouteColour.B, 0.45f));
+            beam.Emissive = true;
+            Child(post, "Core", ShapeKind.Cylinder, new Vector3(0, 6f, 0), new Vector3(0.35f, 12f, 0.35f), LevelArt.RouteColour).Emissive = true;
+            var lamp = Child(post, "Lamp", ShapeKind.Sphere, new Vector3(0, 12.3f, 0), new Vector3(1.4f, 1.4f, 1.4f), new Color(0.85f, 1f, 1f));
+            lamp.Emissive = true;
+            var ring = Child(post, "Ring", ShapeKind.Cylinder, new Vector3(0, 0.05f, 0), new Vector3(9f, 0.06f, 9f), new Color(LevelArt.RouteColour.R, LevelArt.RouteColour.G, LevelArt.RouteColour.B, 0.3f));
+            ring.Emissive = true;
+
+            var trigger = rt.CreateObject($"Point{i + 1}Trigger", post.Transform);
+            trigger.Tag = $"point{i + 1}";
+            trigger.Transform.LocalPosition = new Vector3(0, 2f, 0);
+            trigger.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(16f, 4f, 16f) });
+
+            if (i > 0) post.SetActive(false);
+            routePosts.Add(post);
+            mapMarkers.Add(post);
+        }
+    }
+
+    // ---- people ---------------------------------------------------------------------------------------
+
+    void People()
+    {
+        var list = level.People;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var spec = list[i];
+            bool soldier = spec.Role == PersonRole.Soldier;
+            var shirt = soldier ? new Color(0.33f, 0.4f, 0.22f) : new[] { new Color(0.85f, 0.2f, 0.2f), new Color(0.95f, 0.75f, 0.2f), new Color(0.55f, 0.3f, 0.7f), new Color(0.2f, 0.6f, 0.55f) }[i % 4];
+            var trousers = soldier ? new Color(0.28f, 0.33f, 0.2f) : new Color(0.2f, 0.22f, 0.35f);
+            var person = VehicleModels.Person(rt, null, (soldier ? "Soldier" : "Civilian") + i, shirt, trousers);
+            var root = person.Root;
+            root.Transform.Position = new Vector3(spec.At.X, 0, spec.At.Y);
+            root.Transform.Rotation = VectorMath.Euler(0, spec.Heading, 0);
+            root.Tag = spec.Tag;
+            if (soldier)
+            {
+                // A helmet makes the soldier read as one from the car.
+                Child(person.Body.GameObject, "Helmet", ShapeKind.Sphere, new Vector3(0, 1.68f, 0), new Vector3(0.34f, 0.2f, 0.36f), new Color(0.3f, 0.36f, 0.2f));
+            }
+            root.AddComponent(new CapsuleCollider { Center = new Vector3(0, 0.9f, 0), Height = 1.8f, Radius = 0.35f });
+            root.AddComponent(new Rigidbody { IsKinematic = true });
+            var walker = new CharacterWalker { Body = person.Body };
+            var pedestrian = new Pedestrian { Figure = person.Body };
+            if (spec.WalkTo is { } to)
+            {
+                var agent = root.AddComponent(new NavMeshAgent { Speed = spec.Speed, StoppingDistance = 0.3f });
+                walker.Agent = agent;
+                pedestrian.A = rt.CreateObject($"Walk{i}A", new Vector3(spec.At.X, 0, spec.At.Y)).Transform;
+                pedestrian.B = rt.CreateObject($"Walk{i}B", new Vector3(to.X, 0, to.Y)).Transform;
+                root.AddComponent(walker);
+                pedestrian.Walker = walker;
+            }
+            root.AddComponent(pedestrian);
+        }
+    }
+
+    // ---- vehicles -------------------------------------------------------------------------------------
+
+    void Vehicles()
+    {
+        for (int i = 0; i < level.Vehicles.Count; i++)
+        {
+            var spec = level.Vehicles[i];
+            var go = spec.Kind switch
+            {
+                VehicleType.Bike => Bike(i, spec),
+                VehicleType.HeavyTruck => Truck(i, spec),
+                _ => Car(i, spec),
+            };
+            go.Tag = "Player";
+            var vc = go.AddComponent(new VehicleCollision
+            {
+                gameManager = gm,
+                HP = spec.Hp,
+                mycar = spec.Kind,
+                parkingSplash = hud.ParkingGauge,
+                HPText = hud.HpText,
+                fuelbar = hud.HpBar,
+                totalledSplash = hud.Totalled,
+                killedpanel = hud.Killed,
+            });
+            vehicles.Add(go);
+            collisions.Add(vc);
+
+            // A marker on the minimap: the player's arrow, pointing the way the vehicle faces.
+            var mark = rt.CreateObject("MapArrow", go.Transform);
+            mark.Layer = Layers.Radar;
+            mark.Transform.LocalPosition = new Vector3(0, 3f, 0);
+            var arrowShape = mark.AddComponent<ShapeRenderer>();
+            arrowShape.Mesh = LevelArt.Arrowhead(9f, 7f, 0.5f, 0.5f);
+            arrowShape.Color = LevelArt.MapPlayer;
+            arrowShape.Emissive = true;
+
+            if (i > 0)
+            {
+                go.SetActive(false);
+                decoys.Add(Decoy(i, spec));
+            }
+        }
+
+        // The guidance arrow floats over whatever is driven and points at the next goal.
+        var guide = rt.CreateObject("GuideArrow");
+        arrow = guide.AddComponent(new LookAt());
+        var shape = rt.CreateObject("ArrowShape", guide.Transform);
+        var r = shape.AddComponent<ShapeRenderer>();
+        r.Mesh = LevelArt.Arrowhead(2.4f, 1.5f, 0.3f);
+        r.Color = new Color(1f, 0.86f, 0.15f);
+        r.Emissive = true;
+        if (level.Route.Count > 0) arrow.target = [routePosts[0], routePosts[1], routePosts[2], zoneRoots[0]];
+        else arrow.target = [zoneMarkers[0]];
+
+        for (int i = 0; i < vehicles.Count; i++)
+        {
+            var vc = collisions[i];
+            vc.arrow = arrow;
+            bool last = i == vehicles.Count - 1;
+            // Where this vehicle leads the player next: the following zone, or its own (the last one).
+            vc.target2 = last ? zoneMarkers[i] : zoneMarkers[i + 1];
+            if (i == 0 && level.Route.Count > 0)
+            {
+                vc.FollowP1 = routePosts[0];
+                vc.FollowP2 = routePosts[1];
+                vc.FollowP3 = routePosts[2];
+                vc.target = zoneRoots[0];
+            }
+            var seat = vehicles[i].AddComponent(new VehicleSeat { HpText = hud.HpText, HpBar = hud.HpBar });
+            if (!last)
+            {
+                seat.Next = collisions[i + 1];
+                // Filling this vehicle's "Target" zone: the stand-in of the next vehicle goes (the real
+                // one takes its place), the next zone appears, and the driver gets out of this one.
+                vc.OnTrg.Add(decoys[i], "SetActive", false);
+                vc.OnTrg.Add(zoneRoots[i + 1], "SetActive", true);
+                vc.OnTrg.Add(seat, nameof(VehicleSeat.Park));
+            }
+        }
+    }
+
+    GameObject Car(int index, VehicleSpec spec)
+    {
+        var root = VehicleRoot(index, spec, 0.62f);
+        var rb = root.AddComponent<Rigidbody>();
+        rb.CollisionDetectionMode = CollisionDetectionMode.Continuous;
+        root.AddComponent(new BoxCollider { Center = new Vector3(0, 0.15f, 0), Size = new Vector3(1.8f, 0.8f, 4.3f) });
+        var model = VehicleModels.PoliceCar(rt, root);
+        var car = new CarController { Wheels = model.Wheels };
+        TruckSetup.ApplyPatrolCar(car);
+        car.DeformableMeshes.Add(model.Body);
+        car.CrashSound = CrashSound(root);
+        root.AddComponent(car);
+        root.AddComponent(hud.MobileInputFor(car));
+        Lamps(model);
+        return root;
+    }
+
+    GameObject Truck(int index, VehicleSpec spec)
+    {
+        var root = VehicleRoot(index, spec, 1.05f);
+        root.AddComponent<Rigidbody>();
+        // Cab and chassis as two boxes, as the truck model is shaped.
+        root.AddComponent(new BoxCollider { Center = new Vector3(0, 0.75f, 2.2f), Size = new Vector3(2.4f, 2.2f, 2.2f) });
+        var chassis = rt.CreateObject("ChassisCollider", root.Transform);
+        chassis.AddComponent(new BoxCollider { Center = new Vector3(0, -0.2f, -0.3f), Size = new Vector3(1.2f, 0.6f, 6.6f) });
+        var model = VehicleModels.Truck(rt, root, VehicleModels.PoliceBlue);
+        var truck = new CarController { Wheels = model.Wheels };
+        TruckSetup.ApplyHeavyTruck(truck);
+        truck.DeformableMeshes.Add(model.Body);
+        truck.CrashSound = CrashSound(root);
+        root.AddComponent(truck);
+        root.AddComponent(hud.MobileInputFor(truck));
+        TruckLightBar(root);
+        return root;
+    }
+
+    GameObject Bike(int index, VehicleSpec spec)
+    {
+        var root = VehicleRoot(index, spec, 0.55f);
+        root.AddComponent<Rigidbody>();
+        root.AddComponent(new BoxCollider { Center = new Vector3(0, 0.3f, 0), Size = new Vector3(0.6f, 0.9f, 2.0f) });
+        var model = VehicleModels.Motorbike(rt, root);
+        var bike = new MotorbikeController
+        {
+            LeanBody = model.Moving,
+            FrontWheel = model.Wheels[0],
+            RearWheel = model.Wheels[1],
+            RiderAnimation = model.Rider,
+        };
+        root.AddComponent(bike);
+        // A bike waiting for the hand-over has no rider on it yet.
+        if (index > 0) model.Rider?.SetActive(false);
+        Lamps(model);
+        return root;
+    }
+
+    /// <summary>A police light bar on the truck's cab roof, flashing with the others.</summary>
+    void TruckLightBar(GameObject root)
+    {
+        var bar = Child(root, "LightBar", ShapeKind.Box, new Vector3(0, 2.2f, 2.4f), new Vector3(1.8f, 0.08f, 0.35f), new Color(0.15f, 0.15f, 0.17f));
+        var red = Child(bar.GameObject, "LampRed", ShapeKind.Box, new Vector3(-0.45f, 0.1f, 0), new Vector3(0.8f, 0.15f, 0.3f), LightBarFlasher.RedOn);
+        var blue = Child(bar.GameObject, "LampBlue", ShapeKind.Box, new Vector3(0.45f, 0.1f, 0), new Vector3(0.8f, 0.15f, 0.3f), LightBarFlasher.BlueOn);
+        red.Emissive = true;
+        blue.Emissive = true;
+        flasher.RedLamps.Add(red);
+        flasher.BlueLamps.Add(blue);
+    }
+
+    GameObject VehicleRoot(int index, VehicleSpec spec, float height)
+    {
+        var root = rt.CreateObject($"Vehicle{index}-{spec.Kind}", new Vector3(spec.At.X, height, spec.At.Y));
+        root.Transform.Rotation = VectorMath.Euler(0, spec.Heading, 0);
+        root.Layer = Layers.Vehicle;
+        return root;
+    }
+
+    /// <summary>A vehicle that waits for its hand-over is inactive; this stand-in shows it parked where it waits.</summary>
+    GameObject Decoy(int index, VehicleSpec spec)
+    {
+        float height = spec.Kind switch { VehicleType.Bike => 0.55f, VehicleType.HeavyTruck => 1.05f, _ => 0.62f };
+        var root = rt.CreateObject($"Waiting{index}-{spec.Kind}", new Vector3(spec.At.X, height, spec.At.Y));
+        root.Transform.Rotation = VectorMath.Euler(0, spec.Heading, 0);
+        var model = spec.Kind switch
+        {
+            VehicleType.Bike => VehicleModels.Motorbike(rt, root),
+            VehicleType.HeavyTruck => VehicleModels.Truck(rt, root, VehicleModels.PoliceBlue),
+            _ => VehicleModels.PoliceCar(rt, root),
+        };
+        model.Rider?.SetActive(false);
+        // The waiting vehicle is solid, like the real one that replaces it.
+        root.AddComponent(spec.Kind switch
+        {
+            VehicleType.Bike => new BoxCollider { Center = new Vector3(0, 0.3f, 0), Size = new Vector3(0.6f, 0.9f, 2.0f) },
+            VehicleType.HeavyTruck => new BoxCollider { Center = new Vector3(0, 0.4f, 0.9f), Size = new Vector3(2.4f, 2.6f, 6.8f) },
+            _ => new BoxCollider { Center = new Vector3(0, 0.15f, 0), Size = new Vector3(1.8f, 0.8f, 4.3f) },
+        });
+        root.Tag = "Environment";
+        return root;
+    }
+
+    void Lamps(VehicleModel model)
+    {
+        if (model.RedLamp != null) flasher.RedLamps.Add(model.RedLamp);
+        if (model.BlueLamp != null) flasher.BlueLamps.Add(model.BlueLamp);
+    }
+
+    AudioSource CrashSound(GameObject root)
+    {
+        var s = root.AddComponent<AudioSource>();
+        s.Clip = crashClip;
+        s.PlayOnAwake = false;
+        s.Volume = 0.8f;
+        return s;
+    }
+
+    // ---- cameras --------------------------------------------------------------------------------------
+
+    GameObject DrivingCamera(string name)
+    {
+        var go = rt.CreateObject(name, new Vector3(0, 5, 0));
+        go.Tag = "MainCamera";
+        var cam = go.AddComponent<Camera>();
+        cam.FieldOfView = 60f;
+        cam.NearClipPlane = 0.2f;
+        cam.FarClipPlane = 600f;
+        cam.CullingMask = MainCameraMask;
+        go.AddComponent<AudioListener>();
+        return go;
+    }
+
+    void Cameras()
+    {
+        var first = vehicles[0];
+        var kind = level.Vehicles[0].Kind;
+
+        var carGo = DrivingCamera("CarCamera");
+        carCamera = carGo.AddComponent(new FollowCamera { Distance = 8.5f, Height = 3.4f, LookHeight = 1.2f });
+        carCamera.Target = kind == VehicleType.Car ? first.Transform : null;
+        carGo.SetActive(kind == VehicleType.Car);
+
+        int truckIndex = level.Vehicles.ToList().FindIndex(v => v.Kind == VehicleType.HeavyTruck);
+        truckCamera = DrivingCamera("TruckCamera");
+        var truckFollow = truckCamera.AddComponent(new FollowCamera { Distance = 15f, Height = 6f, LookHeight = 2.2f });
+        // The game switches the truck camera on at the hand-over without retargeting it, so it follows the level's truck from the start.
+        truckFollow.Target = truckIndex >= 0 ? vehicles[truckIndex].Transform : null;
+        truckCamera.SetActive(kind == VehicleType.HeavyTruck);
+
+        var bikeGo = DrivingCamera("BikeCamera");
+        bikeCamera = bikeGo.AddComponent(new BikeCamera());
+        if (kind == VehicleType.Bike)
+        {
+            bikeCamera.Target = first.Transform;
+            bikeCamera.ControlledBike = first.GetComponent<MotorbikeController>();
+        }
+        bikeGo.SetActive(kind == VehicleType.Bike);
+    }
+
+    // ---- the minimap ----------------------------------------------------------------------------------
+
+    void Minimap()
+    {
+        float range = level.MinimapRange;
+        var go = rt.CreateObject("RadarCamera", vehicles[0].Transform.Position + new Vector3(0, followplane.Height, 0));
+        // Straight down, with the vehicle's heading at the top of the picture.
+        go.Transform.EulerAngles = new Vector3(90, level.Vehicles[0].Heading, 0);
+        var cam = go.AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = range + 8f;
+        cam.NearClipPlane = followplane.Height - 60f;
+        cam.FarClipPlane = followplane.Height + 60f;
+        cam.CullingMask = 1 << Layers.Radar;
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = LevelArt.MapGround;
+        cam.TargetTexture = hud.MinimapTexture;
+        cam.Depth = -1;
+        minimap = go.AddComponent(new followplane { planeTarget = vehicles[0] });
+
+        // The marker centre rides with the driven vehicle; it aims at goals beyond the range to put their marks on the rim.
+        var centre = rt.CreateObject("MinimapCentre");
+        centre.AddComponent(new FollowDriven { Minimap = minimap });
+        centre.Transform.Position = vehicles[0].Transform.Position;
+        var aim = rt.CreateObject("RadarAim", centre.Transform);
+        centre.AddComponent(new SirenPatrol.Game.Radar
+        {
+            trackedObjects = mapMarkers.ToArray(),
+            radarPrefab = GoalMarker,
+            switchDistance = range,
+            helpTransform = aim.Transform,
+        });
+
+        arrow.GameObject.AddComponent(new FollowDriven { Minimap = minimap, ClearRoof = true });
+        arrow.Transform.Position = vehicles[0].Transform.Position + new Vector3(0, 2.6f, 0);
+    }
+
+    /// <summary>The minimap's mark for a goal: a flat yellow disc, drawn only by the minimap camera.</summary>
+    static readonly Prefab GoalMarker = new("GoalMarker", rt =>
+    {
+        var go = rt.CreateObject("GoalMarker");
+        go.Layer = Layers.Invisible;
+        var r = go.AddComponent<ShapeRenderer>();
+        r.Mesh = LevelArt.MarkerDisc.Value;
+        r.Color = LevelArt.MapGoal;
+        r.Emissive = true;
+        return go;
+    });
+
+    /// <summary>A flat copy of a map feature on the "Radar" layer, which only the minimap camera draws.</summary>
+    void MapPiece(string name, Vector2 at, Vector2 size, Color colour, float lift)
+    {
+        var r = Shape(name, ShapeKind.Plane, new Vector3(at.X, lift, at.Y), new Vector3(size.X, 1, size.Y), colour);
+        r.GameObject.Layer = Layers.Radar;
+        r.Emissive = true;
+    }
+
+    // ---- sounds and the level manager -----------------------------------------------------------------
+
+    void Sounds()
+    {
+        var engine = rt.CreateObject("EngineSound").AddComponent(new AudioSource { Clip = SoundClips.Engine(), Loop = true, Volume = 0.3f });
+        rt.CreateObject("EngineHum").AddComponent(new EngineHum { Source = engine, Minimap = minimap });
+    }
+
+    void WireManager()
+    {
+        gm.Vehicles = vehicles.ToArray();
+        gm.bikecamera = bikeCamera;
+        gm.carcamera = carCamera;
+        gm.TruckCamera = truckCamera;
+        gm.BikeControls = hud.BikeControls;
+        gm.CarControls = hud.CarControls;
+        gm.radarCam = minimap.GameObject;
+        hud.BikeControls.SetActive(level.Vehicles[0].Kind == VehicleType.Bike);
+        hud.CarControls.SetActive(level.Vehicles[0].Kind != VehicleType.Bike);
+    }
+
+    // ---- small helpers --------------------------------------------------------------------------------
+
+    /// <summary>A darker (or lighter) shade of an opaque colour.</summary>
+    static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
+
+    ShapeRenderer Shape(string name, ShapeKind kind, Vector3 position, Vector3 size, Color colour)
+    {
+        var go = rt.CreateObject(name, position);
+        var r = go.AddComponent<ShapeRenderer>();
+        r.Shape = kind;
+        r.Size = size;
+        r.Color = colour;
+        return r;
+    }
+
+    /// <summary>A box that is seen and collided with.</summary>
+    GameObject Solid(string name, Vector3 position, Vector3 size, Color colour)
+    {
+        var r = Shape(name, ShapeKind.Box, position, size, colour);
+        r.GameObject.AddComponent(new BoxCollider { Size = size });
+        return r.GameObject;
+    }
+
+    ShapeRenderer Child(GameObject parent, string name, ShapeKind kind, Vector3 local, Vector3 size, Color colour)
+    {
+        var go = rt.CreateObject(name, parent.Transform);
+        go.Transform.LocalPosition = local;
+        var r = go.AddComponent<ShapeRenderer>();
+        r.Shape = kind;
+        r.Size = size;
+        r.Color = colour;
+        return r;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Globalization;
+using SirenPatrol.Engine;
+
+namespace SirenPatrol.Content.Levels;
+
+/// <summary>
+/// The numbered level scenes ("1", "2", ...): one per level file shipped in <c>data/levels</c>. Each build
+/// reads its file from the run's read-only data folder, so a broken file fails the scene build with the
+/// file, the field and the reason, and the scene that was showing stays.
+/// </summary>
+public static class LevelScenes
+{
+    /// <summary>Registers a scene for every level file named by a level number (1.json, 2.json, ...).</summary>
+    public static void Register(SceneRegistry registry)
+    {
+        foreach (var name in ShippedLevels(GameContent.DataFolder))
+            registry.Register(name, rt => Build(rt, name));
+    }
+
+    /// <summary>The level numbers that have a file in <paramref name="dataFolder"/>, in order.</summary>
+    public static IReadOnlyList<string> ShippedLevels(string dataFolder)
+    {
+        var folder = Path.Combine(dataFolder, LevelFileReader.Folder);
+        if (!Directory.Exists(folder)) return [];
+        return Directory.EnumerateFiles(folder, "*.json")
+            .Select(Path.GetFileNameWithoutExtension)
+            .OfType<string>()
+            .Where(IsLevelNumber)
+            .OrderBy(n => int.Parse(n, CultureInfo.InvariantCulture))
+            .ToList();
+    }
+
+    /// <summary>A level's scene name is its number in decimal, without sign or leading zeros.</summary>
+    public static bool IsLevelNumber(string name)
+        => name.Length is > 0 and < 6 && name.All(char.IsAsciiDigit) && name[0] != '0';
+
+    /// <summary>Builds level <paramref name="scene"/> into <paramref name="rt"/> from its file.</summary>
+    public static void Build(Runtime rt, string scene)
+    {
+        var level = LevelFileReader.Load(rt.App.DataPath, scene);
+        new LevelSceneBuilder(rt, level).Build();
+    }
+}

@@ -1,0 +1,164 @@
+using SirenPatrol.Content.Art.Ui;
+using SirenPatrol.Content.Levels;
+using SirenPatrol.Engine;
+using SirenPatrol.Game;
+
+namespace SirenPatrol.Content.Tests;
+
+/// <summary>
+/// The content checks: every registered scene builds (a binding that does not resolve fails the build),
+/// runs its first frames without an error, and has every reference its components need; every shipped
+/// level file loads; the level scenes open in the state the game expects and swap every worded picture
+/// by language. A failure names the scene, the object, the component and the field.
+/// </summary>
+public class ContentLintTests
+{
+    public static TheoryData<string> Scenes => new(GameContent.Scenes.Names.Order(StringComparer.Ordinal));
+
+    public static TheoryData<string> Levels => new(LevelScenes.ShippedLevels(GameContent.DataFolder));
+
+    internal static Simulation Run(MemoryPrefsStore? prefs = null)
+        => new(GameContent.Scenes, readOnlyDataFolder: GameContent.DataFolder, prefs: prefs ?? new MemoryPrefsStore());
+
+    static string PathOf(GameObject go)
+    {
+        var names = new List<string>();
+        for (var t = go.Transform; t != null; t = t.Parent) names.Add(t.Name);
+        names.Reverse();
+        return string.Join("/", names);
+    }
+
+    [Theory, MemberData(nameof(Scenes))]
+    public void SceneBuildsAndRunsItsFirstFramesWithoutErrors(string scene)
+    {
+        using var sim = Run();
+        sim.Load(scene);
+        sim.Step(5);
+        Assert.Empty(sim.ErrorLines);
+        Assert.Equal(0, sim.Runtime.HookErrorCount);
+    }
+
+    [Theory, MemberData(nameof(Scenes))]
+    public void EveryComponentHasTheReferencesItNeeds(string scene)
+    {
+        using var sim = Run();
+        sim.Load(scene);
+        var problems = new List<string>();
+        foreach (var go in sim.Runtime.Objects)
+            foreach (var c in go.Components)
+                if (c is ISceneReferences needs)
+                    foreach (var field in needs.MissingReferences())
+                        problems.Add($"scene \"{scene}\", object \"{PathOf(go)}\", component {c.GetType().Name}, field {field}: not set");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void TheThreeFirstLevelsAreScenesMadeFromLevelFiles()
+    {
+        Assert.Equal(["1", "2", "3"], LevelScenes.ShippedLevels(GameContent.DataFolder).Take(3));
+        foreach (var name in new[] { "1", "2", "3" }) Assert.True(GameContent.Scenes.Contains(name), $"scene \"{name}\" is not registered");
+    }
+
+    [Theory, MemberData(nameof(Levels))]
+    public void ShippedLevelFileLoads(string level)
+    {
+        var file = LevelFileReader.Load(GameContent.DataFolder, level);
+        Assert.Equal(file.Vehicles.Count - 1, file.Pickups);
+    }
+
+    [Theory, MemberData(nameof(Levels))]
+    public void LevelOpensStoppedBehindItsBriefingWithTheRestHidden(string level)
+    {
+        using var sim = Run();
+        sim.Load(level);
+        var file = LevelFileReader.Load(GameContent.DataFolder, level);
+        var gm = sim.Get(GameManagerScript.ObjectName).GetComponent<GameManagerScript>();
+        Assert.NotNull(gm);
+        Assert.Equal(file.ClockSeconds, gm.Level_clockTime);
+        Assert.True(gm.allowTimer);
+        sim.Step();
+        var ui = gm.Interface!;
+        Assert.Equal(0f, sim.Time.TimeScale);
+        Assert.True((ui.briefPanel ?? ui.levelStartPanel)!.ActiveInHierarchy, "the briefing or level-start panel is not showing");
+        foreach (var (name, panel) in new[] { ("InGameUI", ui.InGameUI), ("PausePanel", ui.PausePanel), ("LevelCompleteP", ui.LevelCompleteP),
+                     ("LevelFailedP", ui.LevelFailedP), ("loading", ui.loading), ("extraTime", ui.extraTime), ("MideBriefPanel", ui.MideBriefPanel) })
+            Assert.False(panel!.ActiveSelf, $"{name} is showing at load");
+
+        // One driving camera hears and sees the level; it leaves the minimap's layers to the minimap camera.
+        var main = sim.Runtime.FindGameObjectsWithTag("MainCamera");
+        var listening = Assert.Single(main);
+        Assert.NotNull(listening.GetComponent<AudioListener>());
+        var cam = listening.GetComponent<Camera>()!;
+        Assert.False(cam.SeesLayer(Layers.Radar));
+        Assert.False(cam.SeesLayer(Layers.Invisible));
+
+        var radar = gm.radarCam!.GetComponent<Camera>()!;
+        Assert.True(radar.Orthographic);
+        Assert.Equal(1 << Layers.Radar, radar.CullingMask);
+        Assert.Equal(-1f, radar.Transform.Forward.Y, 3);
+        Assert.Same(gm.Vehicles[0], gm.radarCam.GetComponent<followplane>()!.planeTarget);
+        Assert.Contains(sim.Runtime.FindObjectsOfType<RawImage>(includeInactive: true), r => r.Texture == radar.TargetTexture);
+
+        Assert.Equal(file.Vehicles.Count, gm.Vehicles.Length);
+        Assert.Equal(file.Pickups, gm.Pickups);
+        Assert.True(gm.Vehicles[0].ActiveSelf);
+        Assert.All(gm.Vehicles.Skip(1), v => Assert.False(v.ActiveSelf, $"{v.Name} waits for its hand-over but is active"));
+        foreach (var v in gm.Vehicles)
+        {
+            var vc = v.GetComponent<VehicleCollision>()!;
+            Assert.Equal(0f, vc.parkingSplash!.FillAmount);
+            Assert.NotNull(v.GetComponent<Rigidbody>());
+            if (vc.mycar == VehicleType.Bike) Assert.NotNull(v.GetComponent<SirenPatrol.Kit.MotorbikeController>()?.RiderAnimation);
+            else Assert.NotNull(v.GetComponent<SirenPatrol.Kit.MobileInput>());
+        }
+    }
+
+    [Theory, MemberData(nameof(Levels))]
+    public void EveryWordedPictureIsSwappedByLanguage(string level)
+    {
+        foreach (int language in new[] { 0, 1 })
+        {
+            using var sim = Run();
+            MMController.language_id = language;
+            sim.Load(level);
+            sim.Step();
+            var ui = sim.Runtime.FindObjectOfType<UIController>(includeInactive: true)!;
+            Assert.Equal(ui.myUI_images.Length, ui.English_images.Length);
+            Assert.Equal(ui.myUI_images.Length, ui.Arabic_images.Length);
+            Assert.NotEmpty(ui.myUI_images);
+            for (int i = 0; i < ui.myUI_images.Length; i++)
+            {
+                var en = ui.English_images[i]!;
+                var ar = ui.Arabic_images[i]!;
+                Assert.NotSame(en, ar);
+                Assert.Equal((en.Width, en.Height), (ar.Width, ar.Height));
+                Assert.Same(language == 1 ? ar : en, ui.myUI_images[i]!.Sprite);
+            }
+            var listed = ui.myUI_images.ToHashSet();
+            var unlisted = sim.Runtime.FindObjectsOfType<Image>(includeInactive: true)
+                .Where(img => img.Sprite?.Name.StartsWith(UiArt.WordsPrefix, StringComparison.Ordinal) == true && !listed.Contains(img))
+                .Select(img => $"scene \"{level}\", object \"{PathOf(img.GameObject)}\", component Image: shows words but is not in myUI_images")
+                .ToList();
+            Assert.True(unlisted.Count == 0, string.Join("\n", unlisted));
+        }
+    }
+
+    [Theory, MemberData(nameof(Levels))]
+    public void InterfacePicturesPaintInBothLanguages(string level)
+    {
+        using var sim = Run();
+        sim.Load(level);
+        var ui = sim.Runtime.FindObjectOfType<UIController>(includeInactive: true)!;
+        var textures = sim.Runtime.FindObjectsOfType<Image>(includeInactive: true).Select(i => i.Sprite)
+            .Concat(ui.English_images).Concat(ui.Arabic_images)
+            .OfType<Texture>().Where(t => t.HasPixelSource).Distinct().ToList();
+        Assert.NotEmpty(textures);
+        foreach (var t in textures)
+        {
+            var pixels = t.GetPixels();
+            bool anything = false;
+            for (int i = 3; i < pixels.Length && !anything; i += 4) anything = pixels[i] > 0;
+            Assert.True(anything, $"scene \"{level}\": picture \"{t.Name}\" paints nothing");
+        }
+    }
+}

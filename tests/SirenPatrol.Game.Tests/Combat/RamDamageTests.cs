@@ -1,0 +1,61 @@
+using System.Numerics;
+using SirenPatrol.Engine;
+using SirenPatrol.Kit;
+
+namespace SirenPatrol.Game.Tests.Combat;
+
+public class RamDamageTests
+{
+    public static TheoryData<float, float, float> Rams => new()
+    {
+        // the player's speed, the enemy's speed toward it, the enemy's health after
+        { 10f, 0f, 80f }, // a driving car deals twice its speed
+        { 0f, 8f, 80f },  // a standing car deals 2.5 times the rammer's speed
+        { 0f, 4f, 100f }, // below the car's minimum collision force nothing counts
+    };
+
+    [Theory, MemberData(nameof(Rams))]
+    public void ThePlayersCarDamagesTheEnemyItCollidesWith(float playerSpeed, float enemySpeed, float after)
+    {
+        Enemy enemy = null!;
+        using var sim = CombatRig.Run(out var rig, (_, rt) => enemy = CombatRig.AddEnemy(rt, new Vector3(0, 0, 6), driven: false),
+            playerCar: true);
+        rig.Body.Velocity = new Vector3(0, 0, playerSpeed);
+        enemy.Body.Velocity = new Vector3(0, 0, -enemySpeed);
+        sim.StepSeconds(0.6f);
+        Assert.Equal(after, enemy.Health.currentHealth, 3);
+        if (after < 100) Assert.Contains("DamageDoneEnemy20", sim.InfoLines);
+        Assert.Equal(100f, rig.Health.currentHealth); // a running enemy costs the player nothing
+    }
+
+    [Fact]
+    public void EnemiesDoNotHurtEachOther()
+    {
+        Enemy rammer = null!, rammed = null!;
+        using var sim = CombatRig.Run(out _, (_, rt) =>
+        {
+            rammer = CombatRig.AddEnemy(rt, new Vector3(0, 0, 40), name: "Rammer");
+            rammer.Object.AddComponent<RamDamage>();
+            rammer.Car!.CanControl = false;
+            rammed = CombatRig.AddEnemy(rt, new Vector3(0, 0, 46), driven: false, name: "Rammed");
+        });
+        rammer.Body.Velocity = new Vector3(0, 0, 10);
+        sim.StepSeconds(0.6f);
+        Assert.True(rammer.Car!.CountedCollisionCount > 0);
+        Assert.Equal(100f, rammed.Health.currentHealth);
+    }
+
+    [Fact]
+    public void AnEnemyTaggedBodyWithoutHealthTakesNothingAndBreaksNothing()
+    {
+        using var sim = CombatRig.Run(out var rig, (_, rt) =>
+        {
+            var prop = CombatRig.Block(rt, "Enemy", new Vector3(0, 0, 4));
+            prop.Name = "EnemyProp";
+        }, playerCar: true);
+        rig.Body.Velocity = new Vector3(0, 0, 10);
+        sim.StepSeconds(0.6f);
+        Assert.True(rig.Car!.CountedCollisionCount > 0);
+        Assert.Equal(0, sim.Runtime.HookErrorCount);
+    }
+}
