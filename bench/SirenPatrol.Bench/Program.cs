@@ -1,8 +1,8 @@
 using SirenPatrol.Bench;
 
-// Frame-loop benchmarks with allocation counting. Usage: dotnet run -c Release --project bench/SirenPatrol.Bench [runtime|physics|all]
+// Frame-loop benchmarks with allocation counting. Usage: dotnet run -c Release --project bench/SirenPatrol.Bench [runtime|physics|vehicles|all]
 string which = args.Length > 0 ? args[0] : "all";
-var known = new[] { "runtime", "physics", "all" };
+var known = new[] { "runtime", "physics", "vehicles", "all" };
 if (!known.Contains(which))
 {
     Console.Error.WriteLine($"usage: SirenPatrol.Bench [{string.Join('|', known)}]");
@@ -10,4 +10,5 @@ if (!known.Contains(which))
 }
 if (which is "runtime" or "all") RuntimeBench.Run(Console.Out);
 if (which is "physics" or "all") PhysicsBench.Run(Console.Out);
+if (which is "vehicles" or "all") VehiclesBench.Run(Console.Out);
 return 0;
