@@ -107,10 +107,24 @@ public class ContentLintTests
         {
             var vc = v.GetComponent<VehicleCollision>()!;
             Assert.Equal(0f, vc.parkingSplash!.FillAmount);
+            Assert.False(vc.killedpanel!.ActiveInHierarchy, "the civilian-hit message is showing at load");
+            Assert.False(vc.totalledSplash!.ActiveInHierarchy, "the vehicle-destroyed message is showing at load");
             Assert.NotNull(v.GetComponent<Rigidbody>());
             if (vc.mycar == VehicleType.Bike) Assert.NotNull(v.GetComponent<SirenPatrol.Kit.MotorbikeController>()?.RiderAnimation);
             else Assert.NotNull(v.GetComponent<SirenPatrol.Kit.MobileInput>());
         }
+    }
+
+    [Theory, MemberData(nameof(Scenes))]
+    public void ButtonNamesAreUniqueSoAClickByNameReachesTheOneMeant(string scene)
+    {
+        using var sim = Run();
+        sim.Load(scene);
+        var twice = sim.Runtime.FindObjectsOfType<Button>(includeInactive: true)
+            .GroupBy(b => b.Name).Where(g => g.Count() > 1)
+            .Select(g => $"scene \"{scene}\": {g.Count()} buttons are named \"{g.Key}\" ({string.Join(", ", g.Select(b => PathOf(b.GameObject)))})")
+            .ToList();
+        Assert.True(twice.Count == 0, string.Join("\n", twice));
     }
 
     [Theory, MemberData(nameof(Levels))]

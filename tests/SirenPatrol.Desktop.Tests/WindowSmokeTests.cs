@@ -17,6 +17,10 @@ public class WindowSmokeTests
     public static TheoryData<string, int> Scenes => new()
     {
         { "Showcase", 120 },
+        { "TestTrack", 120 },
+        { "1", 120 },
+        { "2", 120 },
+        { "3", 120 },
     };
 
     [SkippableTheory]

@@ -29,16 +29,22 @@ public sealed class FollowDriven : Component, ISceneReferences
     {
         var target = Minimap?.planeTarget;
         if (target == null || !target.IsAlive) return;
-        float h = Height;
-        if (ClearRoof)
+        var t = target.Transform;
+        if (!ClearRoof)
         {
-            h = target.GetComponent<VehicleCollision>()?.mycar switch
-            {
-                VehicleType.Bike => 2.4f,
-                VehicleType.HeavyTruck => 4.6f,
-                _ => 2.6f,
-            };
+            Transform.Position = t.Position + new Vector3(0, Height, 0);
+            return;
         }
-        Transform.Position = target.Transform.Position + new Vector3(0, h, 0);
+        // Above the roof and a little ahead, where each kind's camera looks.
+        var (up, ahead) = target.GetComponent<VehicleCollision>()?.mycar switch
+        {
+            VehicleType.Bike => (1.5f, 4.5f),
+            VehicleType.HeavyTruck => (4.4f, 2f),
+            _ => (2.4f, 1.5f),
+        };
+        var forward = t.Forward;
+        forward.Y = 0;
+        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        Transform.Position = t.Position + new Vector3(0, up, 0) + forward * ahead;
     }
 }

@@ -41,39 +41,39 @@ public sealed class LevelFile
     /// <summary>The minimap's range in metres: beyond it a goal shows on the rim.</summary>
     public float MinimapRange { get; init; } = 70f;
 
-    public required WorldSpec World { get; init; }
+    public required WorldLayout World { get; init; }
 
     /// <summary>The player's vehicles in hand-over order; the first is driven from the start.</summary>
-    public required IReadOnlyList<VehicleSpec> Vehicles { get; init; }
+    public required IReadOnlyList<VehicleEntry> Vehicles { get; init; }
 
     /// <summary>The parking zones, one per vehicle: "Target" for each handed-over vehicle, "CompleteTag" for the last.</summary>
-    public required IReadOnlyList<ZoneSpec> Zones { get; init; }
+    public required IReadOnlyList<ZoneEntry> Zones { get; init; }
 
     /// <summary>The first vehicle's three route points, or empty; its zone shows once the third is passed.</summary>
     public IReadOnlyList<Vector2> Route { get; init; } = [];
 
-    public IReadOnlyList<PersonSpec> People { get; init; } = [];
+    public IReadOnlyList<PersonEntry> People { get; init; } = [];
 
     /// <summary>The number of hand-overs: one per vehicle after the first.</summary>
     public int Pickups => Vehicles.Count - 1;
 
     /// <summary>The zone the vehicle <paramref name="index"/> parks in.</summary>
-    public ZoneSpec ZoneOf(int index) => Zones.First(z => z.Vehicle == index);
+    public ZoneEntry ZoneOf(int index) => Zones.First(z => z.Vehicle == index);
 }
 
 /// <summary>The map: a rectangle of ground centred on the origin, with what stands on it.</summary>
-public sealed class WorldSpec
+public sealed class WorldLayout
 {
     /// <summary>Width (x) and depth (z) of the ground, metres.</summary>
     public required Vector2 Size { get; init; }
-    public IReadOnlyList<RoadSpec> Roads { get; init; } = [];
-    public IReadOnlyList<WaterSpec> Water { get; init; } = [];
-    public IReadOnlyList<BuildingSpec> Buildings { get; init; } = [];
+    public IReadOnlyList<RoadPiece> Roads { get; init; } = [];
+    public IReadOnlyList<WaterArea> Water { get; init; } = [];
+    public IReadOnlyList<BuildingBlock> Buildings { get; init; } = [];
     public IReadOnlyList<Vector2> Trees { get; init; } = [];
 }
 
 /// <summary>A straight road along x or along z; where it crosses water it becomes a bridge.</summary>
-public sealed record RoadSpec(Vector2 From, Vector2 To, float Width)
+public sealed record RoadPiece(Vector2 From, Vector2 To, float Width)
 {
     public bool AlongZ => From.X == To.X;
     public float Length => Vector2.Distance(From, To);
@@ -91,28 +91,28 @@ public sealed record RoadSpec(Vector2 From, Vector2 To, float Width)
 }
 
 /// <summary>A rectangle of water below the ground: driving into it ends the level.</summary>
-public sealed record WaterSpec(Vector2 At, Vector2 Size)
+public sealed record WaterArea(Vector2 At, Vector2 Size)
 {
     public (Vector2 Min, Vector2 Max) Bounds => (At - Size / 2, At + Size / 2);
 }
 
 /// <summary>A block building: footprint centre, size (width, height, depth) and wall colour.</summary>
-public sealed record BuildingSpec(Vector2 At, Vector3 Size, Color Color)
+public sealed record BuildingBlock(Vector2 At, Vector3 Size, Color Color)
 {
     public (Vector2 Min, Vector2 Max) Bounds => (At - new Vector2(Size.X, Size.Z) / 2, At + new Vector2(Size.X, Size.Z) / 2);
 }
 
 /// <summary>A player vehicle: its kind, where it waits, its heading and its hit points.</summary>
-public sealed record VehicleSpec(VehicleType Kind, Vector2 At, float Heading, int Hp);
+public sealed record VehicleEntry(VehicleType Kind, Vector2 At, float Heading, int Hp);
 
 /// <summary>A parking zone: its tag ("Target" or "CompleteTag"), the vehicle that parks in it, centre, size and heading.</summary>
-public sealed record ZoneSpec(string Tag, int Vehicle, Vector2 At, Vector2 Size, float Heading);
+public sealed record ZoneEntry(string Tag, int Vehicle, Vector2 At, Vector2 Size, float Heading);
 
 /// <summary>The two kinds of people: civilians ("Customer", never to be hit) and soldiers ("soldier").</summary>
 public enum PersonRole { Customer, Soldier }
 
 /// <summary>A person standing at <see cref="At"/> or walking back and forth to <see cref="WalkTo"/>.</summary>
-public sealed record PersonSpec(PersonRole Role, Vector2 At, Vector2? WalkTo, float Speed, float Heading)
+public sealed record PersonEntry(PersonRole Role, Vector2 At, Vector2? WalkTo, float Speed, float Heading)
 {
     /// <summary>The tag the vehicle rules dispatch on.</summary>
     public string Tag => Role == PersonRole.Customer ? "Customer" : "soldier";

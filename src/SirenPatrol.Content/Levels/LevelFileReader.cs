@@ -344,11 +344,11 @@ public static class LevelFileReader
             };
         }
 
-        WorldSpec World(JsonElement e, string path)
+        WorldLayout World(JsonElement e, string path)
         {
             Object(e, path, "size", "roads", "water", "buildings", "trees");
             var size = Numbers(Required(e, path, "size"), Join(path, "size"), 2, 50, 2 * MapLimit);
-            return new WorldSpec
+            return new WorldLayout
             {
                 Size = new Vector2(size[0], size[1]),
                 Roads = Optional(e, "roads", out var roads) ? List(roads, Join(path, "roads"), 0, 64, Road) : [],
@@ -358,7 +358,7 @@ public static class LevelFileReader
             };
         }
 
-        RoadSpec Road(JsonElement e, string path)
+        RoadPiece Road(JsonElement e, string path)
         {
             Object(e, path, "from", "to", "width");
             var from = Point(Required(e, path, "from"), Join(path, "from"));
@@ -366,15 +366,15 @@ public static class LevelFileReader
             float width = Number(Required(e, path, "width"), Join(path, "width"), 4, 40);
             if (from == to) throw Error(path, "starts and ends at the same point");
             if (from.X != to.X && from.Y != to.Y) throw Error(path, "runs neither along x nor along z (roads are straight, north-south or east-west)");
-            return new RoadSpec(from, to, width);
+            return new RoadPiece(from, to, width);
         }
 
-        WaterSpec Water(JsonElement e, string path)
+        WaterArea Water(JsonElement e, string path)
         {
             Object(e, path, "at", "size");
             var at = Point(Required(e, path, "at"), Join(path, "at"));
             var size = Numbers(Required(e, path, "size"), Join(path, "size"), 2, 2, 2 * MapLimit);
-            return new WaterSpec(at, new Vector2(size[0], size[1]));
+            return new WaterArea(at, new Vector2(size[0], size[1]));
         }
 
         static readonly Color[] Walls =
@@ -384,27 +384,27 @@ public static class LevelFileReader
         ];
         int buildings;
 
-        BuildingSpec Building(JsonElement e, string path)
+        BuildingBlock Building(JsonElement e, string path)
         {
             Object(e, path, "at", "size", "color");
             var at = Point(Required(e, path, "at"), Join(path, "at"));
             var size = Numbers(Required(e, path, "size"), Join(path, "size"), 3, 1, 200);
             var colour = Optional(e, "color", out var c) ? Colour(c, Join(path, "color")) : Walls[buildings % Walls.Length];
             buildings++;
-            return new BuildingSpec(at, new Vector3(size[0], size[1], size[2]), colour);
+            return new BuildingBlock(at, new Vector3(size[0], size[1], size[2]), colour);
         }
 
-        VehicleSpec Vehicle(JsonElement e, string path)
+        VehicleEntry Vehicle(JsonElement e, string path)
         {
             Object(e, path, "kind", "at", "heading", "hp");
             var kind = Enum.Parse<VehicleType>(OneOf(Required(e, path, "kind"), Join(path, "kind"), nameof(VehicleType.Bike), nameof(VehicleType.Car), nameof(VehicleType.HeavyTruck)));
             var at = Point(Required(e, path, "at"), Join(path, "at"));
             float heading = Optional(e, "heading", out var h) ? Number(h, Join(path, "heading"), -360, 360) : 0;
             int hp = Integer(Required(e, path, "hp"), Join(path, "hp"), 5, 10000);
-            return new VehicleSpec(kind, at, heading, hp);
+            return new VehicleEntry(kind, at, heading, hp);
         }
 
-        ZoneSpec Zone(JsonElement e, string path)
+        ZoneEntry Zone(JsonElement e, string path)
         {
             Object(e, path, "tag", "vehicle", "at", "size", "heading");
             var tag = OneOf(Required(e, path, "tag"), Join(path, "tag"), "Target", "CompleteTag");
@@ -412,10 +412,10 @@ public static class LevelFileReader
             var at = Point(Required(e, path, "at"), Join(path, "at"));
             var size = Numbers(Required(e, path, "size"), Join(path, "size"), 2, 4, 60);
             float heading = Optional(e, "heading", out var h) ? Number(h, Join(path, "heading"), -360, 360) : 0;
-            return new ZoneSpec(tag, vehicle, at, new Vector2(size[0], size[1]), heading);
+            return new ZoneEntry(tag, vehicle, at, new Vector2(size[0], size[1]), heading);
         }
 
-        PersonSpec Person(JsonElement e, string path)
+        PersonEntry Person(JsonElement e, string path)
         {
             Object(e, path, "role", "at", "walkTo", "speed", "heading");
             var role = OneOf(Required(e, path, "role"), Join(path, "role"), "Customer", "soldier") == "Customer" ? PersonRole.Customer : PersonRole.Soldier;
@@ -423,7 +423,7 @@ public static class LevelFileReader
             Vector2? to = Optional(e, "walkTo", out var w) ? Point(w, Join(path, "walkTo")) : null;
             float speed = Optional(e, "speed", out var sp) ? Number(sp, Join(path, "speed"), 0.2f, 5) : 1.3f;
             float heading = Optional(e, "heading", out var h) ? Number(h, Join(path, "heading"), -360, 360) : 0;
-            return new PersonSpec(role, at, to, speed, heading);
+            return new PersonEntry(role, at, to, speed, heading);
         }
     }
 }

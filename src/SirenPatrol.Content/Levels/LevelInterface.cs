@@ -81,8 +81,6 @@ internal sealed class LevelInterface
         var siren = rt.CreateObject("Siren").AddComponent(new AudioSource { Clip = SoundClips.Siren(), Loop = true, Volume = 0.22f });
 
         var inGame = InGame();
-        Totalled = Message("TotalledSplash", UiTexts.VehicleDestroyed);
-        Killed = Message("KilledPanel", UiTexts.CivilianHit);
         GameObject? throttle = null, airbrakes = null, tilt = null;
         var tutorial = level.Tutorial ? Tutorial(out throttle, out airbrakes, out tilt) : null;
         GameObject? brief = null, start = null;
@@ -92,6 +90,9 @@ internal sealed class LevelInterface
         var pause = Pause();
         var complete = Complete();
         var failed = Failed();
+        // Why the level failed stays up over the failed panel (the loading overlay still covers it).
+        Totalled = Message("TotalledSplash", UiTexts.VehicleDestroyed);
+        Killed = Message("KilledPanel", UiTexts.CivilianHit);
         var loading = Loading();
 
         ui.InGameUI = inGame;
@@ -137,6 +138,7 @@ internal sealed class LevelInterface
         var timer = Label(clock.Transform, "TimerText", GameManagerScript.FormatClock((int)level.ClockSeconds), 38, true, TextAnchor.MiddleLeft,
             TopLeft, TopLeft, new Vector2(66, -6), new Vector2(140, 54), White);
         gm.timerText = timer;
+        clock.AddComponent(new ClockTint { Manager = gm, Clock = timer });
 
         var coins = Node(inGame.Transform, "CoinsPanel", TopLeft, TopLeft, new Vector2(20, -96), new Vector2(214, 54));
         Picture(coins, UiArt.Panel(214, 54, UiArt.HudFill, 14));
@@ -256,9 +258,9 @@ internal sealed class LevelInterface
     {
         var panel = Stretch(canvas, "TutorialPanel");
         Picture(panel, UiArt.Solid(new SKColor(0, 0, 0, 90)));
-        throttle = Hint(panel.Transform, "throttle", UiTexts.HintThrottle, BottomRight, new Vector2(-20, 236), UiIcon.PointDown, new Vector2(-60, 206));
-        airbrakes = Hint(panel.Transform, "airbrakes", UiTexts.HintBrake, BottomRight, new Vector2(-120, 190), UiIcon.PointDown, new Vector2(-222, 160));
-        tilt = Hint(panel.Transform, "tilt", UiTexts.HintSteer, BottomLeft, new Vector2(20, 190), UiIcon.PointDown, new Vector2(130, 160));
+        throttle = Hint(panel.Transform, "throttle", UiTexts.HintThrottle, BottomRight, new Vector2(-20, 236), UiIcon.PointDown, new Vector2(-92, 212));
+        airbrakes = Hint(panel.Transform, "airbrakes", UiTexts.HintBrake, BottomRight, new Vector2(-120, 190), UiIcon.PointDown, new Vector2(-249, 166));
+        tilt = Hint(panel.Transform, "tilt", UiTexts.HintSteer, BottomLeft, new Vector2(20, 190), UiIcon.PointDown, new Vector2(169, 168));
         return panel;
     }
 
@@ -286,9 +288,9 @@ internal sealed class LevelInterface
         return (panel, card.Transform);
     }
 
-    GameObject Title(Transform card, string name, LocalizedText text, SKColor ribbon, float width = 520)
-        => Node(card, name, new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(width, 76))
-            .Also(go => Words(go, UiArt.Banner(text, ribbon, width, 76, 38)));
+    /// <summary>A dialog's title: a ribbon straddling the card's top edge.</summary>
+    void Title(Transform card, string name, LocalizedText text, SKColor ribbon, float width = 520)
+        => Words(Node(card, name, new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 76)), UiArt.Banner(text, ribbon, width, 76, 38));
 
     GameObject Briefing()
     {
@@ -327,7 +329,7 @@ internal sealed class LevelInterface
 
     GameObject Pause()
     {
-        var (panel, card) = Dialog("PausePanel", 520, 440, Dim);
+        var (panel, card) = Dialog("PausePanel", 520, 410, Dim);
         Title(card, "PauseTitle", UiTexts.Paused, new SKColor(30, 90, 200), 400);
         var size = new Vector2(340, 78);
         CaptionButton(card, "ResumeButton", UiTexts.Resume, UiButtonStyle.Green, new Vector2(0.5f, 1), new Vector2(0, -110), size, 32, pivot: new Vector2(0.5f, 0.5f))
@@ -378,7 +380,11 @@ internal sealed class LevelInterface
     {
         var panel = Stretch(canvas, "Loading");
         Picture(panel, UiArt.Solid(new SKColor(8, 14, 30, 255)));
-        Picture(Node(panel.Transform, "LoadingRing", Centre, Centre, new Vector2(0, 40), new Vector2(110, 110)), UiArt.Ring(110, 12, UiArt.PanelBorder));
+        var ring = Picture(Node(panel.Transform, "LoadingRing", Centre, Centre, new Vector2(0, 40), new Vector2(110, 110)), UiArt.Ring(110, 12, UiArt.PanelBorder));
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = FillOrigin.Top;
+        ring.FillAmount = 0.7f;
+        ring.GameObject.AddComponent<Spinner>();
         Words(Node(panel.Transform, "LoadingText", Centre, Centre, new Vector2(0, -60), new Vector2(420, 70)),
             UiArt.TextCard("loading", UiTexts.Loading, 420, 70, 40, SKColors.White, bold: true, centred: true));
         return panel;
@@ -464,14 +470,5 @@ internal sealed class LevelInterface
         var go = Node(parent, name, corner, corner, position, size);
         Picture(go, UiArt.Pedal(icon, style, size.X, size.Y));
         return Clickable(go);
-    }
-}
-
-internal static class LevelInterfaceExtensions
-{
-    public static T Also<T>(this T value, Action<T> action)
-    {
-        action(value);
-        return value;
     }
 }

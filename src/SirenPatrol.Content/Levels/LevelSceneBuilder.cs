@@ -45,7 +45,10 @@ internal sealed partial class LevelSceneBuilder
     readonly List<GameObject> zoneRoots = new();
     readonly List<GameObject> zoneMarkers = new();
     readonly List<GameObject> routePosts = new();
+    /// <summary>What the minimap's goal markers track: the route posts and the zones.</summary>
     readonly List<GameObject> mapMarkers = new();
+    /// <summary>Each vehicle's own arrow on the minimap.</summary>
+    readonly List<GameObject> mapMarks = new();
     BikeCamera bikeCamera = null!;
     FollowCamera carCamera = null!;
     GameObject truckCamera = null!;
@@ -191,7 +194,7 @@ internal sealed partial class LevelSceneBuilder
     }
 
     /// <summary>Where a road crosses water it runs on a deck with railings, so only a driver who leaves the road falls in.</summary>
-    void Bridge(int index, RoadSpec road, WaterSpec water)
+    void Bridge(int index, RoadPiece road, WaterArea water)
     {
         var (rmin, rmax) = road.Bounds;
         var (wmin, wmax) = water.Bounds;
@@ -348,15 +351,15 @@ internal sealed partial class LevelSceneBuilder
         var list = level.People;
         for (int i = 0; i < list.Count; i++)
         {
-            var spec = list[i];
-            bool soldier = spec.Role == PersonRole.Soldier;
+            var entry = list[i];
+            bool soldier = entry.Role == PersonRole.Soldier;
             var shirt = soldier ? new Color(0.33f, 0.4f, 0.22f) : new[] { new Color(0.85f, 0.2f, 0.2f), new Color(0.95f, 0.75f, 0.2f), new Color(0.55f, 0.3f, 0.7f), new Color(0.2f, 0.6f, 0.55f) }[i % 4];
             var trousers = soldier ? new Color(0.28f, 0.33f, 0.2f) : new Color(0.2f, 0.22f, 0.35f);
             var person = VehicleModels.Person(rt, null, (soldier ? "Soldier" : "Civilian") + i, shirt, trousers);
             var root = person.Root;
-            root.Transform.Position = new Vector3(spec.At.X, 0, spec.At.Y);
-            root.Transform.Rotation = VectorMath.Euler(0, spec.Heading, 0);
-            root.Tag = spec.Tag;
+            root.Transform.Position = new Vector3(entry.At.X, 0, entry.At.Y);
+            root.Transform.Rotation = VectorMath.Euler(0, entry.Heading, 0);
+            root.Tag = entry.Tag;
             if (soldier)
             {
                 // A helmet makes the soldier read as one from the car.
@@ -366,11 +369,11 @@ internal sealed partial class LevelSceneBuilder
             root.AddComponent(new Rigidbody { IsKinematic = true });
             var walker = new CharacterWalker { Body = person.Body };
             var pedestrian = new Pedestrian { Figure = person.Body };
-            if (spec.WalkTo is { } to)
+            if (entry.WalkTo is { } to)
             {
-                var agent = root.AddComponent(new NavMeshAgent { Speed = spec.Speed, StoppingDistance = 0.3f });
+                var agent = root.AddComponent(new NavMeshAgent { Speed = entry.Speed, StoppingDistance = 0.3f });
                 walker.Agent = agent;
-                pedestrian.A = rt.CreateObject($"Walk{i}A", new Vector3(spec.At.X, 0, spec.At.Y)).Transform;
+                pedestrian.A = rt.CreateObject($"Walk{i}A", new Vector3(entry.At.X, 0, entry.At.Y)).Transform;
                 pedestrian.B = rt.CreateObject($"Walk{i}B", new Vector3(to.X, 0, to.Y)).Transform;
                 root.AddComponent(walker);
                 pedestrian.Walker = walker;
@@ -385,19 +388,19 @@ internal sealed partial class LevelSceneBuilder
     {
         for (int i = 0; i < level.Vehicles.Count; i++)
         {
-            var spec = level.Vehicles[i];
-            var go = spec.Kind switch
+            var entry = level.Vehicles[i];
+            var go = entry.Kind switch
             {
-                VehicleType.Bike => Bike(i, spec),
-                VehicleType.HeavyTruck => Truck(i, spec),
-                _ => Car(i, spec),
+                VehicleType.Bike => Bike(i, entry),
+                VehicleType.HeavyTruck => Truck(i, entry),
+                _ => Car(i, entry),
             };
             go.Tag = "Player";
             var vc = go.AddComponent(new VehicleCollision
             {
                 gameManager = gm,
-                HP = spec.Hp,
-                mycar = spec.Kind,
+                HP = entry.Hp,
+                mycar = entry.Kind,
                 parkingSplash = hud.ParkingGauge,
                 HPText = hud.HpText,
                 fuelbar = hud.HpBar,
@@ -409,17 +412,18 @@ internal sealed partial class LevelSceneBuilder
 
             // A marker on the minimap: the player's arrow, pointing the way the vehicle faces.
             var mark = rt.CreateObject("MapArrow", go.Transform);
+            mapMarks.Add(mark);
             mark.Layer = Layers.Radar;
             mark.Transform.LocalPosition = new Vector3(0, 3f, 0);
             var arrowShape = mark.AddComponent<ShapeRenderer>();
-            arrowShape.Mesh = LevelArt.Arrowhead(9f, 7f, 0.5f, 0.5f);
+            arrowShape.Mesh = LevelArt.Arrowhead(14f, 11f, 0.5f, 0.5f);
             arrowShape.Color = LevelArt.MapPlayer;
             arrowShape.Emissive = true;
 
             if (i > 0)
             {
                 go.SetActive(false);
-                decoys.Add(Decoy(i, spec));
+                decoys.Add(Decoy(i, entry));
             }
         }
 
@@ -427,8 +431,10 @@ internal sealed partial class LevelSceneBuilder
         var guide = rt.CreateObject("GuideArrow");
         arrow = guide.AddComponent(new LookAt());
         var shape = rt.CreateObject("ArrowShape", guide.Transform);
+        // Nose down a little, so the driver behind sees its face rather than its edge.
+        shape.Transform.LocalRotation = VectorMath.Euler(28f, 0, 0);
         var r = shape.AddComponent<ShapeRenderer>();
-        r.Mesh = LevelArt.Arrowhead(2.4f, 1.5f, 0.3f);
+        r.Mesh = LevelArt.Arrowhead(2.8f, 1.9f, 0.3f);
         r.Color = new Color(1f, 0.86f, 0.15f);
         r.Emissive = true;
         if (level.Route.Count > 0) arrow.target = [routePosts[0], routePosts[1], routePosts[2], zoneRoots[0]];
@@ -448,7 +454,7 @@ internal sealed partial class LevelSceneBuilder
                 vc.FollowP3 = routePosts[2];
                 vc.target = zoneRoots[0];
             }
-            var seat = vehicles[i].AddComponent(new VehicleSeat { HpText = hud.HpText, HpBar = hud.HpBar });
+            var seat = vehicles[i].AddComponent(new VehicleSeat { HpText = hud.HpText, HpBar = hud.HpBar, MapMark = mapMarks[i] });
             if (!last)
             {
                 seat.Next = collisions[i + 1];
@@ -461,9 +467,9 @@ internal sealed partial class LevelSceneBuilder
         }
     }
 
-    GameObject Car(int index, VehicleSpec spec)
+    GameObject Car(int index, VehicleEntry entry)
     {
-        var root = VehicleRoot(index, spec, 0.62f);
+        var root = VehicleRoot(index, entry, 0.62f);
         var rb = root.AddComponent<Rigidbody>();
         rb.CollisionDetectionMode = CollisionDetectionMode.Continuous;
         root.AddComponent(new BoxCollider { Center = new Vector3(0, 0.15f, 0), Size = new Vector3(1.8f, 0.8f, 4.3f) });
@@ -478,9 +484,9 @@ internal sealed partial class LevelSceneBuilder
         return root;
     }
 
-    GameObject Truck(int index, VehicleSpec spec)
+    GameObject Truck(int index, VehicleEntry entry)
     {
-        var root = VehicleRoot(index, spec, 1.05f);
+        var root = VehicleRoot(index, entry, 1.05f);
         root.AddComponent<Rigidbody>();
         // Cab and chassis as two boxes, as the truck model is shaped.
         root.AddComponent(new BoxCollider { Center = new Vector3(0, 0.75f, 2.2f), Size = new Vector3(2.4f, 2.2f, 2.2f) });
@@ -497,9 +503,9 @@ internal sealed partial class LevelSceneBuilder
         return root;
     }
 
-    GameObject Bike(int index, VehicleSpec spec)
+    GameObject Bike(int index, VehicleEntry entry)
     {
-        var root = VehicleRoot(index, spec, 0.55f);
+        var root = VehicleRoot(index, entry, 0.55f);
         root.AddComponent<Rigidbody>();
         root.AddComponent(new BoxCollider { Center = new Vector3(0, 0.3f, 0), Size = new Vector3(0.6f, 0.9f, 2.0f) });
         var model = VehicleModels.Motorbike(rt, root);
@@ -529,29 +535,31 @@ internal sealed partial class LevelSceneBuilder
         flasher.BlueLamps.Add(blue);
     }
 
-    GameObject VehicleRoot(int index, VehicleSpec spec, float height)
+    GameObject VehicleRoot(int index, VehicleEntry entry, float height)
     {
-        var root = rt.CreateObject($"Vehicle{index}-{spec.Kind}", new Vector3(spec.At.X, height, spec.At.Y));
-        root.Transform.Rotation = VectorMath.Euler(0, spec.Heading, 0);
+        var root = rt.CreateObject($"Vehicle{index}-{entry.Kind}", new Vector3(entry.At.X, height, entry.At.Y));
+        root.Transform.Rotation = VectorMath.Euler(0, entry.Heading, 0);
         root.Layer = Layers.Vehicle;
         return root;
     }
 
     /// <summary>A vehicle that waits for its hand-over is inactive; this stand-in shows it parked where it waits.</summary>
-    GameObject Decoy(int index, VehicleSpec spec)
+    GameObject Decoy(int index, VehicleEntry entry)
     {
-        float height = spec.Kind switch { VehicleType.Bike => 0.55f, VehicleType.HeavyTruck => 1.05f, _ => 0.62f };
-        var root = rt.CreateObject($"Waiting{index}-{spec.Kind}", new Vector3(spec.At.X, height, spec.At.Y));
-        root.Transform.Rotation = VectorMath.Euler(0, spec.Heading, 0);
-        var model = spec.Kind switch
+        float height = entry.Kind switch { VehicleType.Bike => 0.55f, VehicleType.HeavyTruck => 1.05f, _ => 0.62f };
+        var root = rt.CreateObject($"Waiting{index}-{entry.Kind}", new Vector3(entry.At.X, height, entry.At.Y));
+        root.Transform.Rotation = VectorMath.Euler(0, entry.Heading, 0);
+        var model = entry.Kind switch
         {
             VehicleType.Bike => VehicleModels.Motorbike(rt, root),
             VehicleType.HeavyTruck => VehicleModels.Truck(rt, root, VehicleModels.PoliceBlue),
             _ => VehicleModels.PoliceCar(rt, root),
         };
         model.Rider?.SetActive(false);
+        if (entry.Kind == VehicleType.HeavyTruck) TruckLightBar(root);
+        Lamps(model);
         // The waiting vehicle is solid, like the real one that replaces it.
-        root.AddComponent(spec.Kind switch
+        root.AddComponent(entry.Kind switch
         {
             VehicleType.Bike => new BoxCollider { Center = new Vector3(0, 0.3f, 0), Size = new Vector3(0.6f, 0.9f, 2.0f) },
             VehicleType.HeavyTruck => new BoxCollider { Center = new Vector3(0, 0.4f, 0.9f), Size = new Vector3(2.4f, 2.6f, 6.8f) },

@@ -19,6 +19,9 @@ public sealed class VehicleSeat : Component, ISceneReferences
     public Text? HpText;
     public Image? HpBar;
 
+    /// <summary>The vehicle's mark on the minimap, taken off once nobody drives it.</summary>
+    public GameObject? MapMark;
+
     /// <summary>True once the driver has got out.</summary>
     public bool Parked { get; private set; }
 
@@ -49,6 +52,7 @@ public sealed class VehicleSeat : Component, ISceneReferences
             bike.Shift = false;
             bike.Brake = true;
         }
+        MapMark?.SetActive(false);
         if (Next != null)
         {
             if (HpText != null) HpText.Value = "HP: " + Next.HP.ToString(CultureInfo.InvariantCulture);

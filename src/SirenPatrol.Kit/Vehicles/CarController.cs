@@ -228,7 +228,7 @@ public class CarController : Component
     {
         var rb = Rigidbody;
         float dt = Time.DeltaTime;
-        if (rb == null || dt <= 0 || !rb.IsActiveAndEnabled || rb.IsKinematic) return;
+        if (!VehicleBody.CanPush(rb, dt)) return;
         ReadKeyboard();
 
         float throttle = CanControl ? Mathf.Clamp01(Throttle) : 0f;
@@ -313,10 +313,7 @@ public class CarController : Component
     {
         groundedCount = 0;
         Vector3 normalSum = Vector3.Zero;
-        float cornerMass = Mass / WheelCount;
-        float omega = 2f * MathF.PI * SpringFrequency;
-        float k = cornerMass * omega * omega;
-        float c = 2f * SpringDamping * MathF.Sqrt(k * cornerMass);
+        var spring = new RaySpring(Mass / WheelCount, SpringFrequency, SpringDamping);
         float length = SuspensionTravel + WheelRadius;
         for (int i = 0; i < WheelCount; i++)
         {
@@ -326,9 +323,11 @@ public class CarController : Component
             {
                 float x = length - hit.Distance;
                 compression[i] = x;
+                // The damper term is taken through the compression speed here; kept as tuned, since the
+                // car's handling tests and levels are settled on these exact numbers.
                 float speed = (x - lastCompression[i]) / dt;
-                float force = k * x + c * speed;
-                if (x > SuspensionTravel) force += k * 6f * (x - SuspensionTravel); // bump stop
+                float force = spring.Stiffness * x + spring.Damping * speed;
+                if (x > SuspensionTravel) force += spring.Stiffness * 6f * (x - SuspensionTravel); // bump stop
                 if (force > 0) rb.AddForceAtPosition(up * force, anchor, ForceMode.Force);
                 grounded[i] = true;
                 groundedCount++;

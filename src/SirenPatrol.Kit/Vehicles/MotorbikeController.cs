@@ -131,7 +131,7 @@ public class MotorbikeController : Component
     {
         var rb = Rigidbody;
         float dt = Time.DeltaTime;
-        if (rb == null || dt <= 0 || !rb.IsActiveAndEnabled || rb.IsKinematic) return;
+        if (!VehicleBody.CanPush(rb, dt)) return;
         ReadKeyboard();
 
         Vector3 up = Transform.Up;
@@ -218,13 +218,8 @@ public class MotorbikeController : Component
             return 0;
         }
         float x = length - hit.Distance;
-        float corner = Mass * 0.5f;
-        float omega = 2f * MathF.PI * 1.8f;
-        float k = corner * omega * omega;
-        float c = 2f * 0.7f * MathF.Sqrt(k * corner);
-        float force = k * x + c * (x - last) / dt;
+        float force = new RaySpring(Mass * 0.5f, 1.8f, 0.7f).Force(x, last, dt, travel, bumpStop: 6f);
         last = x;
-        if (x > travel) force += k * 6f * (x - travel);
         if (force > 0) rb.AddForceAtPosition(up * force, origin, ForceMode.Force);
         normal += hit.Normal;
         return 1;

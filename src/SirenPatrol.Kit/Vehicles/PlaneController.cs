@@ -118,7 +118,7 @@ public class PlaneController : Component
     {
         var rb = Rigidbody;
         float dt = Time.DeltaTime;
-        if (rb == null || dt <= 0 || !rb.IsActiveAndEnabled || rb.IsKinematic) return;
+        if (!VehicleBody.CanPush(rb, dt)) return;
         ReadKeyboard(dt);
 
         float throttle = Mathf.Clamp01(Throttle);
@@ -208,10 +208,7 @@ public class PlaneController : Component
         altitude = float.PositiveInfinity;
         const float travel = 0.4f;
         float length = GearHeight + travel;
-        float legMass = Mass / 3f;
-        float omega = 2f * MathF.PI * 1.5f;
-        float k = legMass * omega * omega;
-        float c = 2f * 0.8f * MathF.Sqrt(k * legMass);
+        var spring = new RaySpring(Mass / 3f, 1.5f, 0.8f);
         int touching = 0;
         for (int i = 0; i < 3; i++)
         {
@@ -221,9 +218,8 @@ public class PlaneController : Component
                 altitude = MathF.Min(altitude, MathF.Max(0, below.Distance - length));
             if (!Physics.Raycast(origin, -up, out var hit, length, GroundMask)) { lastCompression[i] = 0; continue; }
             float x = length - hit.Distance;
-            float force = k * x + c * (x - lastCompression[i]) / dt;
+            float force = spring.Force(x, lastCompression[i], dt, travel, bumpStop: 8f);
             lastCompression[i] = x;
-            if (x > travel) force += k * 8f * (x - travel);
             if (force > 0) rb.AddForceAtPosition(up * force, origin, ForceMode.Force);
             touching++;
         }

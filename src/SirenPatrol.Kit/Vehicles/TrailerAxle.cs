@@ -63,12 +63,9 @@ public class TrailerAxle : Component
     {
         var rb = Rigidbody;
         float dt = Time.DeltaTime;
-        if (rb == null || dt <= 0 || !rb.IsActiveAndEnabled || rb.IsKinematic) return;
+        if (!VehicleBody.CanPush(rb, dt)) return;
         Vector3 up = Transform.Up;
-        float corner = AxleLoad * 0.5f;
-        float omega = 2f * MathF.PI * 1.5f;
-        float k = corner * omega * omega;
-        float c = 2f * 0.7f * MathF.Sqrt(k * corner);
+        var spring = new RaySpring(AxleLoad * 0.5f, 1.5f, 0.7f);
         float length = SuspensionTravel + WheelRadius;
         int down = 0;
         for (int i = 0; i < 2; i++)
@@ -76,9 +73,8 @@ public class TrailerAxle : Component
             Vector3 origin = Transform.TransformPoint(Axle + new Vector3((i == 0 ? -0.5f : 0.5f) * TrackWidth, SuspensionTravel, 0));
             if (!Physics.Raycast(origin, -up, out var hit, length, GroundMask)) { lastCompression[i] = 0; continue; }
             float x = length - hit.Distance;
-            float force = k * x + c * (x - lastCompression[i]) / dt;
+            float force = spring.Force(x, lastCompression[i], dt, SuspensionTravel, bumpStop: 6f);
             lastCompression[i] = x;
-            if (x > SuspensionTravel) force += k * 6f * (x - SuspensionTravel);
             if (force > 0) rb.AddForceAtPosition(up * force, origin, ForceMode.Force);
             down++;
         }

@@ -32,7 +32,7 @@ public static class UiIcons
                 using (var arc = new SKPathBuilder())
                 {
                     arc.AddArc(oval, -60, 290);
-                    Stroke(c, arc, stroke);
+                    Paint(c, arc, stroke);
                 }
                 // The arrow head at the arc's start, pointing along the turn.
                 float a = -60 * MathF.PI / 180;
@@ -68,7 +68,7 @@ public static class UiIcons
                 path.CubicTo(r.Left - w * 0.05f, r.Top + h * 0.5f, r.Left + w * 0.1f, r.Top - h * 0.05f, cx, r.Top + h * 0.28f);
                 path.CubicTo(r.Right - w * 0.1f, r.Top - h * 0.05f, r.Right + w * 0.05f, r.Top + h * 0.5f, cx, r.Top + h * 0.92f);
                 path.Close();
-                Stroke(c, path, fill);
+                Paint(c, path, fill);
                 break;
             }
             case UiIcon.Gas:
@@ -87,16 +87,15 @@ public static class UiIcons
             }
             case UiIcon.Brake:
             {
-                // A wide pedal with ridges and a down chevron.
-                var pedal = new SKRect(r.Left + w * 0.06f, cy - h * 0.3f, r.Right - w * 0.06f, cy + h * 0.42f);
+                // A wide, low pedal with horizontal grip ridges.
+                var pedal = new SKRect(r.Left + w * 0.08f, cy - h * 0.28f, r.Right - w * 0.08f, cy + h * 0.3f);
                 stroke.StrokeWidth = w * 0.07f;
-                c.DrawRoundRect(pedal, w * 0.1f, w * 0.1f, stroke);
+                c.DrawRoundRect(pedal, w * 0.12f, w * 0.12f, stroke);
                 for (int i = 0; i < 3; i++)
                 {
-                    float x = pedal.Left + pedal.Width * (0.3f + i * 0.2f);
-                    c.DrawLine(x, pedal.Top + pedal.Height * 0.5f, x, pedal.Bottom - pedal.Height * 0.15f, stroke);
+                    float y = pedal.Top + pedal.Height * (0.28f + i * 0.22f);
+                    c.DrawLine(pedal.Left + w * 0.14f, y, pedal.Right - w * 0.14f, y, stroke);
                 }
-                Chevron(c, stroke, cx, pedal.Top + pedal.Height * 0.22f, w * 0.14f, up: false);
                 break;
             }
             case UiIcon.Left:
@@ -116,7 +115,7 @@ public static class UiIcons
                     float ro = w * 0.42f;
                     arcs.AddArc(new SKRect(cx - ro, cy - ro, cx + ro, cy + ro), 140, 80);
                     arcs.AddArc(new SKRect(cx - ro, cy - ro, cx + ro, cy + ro), -40, 80);
-                    Stroke(c, arcs, stroke);
+                    Paint(c, arcs, stroke);
                 }
                 c.DrawLine(cx, cy - rad * 0.55f, cx, cy + rad * 0.15f, stroke);
                 c.DrawCircle(cx, cy + rad * 0.5f, w * 0.045f, fill);
@@ -136,7 +135,7 @@ public static class UiIcons
                 p.LineTo(cx + w * 0.04f, top);
                 p.ArcTo(new SKRect(cx - w * 0.08f, top, cx + w * 0.22f, mid), -90, 180, false);
                 p.LineTo(x0, mid);
-                Stroke(c, p, stroke);
+                Paint(c, p, stroke);
                 break;
             }
             case UiIcon.PointDown:
@@ -181,7 +180,7 @@ public static class UiIcons
             if (i == 0) path.MoveTo(p); else path.LineTo(p);
         }
         path.Close();
-        Stroke(c, path, paint);
+        Paint(c, path, paint);
     }
 
     static void Chevron(SKCanvas c, SKPaint stroke, float cx, float cy, float size, bool up)
@@ -191,18 +190,18 @@ public static class UiIcons
         p.MoveTo(cx - size, cy - dy);
         p.LineTo(cx, cy + dy);
         p.LineTo(cx + size, cy - dy);
-        Stroke(c, p, stroke);
+        Paint(c, p, stroke);
     }
 
     static void Polygon(SKCanvas c, SKPaint paint, params SKPoint[] points)
     {
         using var p = new SKPathBuilder();
         p.AddPoly(points, true);
-        Stroke(c, p, paint);
+        Paint(c, p, paint);
     }
 
     /// <summary>Draws what a path builder holds with the paint (filled or stroked, as the paint says).</summary>
-    static void Stroke(SKCanvas c, SKPathBuilder builder, SKPaint paint)
+    static void Paint(SKCanvas c, SKPathBuilder builder, SKPaint paint)
     {
         using var path = builder.Snapshot();
         c.DrawPath(path, paint);

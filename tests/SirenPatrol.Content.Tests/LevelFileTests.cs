@@ -1,0 +1,152 @@
+using System.Text.Json.Nodes;
+using SirenPatrol.Content.Levels;
+using SirenPatrol.Engine;
+using SirenPatrol.Game;
+
+namespace SirenPatrol.Content.Tests;
+
+/// <summary>
+/// Level files: a small valid level, and broken copies of it that must fail naming the file, the field
+/// and the reason, at the loader and through the scene build (which then leaves the shown scene alone).
+/// </summary>
+public class LevelFileTests
+{
+    /// <summary>The smallest level that makes sense: a road over a river, one car, its delivery zone.</summary>
+    const string Small = """
+        {
+          "title": { "en": "Test", "ar": "اختبار" },
+          "briefing": { "en": "Drive to the zone.", "ar": "قد إلى المنطقة." },
+          "clock": { "seconds": 60, "extraTime": 20 },
+          "world": {
+            "size": [200, 200],
+            "roads": [ { "from": [0, -90], "to": [0, 90], "width": 12 } ],
+            "water": [ { "at": [0, 40], "size": [200, 10] } ],
+            "buildings": [ { "at": [30, -30], "size": [10, 8, 10] } ]
+          },
+          "vehicles": [ { "kind": "Car", "at": [3, -80], "hp": 100 } ],
+          "zones": [ { "tag": "CompleteTag", "vehicle": 0, "at": [0, 80], "size": [10, 14] } ]
+        }
+        """;
+
+    static string Edit(Action<JsonObject> change)
+    {
+        var root = JsonNode.Parse(Small)!.AsObject();
+        change(root);
+        return root.ToJsonString();
+    }
+
+    static JsonObject Vehicle(JsonObject root, int i = 0) => root["vehicles"]![i]!.AsObject();
+
+    public static TheoryData<string, string, string, string> Broken => new()
+    {
+        // case, file text, field, part of the reason
+        { "not JSON", Small + " }", "(syntax)", "not valid JSON at line" },
+        { "not an object", "[]", "(top)", "expected an object" },
+        { "missing clock", Edit(r => r.Remove("clock")), "clock", "missing" },
+        { "misspelt field", Edit(r => r["vehicels"] = new JsonArray()), "vehicels", "unknown field" },
+        { "unknown kind", Edit(r => Vehicle(r)["kind"] = "Tank"), "vehicles[0].kind", "\"Tank\" is not one of Bike, Car, HeavyTruck" },
+        { "hit points as text", Edit(r => Vehicle(r)["hp"] = "lots"), "vehicles[0].hp", "expected a whole number, got a text" },
+        { "fractional hit points", Edit(r => Vehicle(r)["hp"] = 2.5), "vehicles[0].hp", "expected a whole number, got 2.5" },
+        { "negative clock", Edit(r => r["clock"]!["seconds"] = -5), "clock.seconds", "out of range" },
+        { "no Arabic briefing", Edit(r => r["briefing"]!.AsObject().Remove("ar")), "briefing.ar", "missing" },
+        { "empty title", Edit(r => r["title"]!["en"] = " "), "title.en", "is empty" },
+        { "point of three numbers", Edit(r => Vehicle(r)["at"] = new JsonArray(1, 2, 3)), "vehicles[0].at", "expected 2 numbers, got 3" },
+        { "unknown start panel", Edit(r => r["start"] = "menu"), "start", "\"menu\" is not one of briefing, levelStart" },
+        { "bad colour", Edit(r => r["world"]!["buildings"]![0]!["color"] = "#12"), "world.buildings[0].color", "is not a colour" },
+        { "diagonal road", Edit(r => r["world"]!["roads"]![0]!["to"] = new JsonArray(50, 90)), "world.roads[0]", "runs neither along x nor along z" },
+        { "building on the road", Edit(r => r["world"]!["buildings"]![0]!["at"] = new JsonArray(4, -30)), "world.buildings[0]", "stands on world.roads[0]" },
+        { "car in the river", Edit(r => Vehicle(r)["at"] = new JsonArray(40, 40)), "vehicles[0].at", "is in the water" },
+        { "car off the map", Edit(r => Vehicle(r)["at"] = new JsonArray(3, 140)), "vehicles[0].at", "is outside the ground" },
+        { "last vehicle hands over", Edit(r => r["zones"]![0]!["tag"] = "Target"), "zones[0].tag", "completes the level in a \"CompleteTag\" zone" },
+        { "zone for no vehicle", Edit(r => r["zones"]![0]!["vehicle"] = 3), "zones[0].vehicle", "there is no vehicle 3" },
+        {
+            "truck without a zone",
+            Edit(r => r["vehicles"]!.AsArray().Add(new JsonObject { ["kind"] = "HeavyTruck", ["at"] = new JsonArray(-3, -60), ["hp"] = 300 })),
+            "zones[0].tag", "hands over to vehicle 1 in a \"Target\" zone"
+        },
+        {
+            "second vehicle without a zone",
+            Edit(r =>
+            {
+                r["zones"]![0]!["tag"] = "Target";
+                r["vehicles"]!.AsArray().Add(new JsonObject { ["kind"] = "HeavyTruck", ["at"] = new JsonArray(-3, -60), ["hp"] = 300 });
+            }),
+            "zones", "vehicle 1 (HeavyTruck) has no zone to park in"
+        },
+        {
+            "two trucks",
+            Edit(r =>
+            {
+                var v = r["vehicles"]!.AsArray();
+                v[0]!["kind"] = "HeavyTruck";
+                v.Add(new JsonObject { ["kind"] = "HeavyTruck", ["at"] = new JsonArray(-3, -60), ["hp"] = 300 });
+            }),
+            "vehicles[1].kind", "at most one heavy truck"
+        },
+        { "route of two points", Edit(r => r["route"] = new JsonArray(new JsonArray(0, -40), new JsonArray(0, 0))), "route", "exactly 3 points, not 2" },
+    };
+
+    [Theory, MemberData(nameof(Broken))]
+    public void BrokenFileFailsNamingTheFileTheFieldAndTheReason(string what, string text, string field, string reason)
+    {
+        var e = Assert.Throws<LevelFileException>(() => LevelFileReader.Parse(text, "levels/9.json"));
+        Assert.Equal("levels/9.json", e.File);
+        Assert.True(e.Field == field, $"{what}: expected the field {field}, got {e.Field} ({e.Message})");
+        Assert.Contains(reason, e.Reason);
+        Assert.StartsWith($"levels/9.json: {field}: ", e.Message);
+    }
+
+    [Fact]
+    public void SmallLevelReadsWithItsDefaults()
+    {
+        var level = LevelFileReader.Parse(Small, "levels/9.json");
+        Assert.Equal(60f, level.ClockSeconds);
+        Assert.Equal(20f, level.ExtraTimeSeconds);
+        Assert.Equal(LevelStartPanel.Briefing, level.Start);
+        Assert.False(level.Tutorial);
+        Assert.Empty(level.Route);
+        Assert.Equal(0, level.Pickups);
+        var car = Assert.Single(level.Vehicles);
+        Assert.Equal(VehicleType.Car, car.Kind);
+        Assert.Equal(0f, car.Heading);
+        Assert.Equal("CompleteTag", level.ZoneOf(0).Tag);
+        // A car on the bridge is on the road, not in the water.
+        var onBridge = Edit(r => Vehicle(r)["at"] = new JsonArray(3, 40));
+        Assert.Equal(40f, LevelFileReader.Parse(onBridge, "levels/9.json").Vehicles[0].At.Y);
+    }
+
+    [Fact]
+    public void BrokenLevelFileFailsTheSceneBuildAndTheShownLevelStays()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "siren-levels-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(folder, "levels"));
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "levels", "1.json"), Small);
+            File.WriteAllText(Path.Combine(folder, "levels", "2.json"), Edit(r => Vehicle(r)["kind"] = "Tank"));
+            using var sim = new Simulation(GameContent.Scenes, readOnlyDataFolder: folder, prefs: new MemoryPrefsStore());
+
+            // The small level builds into a complete level scene.
+            sim.Load("1").Step(3);
+            Assert.Empty(sim.ErrorLines);
+            var missing = sim.Runtime.Objects.SelectMany(o => o.Components).OfType<ISceneReferences>().SelectMany(c => c.MissingReferences()).ToList();
+            Assert.Empty(missing);
+            var gm = sim.Get(GameManagerScript.ObjectName).GetComponent<GameManagerScript>()!;
+
+            var broken = Assert.Throws<SceneBuildException>(() => sim.Load("2"));
+            Assert.Contains("levels/2.json: vehicles[0].kind: \"Tank\" is not one of", broken.Message);
+            var absent = Assert.Throws<SceneBuildException>(() => sim.Load("3"));
+            Assert.Contains("levels/3.json: (file): not found", absent.Message);
+
+            Assert.Equal("1", sim.Runtime.Scenes.ActiveSceneName);
+            Assert.True(gm.IsAlive);
+            Assert.Equal(2, sim.ErrorLines.Count());
+            sim.Step();
+            Assert.Equal(0, sim.Runtime.HookErrorCount);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
