@@ -212,21 +212,14 @@ public sealed class Animator : Component
         {
             if (run.Current == null) continue;
             var cur = run.Current;
-            float prev = run.Time;
-            run.Time += dt * cur.Speed;
-            bool fresh = run.Fresh;
-            run.Fresh = false;
-            if (cur.Motion != null) player.FireEvents(cur.Motion, prev, run.Time, fresh);
+            // Events may call back into the animator: a new generation means they swapped or reset its states.
+            float prev = player.Advance(cur.Motion, ref run.Time, ref run.Fresh, dt * cur.Speed);
             if (gen != generation) return;
 
             if (run.Next != null)
             {
                 var next = run.Next;
-                float pn = run.NextTime;
-                run.NextTime += dt * next.Speed;
-                bool nf = run.NextFresh;
-                run.NextFresh = false;
-                if (next.Motion != null) player.FireEvents(next.Motion, pn, run.NextTime, nf);
+                player.Advance(next.Motion, ref run.NextTime, ref run.NextFresh, dt * next.Speed);
                 if (gen != generation) return;
                 if (run.Next == next)
                 {

@@ -75,6 +75,22 @@ internal sealed class ClipPlayer
     }
 
     /// <summary>
+    /// Moves a playback time on by <paramref name="delta"/> seconds and fires the events of
+    /// <paramref name="clip"/> passed on the way, from the very start when <paramref name="fresh"/> (which it
+    /// clears first, so an event that restarts playback leaves its own fresh start standing). Returns the time
+    /// it moved from.
+    /// </summary>
+    public float Advance(AnimationClip? clip, ref float time, ref bool fresh, float delta)
+    {
+        float from = time;
+        time += delta;
+        bool includeStart = fresh;
+        fresh = false;
+        if (clip != null) FireEvents(clip, from, time, includeStart);
+        return from;
+    }
+
+    /// <summary>
     /// Fires the events passed while the state time went from <paramref name="from"/> to <paramref name="to"/>
     /// (both in state seconds, running on past the clip's end). The start is included only when the state was
     /// just entered, so an event at 0 s fires once per entry.

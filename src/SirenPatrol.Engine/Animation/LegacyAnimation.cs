@@ -89,11 +89,7 @@ public sealed class Animation : Component
     {
         var clip = playing;
         if (clip == null) return;
-        float prev = time;
-        time += deltaTime * Speed;
-        bool wasFresh = fresh;
-        fresh = false;
-        player.FireEvents(clip, prev, time, wasFresh);
+        player.Advance(clip, ref time, ref fresh, deltaTime * Speed);
         if (playing != clip) return;
         player.Apply(clip, time, 1f);
         if (!clip.Loop && time >= clip.Length) playing = null;

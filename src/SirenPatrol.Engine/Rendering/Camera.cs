@@ -163,10 +163,8 @@ public sealed class Camera : Component
     /// <summary>The world point at screen pixel (x, y) and <paramref name="screen"/>.Z units in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
-        var r = PixelRect;
-        float vx = r.Width > 0 ? (screen.X - r.X) / r.Width : 0.5f;
-        float vy = r.Height > 0 ? (screen.Y - r.Y) / r.Height : 0.5f;
-        return ViewportToWorldPoint(new Vector3(vx, vy, screen.Z));
+        var v = ScreenToViewport(screen.X, screen.Y);
+        return ViewportToWorldPoint(new Vector3(v.X, v.Y, screen.Z));
     }
 
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
@@ -178,13 +176,7 @@ public sealed class Camera : Component
     }
 
     /// <summary>The ray from the near plane through screen pixel (x, y): what a click or tap points at.</summary>
-    public Ray ScreenPointToRay(Vector2 screen)
-    {
-        var r = PixelRect;
-        float vx = r.Width > 0 ? (screen.X - r.X) / r.Width : 0.5f;
-        float vy = r.Height > 0 ? (screen.Y - r.Y) / r.Height : 0.5f;
-        return ViewportPointToRay(new Vector2(vx, vy));
-    }
+    public Ray ScreenPointToRay(Vector2 screen) => ViewportPointToRay(ScreenToViewport(screen.X, screen.Y));
 
     public Ray ScreenPointToRay(Vector3 screen) => ScreenPointToRay(new Vector2(screen.X, screen.Y));
 
@@ -195,6 +187,15 @@ public sealed class Camera : Component
         float near = NearClipPlane;
         var origin = Transform.Position + Vector3.Transform(offset + dir * near, rot);
         return new Ray(origin, Vector3.Transform(dir, rot));
+    }
+
+    /// <summary>Screen pixels to viewport space; an empty rectangle maps everything to its centre.</summary>
+    Vector2 ScreenToViewport(float x, float y)
+    {
+        var r = PixelRect;
+        float vx = r.Width > 0 ? (x - r.X) / r.Width : 0.5f;
+        float vy = r.Height > 0 ? (y - r.Y) / r.Height : 0.5f;
+        return new Vector2(vx, vy);
     }
 
     /// <summary>In camera space: the direction through a viewport point (z = 1) and the sideways offset of its origin.</summary>

@@ -323,8 +323,8 @@ public class CarController : Component
             {
                 float x = length - hit.Distance;
                 compression[i] = x;
-                // The damper term is taken through the compression speed here; kept as tuned, since the
-                // car's handling tests and levels are settled on these exact numbers.
+                // The law of RaySpring.Force, with the damper taken through the compression speed: that order
+                // rounds a little differently, and the car's handling and levels are settled on these numbers.
                 float speed = (x - lastCompression[i]) / dt;
                 float force = spring.Stiffness * x + spring.Damping * speed;
                 if (x > SuspensionTravel) force += spring.Stiffness * 6f * (x - SuspensionTravel); // bump stop
