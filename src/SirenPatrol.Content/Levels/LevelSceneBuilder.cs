@@ -431,8 +431,9 @@ internal sealed partial class LevelSceneBuilder
         var guide = rt.CreateObject("GuideArrow");
         arrow = guide.AddComponent(new LookAt());
         var shape = rt.CreateObject("ArrowShape", guide.Transform);
-        // Nose down a little, so the driver behind sees its face rather than its edge.
-        shape.Transform.LocalRotation = VectorMath.Euler(28f, 0, 0);
+        // Nose up a little, so the driver behind sees its face rather than its edge and the tip reads as
+        // "ahead" (tipped nose-down, it looked like an arrow pointing at the car).
+        shape.Transform.LocalRotation = VectorMath.Euler(-24f, 0, 0);
         var r = shape.AddComponent<ShapeRenderer>();
         r.Mesh = LevelArt.Arrowhead(2.8f, 1.9f, 0.3f);
         r.Color = new Color(1f, 0.86f, 0.15f);
