@@ -34,7 +34,7 @@ public sealed class HostOptions
         """
         Usage: SirenPatrol [options]
 
-          --scene NAME         first scene (default: NewMainMenu, or Showcase when there is no menu)
+          --scene NAME         first scene (default: NewMainMenu; without a menu, level 1)
           --width N            window width in pixels (default 1280)
           --height N           window height in pixels (default 720)
           --fullscreen         start in fullscreen (F11 toggles)
@@ -129,7 +129,7 @@ public sealed class HostOptions
 
     /// <summary>The first scene: the asked one, else the menu when it is registered, else the showcase.</summary>
     public string ResolveScene(Func<string, bool> isRegistered)
-        => Scene ?? (isRegistered("NewMainMenu") ? "NewMainMenu" : "Showcase");
+        => Scene ?? (isRegistered("NewMainMenu") ? "NewMainMenu" : isRegistered("1") ? "1" : "Showcase");
 
     static bool NoValue(string name, string? inline, out string? error)
     {

@@ -57,14 +57,16 @@ public class HostOptionsTests
     }
 
     [Theory]
-    [InlineData(true, null, "NewMainMenu")]
-    [InlineData(false, null, "Showcase")]
-    [InlineData(true, "3", "3")]
-    public void FirstScene_IsTheMenu_WhenItExists(bool menuRegistered, string? asked, string expected)
+    [InlineData("NewMainMenu,1,Showcase", null, "NewMainMenu")]
+    [InlineData("1,Showcase", null, "1")]
+    [InlineData("Showcase", null, "Showcase")]
+    [InlineData("NewMainMenu,1,Showcase", "3", "3")]
+    public void FirstScene_IsTheMenu_ThenTheFirstLevel(string registered, string? asked, string expected)
     {
         var args = asked == null ? Array.Empty<string>() : ["--scene", asked];
         Assert.True(HostOptions.TryParse(args, out var o, out _));
-        Assert.Equal(expected, o.ResolveScene(name => menuRegistered && name == "NewMainMenu"));
+        var scenes = registered.Split(',');
+        Assert.Equal(expected, o.ResolveScene(name => scenes.Contains(name)));
     }
 
     [Fact]
