@@ -53,10 +53,10 @@ public class ContentLintTests
     }
 
     [Fact]
-    public void TheThreeFirstLevelsAreScenesMadeFromLevelFiles()
+    public void TheFirstFiveLevelsAreScenesMadeFromLevelFiles()
     {
-        Assert.Equal(["1", "2", "3"], LevelScenes.ShippedLevels(GameContent.DataFolder).Take(3));
-        foreach (var name in new[] { "1", "2", "3" }) Assert.True(GameContent.Scenes.Contains(name), $"scene \"{name}\" is not registered");
+        Assert.Equal(["1", "2", "3", "4", "5"], LevelScenes.ShippedLevels(GameContent.DataFolder).Take(5));
+        foreach (var name in new[] { "1", "2", "3", "4", "5" }) Assert.True(GameContent.Scenes.Contains(name), $"scene \"{name}\" is not registered");
     }
 
     [Theory, MemberData(nameof(Levels))]
@@ -92,6 +92,12 @@ public class ContentLintTests
         Assert.False(cam.SeesLayer(Layers.Radar));
         Assert.False(cam.SeesLayer(Layers.Invisible));
 
+        if (file.IsEnemyLevel)
+        {
+            AssertEnemyLevelOpens(sim, gm, file, listening);
+            return;
+        }
+
         var radar = gm.radarCam!.GetComponent<Camera>()!;
         Assert.True(radar.Orthographic);
         Assert.Equal(1 << Layers.Radar, radar.CullingMask);
@@ -113,6 +119,45 @@ public class ContentLintTests
             if (vc.mycar == VehicleType.Bike) Assert.NotNull(v.GetComponent<SirenPatrol.Kit.MotorbikeController>()?.RiderAnimation);
             else Assert.NotNull(v.GetComponent<SirenPatrol.Kit.MobileInput>());
         }
+    }
+
+    /// <summary>
+    /// An enemy level: the car camera follows the patrol car (its cinematic view waits for the last kill),
+    /// the screen radar rides on the car and stays hidden behind the briefing, and every enemy is a car
+    /// tagged "Enemy" with its collision shapes on a "Collider" child, its bar full and its wreck hidden.
+    /// </summary>
+    static void AssertEnemyLevelOpens(Simulation sim, GameManagerScript gm, LevelFile file, GameObject camera)
+    {
+        var car = Assert.Single(gm.Vehicles);
+        Assert.Equal(file.Enemies.Count, gm.Total_Enemies);
+        Assert.Same(camera.GetComponent<SirenPatrol.Kit.CarCamera>(), gm.rccamera);
+        Assert.Same(car.Transform, gm.rccamera!.Target);
+        Assert.Equal(SirenPatrol.Kit.CarCameraView.Chase, gm.rccamera.View);
+        Assert.Null(gm.radarCam);
+        Assert.False(car.GetComponent<VehicleCollision>()!.applydamage);
+
+        var health = car.GetComponent<HealthScript>()!;
+        Assert.Equal(100f, health.startingHealth);
+        Assert.Equal(1f, health.fuelbar!.FillAmount);
+        var radar = car.GetComponent<RadarSystem>()!;
+        Assert.Equal(["Enemy", "Health", "Explosive"], radar.EnemyTag);
+        Assert.Equal(AlignmentOfRadar.RightTop, radar.PositionAlignment);
+        Assert.False(radar.Show, "the radar draws over the briefing");
+
+        var enemies = sim.Runtime.FindGameObjectsWithTag("Enemy").Where(e => e.GetComponent<HealthScript>() != null).ToList();
+        Assert.Equal(file.Enemies.Count, enemies.Count);
+        foreach (var e in enemies)
+        {
+            var h = e.GetComponent<HealthScript>()!;
+            Assert.Equal("Enemy", e.Transform.Find("Collider")!.GameObject.Tag);
+            Assert.Empty(e.GetComponent<SirenPatrol.Kit.CarController>()!.DeformableMeshes);
+            Assert.True(e.GetComponent<SirenPatrol.Kit.CarAI>()!.WaypointCount >= 2);
+            Assert.True(h.HealthBar!.ActiveInHierarchy);
+            Assert.False(h.destroyedObjects!.ActiveSelf);
+            Assert.False(h.SmokeParticle!.ActiveSelf);
+        }
+        Assert.Equal(file.HealthPickups.Count, sim.Runtime.FindGameObjectsWithTag("Health").Count(p => p.GetComponent<Collider>()?.IsTrigger == true));
+        Assert.Equal(file.Explosives.Count, sim.Runtime.FindGameObjectsWithTag("Explosive").Length);
     }
 
     [Theory, MemberData(nameof(Scenes))]

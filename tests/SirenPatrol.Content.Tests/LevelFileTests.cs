@@ -28,12 +28,41 @@ public class LevelFileTests
         }
         """;
 
-    static string Edit(Action<JsonObject> change)
+    /// <summary>The smallest enemy level: a crossroads, the patrol car, two enemies, a pickup, a barrel and a gate.</summary>
+    const string SmallEnemy = """
+        {
+          "title": { "en": "Hunt", "ar": "مطاردة" },
+          "briefing": { "en": "Ram them.", "ar": "اصدمهم." },
+          "clock": { "seconds": 90, "extraTime": 20 },
+          "radar": { "range": 60 },
+          "world": {
+            "size": [200, 200],
+            "roads": [ { "from": [0, -90], "to": [0, 90], "width": 12 }, { "from": [-90, 40], "to": [90, 40], "width": 12 } ],
+            "water": [ { "at": [0, -40], "size": [200, 10] } ]
+          },
+          "vehicles": [ { "kind": "Car", "at": [3, -80], "hp": 100 } ],
+          "enemies": [
+            { "at": [-60, 40], "heading": 90, "health": 50, "patrol": [ [60, 40], [-60, 40] ] },
+            { "at": [3, 70], "health": 50, "action": "Run", "speed": 30, "patrol": [ [0, 80], [0, 45] ] }
+          ],
+          "pickups": [ [10, 0] ],
+          "explosives": [ [-20, 46] ],
+          "gate": { "at": [0, 20], "width": 12, "opensAfter": 1, "message": { "en": "GATE OPEN", "ar": "البوابة مفتوحة" } }
+        }
+        """;
+
+    static string Edit(Action<JsonObject> change) => EditOf(Small, change);
+
+    static string EditEnemy(Action<JsonObject> change) => EditOf(SmallEnemy, change);
+
+    static string EditOf(string text, Action<JsonObject> change)
     {
-        var root = JsonNode.Parse(Small)!.AsObject();
+        var root = JsonNode.Parse(text)!.AsObject();
         change(root);
         return root.ToJsonString();
     }
+
+    static JsonObject Enemy(JsonObject root, int i = 0) => root["enemies"]![i]!.AsObject();
 
     static JsonObject Vehicle(JsonObject root, int i = 0) => root["vehicles"]![i]!.AsObject();
 
@@ -84,6 +113,22 @@ public class LevelFileTests
             "vehicles[1].kind", "at most one heavy truck"
         },
         { "route of two points", Edit(r => r["route"] = new JsonArray(new JsonArray(0, -40), new JsonArray(0, 0))), "route", "exactly 3 points, not 2" },
+        // enemy levels
+        { "pickups without enemies", Edit(r => r["pickups"] = new JsonArray(new JsonArray(10, 0))), "pickups", "only an enemy level keeps" },
+        { "gate without enemies", Edit(r => r["gate"] = JsonNode.Parse("""{ "at": [0, 20], "width": 12, "opensAfter": 1, "message": { "en": "A", "ar": "ب" } }""")), "gate", "belongs in an enemy level" },
+        { "radar without enemies", Edit(r => r["radar"] = JsonNode.Parse("""{ "range": 60 }""")), "radar", "uses the minimap" },
+        { "enemy level with a zone", EditEnemy(r => r["zones"] = JsonNode.Parse("""[ { "tag": "CompleteTag", "vehicle": 0, "at": [0, 80], "size": [10, 14] } ]""")), "zones", "completed by its kills" },
+        { "enemy level on a bike", EditEnemy(r => Vehicle(r)["kind"] = "Bike"), "vehicles[0].kind", "rams enemies with a car, not a Bike" },
+        { "health not out of 100", EditEnemy(r => Vehicle(r)["hp"] = 200), "vehicles[0].hp", "made for 100 (not 200)" },
+        { "unknown enemy action", EditEnemy(r => Enemy(r)["action"] = "Flee"), "enemies[0].action", "\"Flee\" is not one of Attack, Run, None" },
+        { "patrol of one point", EditEnemy(r => Enemy(r)["patrol"] = new JsonArray(new JsonArray(60, 40))), "enemies[0].patrol", "needs at least 2 entries, has 1" },
+        { "patrol into the river", EditEnemy(r => Enemy(r)["patrol"]![1] = new JsonArray(40, -40)), "enemies[0].patrol[1]", "is in the water" },
+        { "enemy at the start", EditEnemy(r => Enemy(r, 1)["at"] = new JsonArray(3, -60)), "enemies[1].at", "within 30 m of the player's start" },
+        { "enemies on top of each other", EditEnemy(r => Enemy(r, 1)["at"] = new JsonArray(-58, 42)), "enemies[1].at", "on top of enemies[0]" },
+        { "barrel in the river", EditEnemy(r => r["explosives"]![0] = new JsonArray(30, -40)), "explosives[0]", "is in the water" },
+        { "gate opens at the last kill", EditEnemy(r => r["gate"]!["opensAfter"] = 2), "gate.opensAfter", "at most 1 for 2 enemies, not 2" },
+        { "gate without a message", EditEnemy(r => r["gate"]!.AsObject().Remove("message")), "gate.message", "missing" },
+        { "minimap in an enemy level", EditEnemy(r => r["minimap"] = JsonNode.Parse("""{ "range": 70 }""")), "minimap", "shows the screen radar" },
     };
 
     [Theory, MemberData(nameof(Broken))]
@@ -113,6 +158,44 @@ public class LevelFileTests
         // A car on the bridge is on the road, not in the water.
         var onBridge = Edit(r => Vehicle(r)["at"] = new JsonArray(3, 40));
         Assert.Equal(40f, LevelFileReader.Parse(onBridge, "levels/9.json").Vehicles[0].At.Y);
+    }
+
+    [Fact]
+    public void SmallEnemyLevelReadsAndBuildsWithEveryReferenceSet()
+    {
+        var level = LevelFileReader.Parse(SmallEnemy, "levels/9.json");
+        Assert.True(level.IsEnemyLevel);
+        Assert.Empty(level.Zones);
+        Assert.Equal(0, level.Pickups);
+        Assert.Equal([EnemyAi.Attack, EnemyAi.Run], level.Enemies.Select(e => e.Action));
+        Assert.Equal([45f, 30f], level.Enemies.Select(e => e.Speed));
+        Assert.Equal(60f, level.RadarRange);
+        Assert.Equal(1, level.Gate!.OpensAfter);
+
+        var folder = Path.Combine(Path.GetTempPath(), "siren-levels-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(folder, "levels"));
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "levels", "1.json"), SmallEnemy);
+            using var sim = new Simulation(GameContent.Scenes, readOnlyDataFolder: folder, prefs: new MemoryPrefsStore());
+            sim.Load("1").Step(3);
+            Assert.Empty(sim.ErrorLines);
+            var missing = sim.Runtime.Objects.SelectMany(o => o.Components.OfType<ISceneReferences>().SelectMany(c => c.MissingReferences().Select(f => $"{o.Name}: {c.GetType().Name}.{f}"))).ToList();
+            Assert.Empty(missing);
+            var gm = sim.Get(GameManagerScript.ObjectName).GetComponent<GameManagerScript>()!;
+            Assert.Equal(2, gm.Total_Enemies);
+            // Every enemy's first-kill event opens the gate.
+            var gate = sim.Get("Gate").GetComponent<GateBarrier>()!;
+            Assert.All(sim.Runtime.FindObjectsOfType<HealthScript>().Where(h => h.CompareTag("Enemy")), h =>
+            {
+                Assert.Equal(1, h.NoKilled);
+                Assert.Contains(h.NoOfKilled, c => c.Target == gate && c.MethodName == nameof(GateBarrier.Open));
+            });
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

@@ -21,6 +21,8 @@ public class WindowSmokeTests
         { "1", 120 },
         { "2", 120 },
         { "3", 120 },
+        { "4", 120 },
+        { "5", 120 },
     };
 
     [SkippableTheory]

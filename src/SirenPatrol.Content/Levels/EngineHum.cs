@@ -11,12 +11,15 @@ public sealed class EngineHum : Component
     /// <summary>The minimap's follower: its target is the driven vehicle.</summary>
     public followplane? Minimap;
 
+    /// <summary>The vehicle whose speed sets the pitch where there is no minimap to say which is driven.</summary>
+    public GameObject? Vehicle;
+
     public float Volume = 0.3f;
 
     protected override void Update()
     {
         if (Source == null) return;
-        var target = Minimap?.planeTarget;
+        var target = Minimap != null ? Minimap.planeTarget : Vehicle;
         var body = target != null && target.IsAlive ? target.GetComponent<Rigidbody>() : null;
         float kmh = body != null ? body.Velocity.Length() * 3.6f : 0f;
         Source.Pitch = 0.75f + MathF.Min(kmh / 110f, 1.4f);

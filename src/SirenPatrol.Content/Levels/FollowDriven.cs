@@ -14,6 +14,9 @@ public sealed class FollowDriven : Component, ISceneReferences
     /// <summary>The minimap camera's follower, whose target is the driven vehicle.</summary>
     public followplane? Minimap;
 
+    /// <summary>The vehicle to follow in a level without a minimap (an enemy level has one car and no hand-over).</summary>
+    public GameObject? Vehicle;
+
     /// <summary>Height above the vehicle's origin, metres, when <see cref="ClearRoof"/> is off.</summary>
     public float Height;
 
@@ -22,12 +25,12 @@ public sealed class FollowDriven : Component, ISceneReferences
 
     public IEnumerable<string> MissingReferences()
     {
-        if (Minimap == null) yield return nameof(Minimap);
+        if (Minimap == null && Vehicle == null) yield return nameof(Minimap) + " or " + nameof(Vehicle);
     }
 
     protected override void LateUpdate()
     {
-        var target = Minimap?.planeTarget;
+        var target = Minimap != null ? Minimap.planeTarget : Vehicle;
         if (target == null || !target.IsAlive) return;
         var t = target.Transform;
         if (!ClearRoof)

@@ -46,13 +46,35 @@ public sealed class LevelFile
     /// <summary>The player's vehicles in hand-over order; the first is driven from the start.</summary>
     public required IReadOnlyList<VehicleEntry> Vehicles { get; init; }
 
-    /// <summary>The parking zones, one per vehicle: "Target" for each handed-over vehicle, "CompleteTag" for the last.</summary>
-    public required IReadOnlyList<ZoneEntry> Zones { get; init; }
+    /// <summary>The parking zones, one per vehicle: "Target" for each handed-over vehicle, "CompleteTag" for the last. An enemy level has none.</summary>
+    public IReadOnlyList<ZoneEntry> Zones { get; init; } = [];
 
     /// <summary>The first vehicle's three route points, or empty; its zone shows once the third is passed.</summary>
     public IReadOnlyList<Vector2> Route { get; init; } = [];
 
     public IReadOnlyList<PersonEntry> People { get; init; } = [];
+
+    /// <summary>The enemy cars; a level with enemies is completed by killing them all, not by parking.</summary>
+    public IReadOnlyList<EnemyEntry> Enemies { get; init; } = [];
+
+    /// <summary>Health pickups (green crosses): a damaged car driving through one is repaired.</summary>
+    public IReadOnlyList<Vector2> HealthPickups { get; init; } = [];
+
+    /// <summary>Explosive barrels: whoever hits one takes 300 points.</summary>
+    public IReadOnlyList<Vector2> Explosives { get; init; } = [];
+
+    /// <summary>A barrier that lifts once enough enemies are down, or null.</summary>
+    public GateEntry? Gate { get; init; }
+
+    /// <summary>The screen radar's range in metres (enemy levels).</summary>
+    public float RadarRange { get; init; } = 80f;
+
+    /// <summary>Whether the file set "minimap" and "radar" (each belongs to one kind of level).</summary>
+    internal bool MinimapGiven { get; init; }
+    internal bool RadarGiven { get; init; }
+
+    /// <summary>An enemy level: the player hunts enemy cars, shown on the screen radar.</summary>
+    public bool IsEnemyLevel => Enemies.Count > 0;
 
     /// <summary>The number of hand-overs: one per vehicle after the first.</summary>
     public int Pickups => Vehicles.Count - 1;
@@ -107,6 +129,19 @@ public sealed record VehicleEntry(VehicleType Kind, Vector2 At, float Heading, i
 
 /// <summary>A parking zone: its tag ("Target" or "CompleteTag"), the vehicle that parks in it, centre, size and heading.</summary>
 public sealed record ZoneEntry(string Tag, int Vehicle, Vector2 At, Vector2 Size, float Heading);
+
+/// <summary>
+/// An enemy car: where it waits, its heading, its health, what ramming the player does to the player
+/// (<see cref="EnemyAi.Attack"/> costs health, the others nothing), its cruising speed in km/h and the
+/// patrol it drives round (a loop) while the player is not near.
+/// </summary>
+public sealed record EnemyEntry(Vector2 At, float Heading, float Health, EnemyAi Action, float Speed, IReadOnlyList<Vector2> Patrol);
+
+/// <summary>
+/// A barrier across a road: centre, width across the road and heading (the road's direction). It lifts
+/// when the level's kill count reaches <see cref="OpensAfter"/>, and <see cref="Message"/> shows.
+/// </summary>
+public sealed record GateEntry(Vector2 At, float Width, float Heading, int OpensAfter, LocalizedText Message);
 
 /// <summary>The two kinds of people: civilians ("Customer", never to be hit) and soldiers ("soldier").</summary>
 public enum PersonRole { Customer, Soldier }

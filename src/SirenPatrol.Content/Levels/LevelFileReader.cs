@@ -137,6 +137,17 @@ public static class LevelFileReader
                 Fail($"vehicles[{i}].kind", "a level has at most one heavy truck (the truck camera follows one)");
         }
 
+        if (level.IsEnemyLevel)
+            CheckEnemyLevel(level, Fail, Inside, InWater, At, OutsideReason);
+        else
+        {
+            if (level.Zones.Count == 0) Fail("zones", "a level without enemies needs a zone to park in (or list \"enemies\" to make it an enemy level)");
+            if (level.HealthPickups.Count > 0) Fail("pickups", "health pickups repair the car's health, which only an enemy level keeps (it has no \"enemies\")");
+            if (level.Explosives.Count > 0) Fail("explosives", "explosive barrels belong in an enemy level (this one has no \"enemies\")");
+            if (level.Gate != null) Fail("gate", "the gate opens on a kill count, so it belongs in an enemy level (this one has no \"enemies\")");
+            if (level.RadarGiven) Fail("radar", "the screen radar shows enemies; a level without \"enemies\" uses the minimap");
+        }
+
         // Every vehicle parks in exactly one zone: a "Target" hands over to the next vehicle, the last
         // vehicle's "CompleteTag" completes the level.
         for (int i = 0; i < level.Zones.Count; i++)
@@ -154,7 +165,7 @@ public static class LevelFileReader
             for (int k = 0; k < i; k++)
                 if (level.Zones[k].Vehicle == z.Vehicle) Fail($"zones[{i}].vehicle", $"vehicle {z.Vehicle} already parks in zones[{k}]");
         }
-        for (int v = 0; v < vehicles.Count; v++)
+        for (int v = 0; v < vehicles.Count && !level.IsEnemyLevel; v++)
             if (!level.Zones.Any(z => z.Vehicle == v))
                 Fail("zones", $"vehicle {v} ({vehicles[v].Kind}) has no zone to park in");
 
@@ -176,6 +187,52 @@ public static class LevelFileReader
                 if (!Inside(to)) Fail($"people[{i}].walkTo", OutsideReason(to));
                 if (InWater(to)) Fail($"people[{i}].walkTo", $"{At(to)} is in the water");
             }
+        }
+    }
+
+    /// <summary>
+    /// An enemy level: one patrol car (the ramming rule is the car controller's) with health 100 (the
+    /// gauge is made for 100), no parking zones or route (the kills complete it), and every enemy, patrol
+    /// point, pickup, barrel and the gate on dry ground inside the map.
+    /// </summary>
+    static void CheckEnemyLevel(LevelFile level, Action<string, string> Fail, Func<Vector2, bool> Inside, Func<Vector2, bool> InWater,
+        Func<Vector2, string> At, Func<Vector2, string> OutsideReason)
+    {
+        void Place(string field, Vector2 p)
+        {
+            if (!Inside(p)) Fail(field, OutsideReason(p));
+            if (InWater(p)) Fail(field, $"{At(p)} is in the water");
+        }
+
+        if (level.Vehicles.Count != 1) Fail("vehicles", $"an enemy level has exactly one vehicle, the patrol car (it has {level.Vehicles.Count})");
+        var car = level.Vehicles[0];
+        if (car.Kind != VehicleType.Car) Fail("vehicles[0].kind", $"the player rams enemies with a car, not a {car.Kind}");
+        if (car.Hp != 100) Fail("vehicles[0].hp", $"in an enemy level hp is the car's health, and the health gauge is made for 100 (not {car.Hp})");
+        if (level.Zones.Count > 0) Fail("zones", "an enemy level is completed by its kills; it has no parking zones");
+        if (level.Route.Count > 0) Fail("route", "an enemy level has no route; the radar shows where the enemies are");
+        if (level.MinimapGiven) Fail("minimap", "an enemy level shows the screen radar (\"radar\"), not the minimap");
+
+        for (int i = 0; i < level.Enemies.Count; i++)
+        {
+            var e = level.Enemies[i];
+            Place($"enemies[{i}].at", e.At);
+            for (int k = 0; k < e.Patrol.Count; k++) Place($"enemies[{i}].patrol[{k}]", e.Patrol[k]);
+            for (int k = 0; k < i; k++)
+                if (Vector2.Distance(level.Enemies[k].At, e.At) < 6f) Fail($"enemies[{i}].at", $"{At(e.At)} is on top of enemies[{k}] (keep them 6 m apart)");
+            if (Vector2.Distance(car.At, e.At) < 30f) Fail($"enemies[{i}].at", $"{At(e.At)} is within 30 m of the player's start; it would ram the car before the player has moved");
+        }
+        for (int i = 0; i < level.HealthPickups.Count; i++) Place($"pickups[{i}]", level.HealthPickups[i]);
+        for (int i = 0; i < level.Explosives.Count; i++)
+        {
+            var p = level.Explosives[i];
+            Place($"explosives[{i}]", p);
+            if (Vector2.Distance(car.At, p) < 10f) Fail($"explosives[{i}]", $"{At(p)} is within 10 m of the player's start");
+        }
+        if (level.Gate is { } gate)
+        {
+            Place("gate.at", gate.At);
+            if (gate.OpensAfter >= level.Enemies.Count)
+                Fail("gate.opensAfter", $"the gate must open before the last kill ends the level: at most {level.Enemies.Count - 1} for {level.Enemies.Count} enemies, not {gate.OpensAfter}");
         }
     }
 
@@ -314,13 +371,20 @@ public static class LevelFileReader
 
         public LevelFile Level(JsonElement root)
         {
-            Object(root, "", "title", "briefing", "start", "tutorial", "clock", "minimap", "world", "vehicles", "zones", "route", "people");
+            Object(root, "", "title", "briefing", "start", "tutorial", "clock", "minimap", "radar", "world", "vehicles", "zones", "route", "people",
+                "enemies", "pickups", "explosives", "gate");
             var clock = Object(Required(root, "", "clock"), "clock", "seconds", "extraTime");
             float range = 70f;
             if (Optional(root, "minimap", out var minimap))
             {
                 Object(minimap, "minimap", "range");
                 range = Number(Required(minimap, "minimap", "range"), "minimap.range", 20, 400);
+            }
+            float radarRange = 80f;
+            if (Optional(root, "radar", out var radar))
+            {
+                Object(radar, "radar", "range");
+                radarRange = Number(Required(radar, "radar", "range"), "radar.range", 20, 400);
             }
             var start = LevelStartPanel.Briefing;
             if (Optional(root, "start", out var s))
@@ -338,9 +402,16 @@ public static class LevelFileReader
                 MinimapRange = range,
                 World = World(Required(root, "", "world"), "world"),
                 Vehicles = List(Required(root, "", "vehicles"), "vehicles", 1, 4, Vehicle),
-                Zones = List(Required(root, "", "zones"), "zones", 1, 4, Zone),
+                Zones = Optional(root, "zones", out var zones) ? List(zones, "zones", 0, 4, Zone) : [],
                 Route = Optional(root, "route", out var route) ? List(route, "route", 0, 3, Point) : [],
                 People = Optional(root, "people", out var people) ? List(people, "people", 0, 32, Person) : [],
+                Enemies = Optional(root, "enemies", out var enemies) ? List(enemies, "enemies", 1, 12, Enemy) : [],
+                HealthPickups = Optional(root, "pickups", out var pickups) ? List(pickups, "pickups", 0, 16, Point) : [],
+                Explosives = Optional(root, "explosives", out var explosives) ? List(explosives, "explosives", 0, 32, Point) : [],
+                Gate = Optional(root, "gate", out var gate) ? Gate(gate, "gate") : null,
+                RadarRange = radarRange,
+                MinimapGiven = Optional(root, "minimap", out _),
+                RadarGiven = Optional(root, "radar", out _),
             };
         }
 
@@ -413,6 +484,31 @@ public static class LevelFileReader
             var size = Numbers(Required(e, path, "size"), Join(path, "size"), 2, 4, 60);
             float heading = Optional(e, "heading", out var h) ? Number(h, Join(path, "heading"), -360, 360) : 0;
             return new ZoneEntry(tag, vehicle, at, new Vector2(size[0], size[1]), heading);
+        }
+
+        EnemyEntry Enemy(JsonElement e, string path)
+        {
+            Object(e, path, "at", "heading", "health", "action", "speed", "patrol");
+            var at = Point(Required(e, path, "at"), Join(path, "at"));
+            float heading = Optional(e, "heading", out var h) ? Number(h, Join(path, "heading"), -360, 360) : 0;
+            float health = Number(Required(e, path, "health"), Join(path, "health"), 10, 1000);
+            var action = Optional(e, "action", out var a)
+                ? Enum.Parse<EnemyAi>(OneOf(a, Join(path, "action"), nameof(EnemyAi.Attack), nameof(EnemyAi.Run), nameof(EnemyAi.None)))
+                : EnemyAi.Attack;
+            float speed = Optional(e, "speed", out var sp) ? Number(sp, Join(path, "speed"), 10, 120) : 45;
+            var patrol = List(Required(e, path, "patrol"), Join(path, "patrol"), 2, 16, Point);
+            return new EnemyEntry(at, heading, health, action, speed, patrol);
+        }
+
+        GateEntry Gate(JsonElement e, string path)
+        {
+            Object(e, path, "at", "width", "heading", "opensAfter", "message");
+            var at = Point(Required(e, path, "at"), Join(path, "at"));
+            float width = Number(Required(e, path, "width"), Join(path, "width"), 4, 40);
+            float heading = Optional(e, "heading", out var h) ? Number(h, Join(path, "heading"), -360, 360) : 0;
+            int after = Integer(Required(e, path, "opensAfter"), Join(path, "opensAfter"), 1, 12);
+            var message = Localized(Required(e, path, "message"), Join(path, "message"));
+            return new GateEntry(at, width, heading, after, message);
         }
 
         PersonEntry Person(JsonElement e, string path)

@@ -52,6 +52,13 @@ internal sealed class LevelInterface
     public GameObject Killed { get; private set; } = null!;
     public GameObject CarControls { get; private set; } = null!;
     public GameObject BikeControls { get; private set; } = null!;
+    public GameObject InGameUI { get; private set; } = null!;
+
+    /// <summary>The gate's message (enemy levels with a gate), hidden until the gate lifts.</summary>
+    public GameObject? GateMessage { get; private set; }
+
+    /// <summary>The last kill's message (enemy levels), up until the complete panel.</summary>
+    public GameObject? AllDownMessage { get; private set; }
     Button gas = null!, brake = null!, left = null!, right = null!, handbrake = null!;
 
     /// <summary>The on-screen pedals for a car or truck (each vehicle has its own; only the driven one is active).</summary>
@@ -93,6 +100,8 @@ internal sealed class LevelInterface
         // Why the level failed stays up over the failed panel (the loading overlay still covers it).
         Totalled = Message("TotalledSplash", UiTexts.VehicleDestroyed);
         Killed = Message("KilledPanel", UiTexts.CivilianHit);
+        if (level.Gate is { } gate) GateMessage = Message("GateMessage", gate.Message, new SKColor(30, 140, 70), 760);
+        if (level.IsEnemyLevel) AllDownMessage = Message("AllDownMessage", UiTexts.AllSuspectsDown, new SKColor(30, 90, 200), 640);
         var loading = Loading();
 
         ui.InGameUI = inGame;
@@ -121,7 +130,8 @@ internal sealed class LevelInterface
 
         // The state a level opens in: the briefing over a stopped game.
         inGame.SetActive(false);
-        foreach (var panel in new[] { pause, complete, failed, midBrief, loading, Totalled, Killed, tutorial })
+        InGameUI = inGame;
+        foreach (var panel in new[] { pause, complete, failed, midBrief, loading, Totalled, Killed, GateMessage, AllDownMessage, tutorial })
             panel?.SetActive(false);
     }
 
@@ -145,6 +155,7 @@ internal sealed class LevelInterface
         Picture(Node(coins.Transform, "CoinIcon", TopLeft, TopLeft, new Vector2(12, -8), new Vector2(38, 38)), UiArt.Icon(UiIcon.Coin, 38, SKColors.White));
         ui.coinstext = Label(coins.Transform, "CoinsText", "0", 30, true, TextAnchor.MiddleLeft, TopLeft, TopLeft, new Vector2(62, -4), new Vector2(140, 46), GoldText);
 
+        // In an enemy level the panel shows the car's health (out of 100); elsewhere its crash hit points.
         int hp = level.Vehicles[0].Hp;
         var hpPanel = Node(inGame.Transform, "HpPanel", TopLeft, TopLeft, new Vector2(20, -160), new Vector2(262, 74));
         Picture(hpPanel, UiArt.Panel(262, 74, UiArt.HudFill, 14));
@@ -156,17 +167,32 @@ internal sealed class LevelInterface
         HpBar = Picture(Node(hpPanel.Transform, "HPBar", TopLeft, TopLeft, new Vector2(14, -48), new Vector2(234, 16)),
             UiArt.Bar(234, 16, new SKColor(235, 60, 60), new SKColor(90, 220, 90)));
         HpBar.FillMethod = FillMethod.Horizontal;
-        HpBar.FillAmount = hp * 0.5f / 100f; // a full bar is 200 hit points, as the crash rule counts them
+        if (level.IsEnemyLevel)
+        {
+            HpBar.FillAmount = hp / 100f; // the health gauge is made for 100
+            hpPanel.AddComponent(new HealthReadout { Gauge = HpBar, Label = HpText });
+
+            var kills = Node(inGame.Transform, "KillsPanel", TopLeft, TopLeft, new Vector2(20, -244), new Vector2(214, 54));
+            Picture(kills, UiArt.Panel(214, 54, UiArt.HudFill, 14));
+            Picture(Node(kills.Transform, "KillsIcon", TopLeft, TopLeft, new Vector2(12, -8), new Vector2(38, 38)), UiArt.Icon(UiIcon.Flag, 38, new SKColor(255, 90, 80)));
+            var count = Label(kills.Transform, "KillsText", "0 / " + level.Enemies.Count.ToString(CultureInfo.InvariantCulture), 30, true, TextAnchor.MiddleLeft,
+                TopLeft, TopLeft, new Vector2(62, -4), new Vector2(140, 46), White);
+            kills.AddComponent(new KillCounter { Manager = gm, Label = count });
+        }
+        else HpBar.FillAmount = hp * 0.5f / 100f; // a full bar is 200 hit points, as the crash rule counts them
 
         ui.DriftText = Label(inGame.Transform, "DriftText", "", 26, true, TextAnchor.MiddleLeft, TopLeft, TopLeft, new Vector2(24, -242), new Vector2(220, 36), GoldText);
 
-        // The minimap and the pause and reset buttons: top right.
-        var mapFrame = Node(inGame.Transform, "MinimapFrame", TopRight, TopRight, new Vector2(-20, -20), new Vector2(232, 232));
-        Picture(mapFrame, UiArt.Panel(232, 232, UiArt.HudFill, 20));
-        var raw = Node(mapFrame.Transform, "Minimap", Centre, Centre, Vector2.Zero, new Vector2(214, 214)).AddComponent<RawImage>();
-        raw.Texture = MinimapTexture;
-        raw.RaycastTarget = false;
-        Picture(Node(mapFrame.Transform, "MinimapBorder", Centre, Centre, Vector2.Zero, new Vector2(232, 232)), UiArt.Frame(232, 232, 20, UiArt.PanelBorder, 4)).RaycastTarget = false;
+        // The minimap (an enemy level has the screen radar there instead) and the pause and reset buttons: top right.
+        if (!level.IsEnemyLevel)
+        {
+            var mapFrame = Node(inGame.Transform, "MinimapFrame", TopRight, TopRight, new Vector2(-20, -20), new Vector2(232, 232));
+            Picture(mapFrame, UiArt.Panel(232, 232, UiArt.HudFill, 20));
+            var raw = Node(mapFrame.Transform, "Minimap", Centre, Centre, Vector2.Zero, new Vector2(214, 214)).AddComponent<RawImage>();
+            raw.Texture = MinimapTexture;
+            raw.RaycastTarget = false;
+            Picture(Node(mapFrame.Transform, "MinimapBorder", Centre, Centre, Vector2.Zero, new Vector2(232, 232)), UiArt.Frame(232, 232, 20, UiArt.PanelBorder, 4)).RaycastTarget = false;
+        }
 
         var pauseButton = IconButton(inGame.Transform, "PauseButton", UiIcon.Pause, UiButtonStyle.Blue, TopRight, new Vector2(-20, -266), 76);
         pauseButton.OnClick.Add(ui, nameof(UIController.PauseGame));
@@ -245,10 +271,10 @@ internal sealed class LevelInterface
     }
 
     /// <summary>A message over the game (vehicle destroyed, civilian hit); it stays up over the failed panel.</summary>
-    GameObject Message(string name, LocalizedText text)
+    GameObject Message(string name, LocalizedText text, SKColor? ribbon = null, float width = 600)
     {
-        var go = Node(canvas, name, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(600, 84));
-        Words(go, UiArt.Banner(text, new SKColor(200, 40, 35), 600, 84, 38)).RaycastTarget = false;
+        var go = Node(canvas, name, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(width, 84));
+        Words(go, UiArt.Banner(text, ribbon ?? new SKColor(200, 40, 35), width, 84, 38)).RaycastTarget = false;
         return go;
     }
 

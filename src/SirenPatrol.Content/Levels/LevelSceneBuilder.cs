@@ -37,7 +37,8 @@ internal sealed partial class LevelSceneBuilder
     readonly AudioClip crashClip = SoundClips.Crash();
 
     GameManagerScript gm = null!;
-    followplane minimap = null!;
+    /// <summary>The minimap camera's follower; null in an enemy level, which shows the screen radar instead.</summary>
+    followplane? minimap;
     LookAt arrow = null!;
     readonly List<GameObject> vehicles = new();
     readonly List<VehicleCollision> collisions = new();
@@ -49,9 +50,9 @@ internal sealed partial class LevelSceneBuilder
     readonly List<GameObject> mapMarkers = new();
     /// <summary>Each vehicle's own arrow on the minimap.</summary>
     readonly List<GameObject> mapMarks = new();
-    BikeCamera bikeCamera = null!;
-    FollowCamera carCamera = null!;
-    GameObject truckCamera = null!;
+    BikeCamera? bikeCamera;
+    FollowCamera? carCamera;
+    GameObject? truckCamera;
 
     public LevelSceneBuilder(Runtime rt, LevelFile level)
     {
@@ -70,6 +71,7 @@ internal sealed partial class LevelSceneBuilder
             Level_clockTime = level.ClockSeconds,
             allowTimer = true,
             Pickups = level.Pickups,
+            Total_Enemies = level.Enemies.Count,
         });
         hud.Build(gm);
 
@@ -80,9 +82,21 @@ internal sealed partial class LevelSceneBuilder
         Zones();
         Route();
         People();
-        Vehicles();
-        Cameras();
-        Minimap();
+        if (level.IsEnemyLevel)
+        {
+            Hazards();
+            Gate();
+            Vehicles();
+            Enemies();
+            EnemyLevelCamera();
+            ScreenRadar();
+        }
+        else
+        {
+            Vehicles();
+            Cameras();
+            Minimap();
+        }
         Sounds();
         WireManager();
     }
@@ -280,7 +294,8 @@ internal sealed partial class LevelSceneBuilder
 
     void Zones()
     {
-        for (int v = 0; v < level.Vehicles.Count; v++)
+        // An enemy level is completed by its kills: it has no zones.
+        for (int v = 0; v < level.Vehicles.Count && !level.IsEnemyLevel; v++)
         {
             var z = level.ZoneOf(v);
             var colour = ZoneColour(z.Tag);
@@ -386,6 +401,7 @@ internal sealed partial class LevelSceneBuilder
 
     void Vehicles()
     {
+        VehicleModel? carModel = null;
         for (int i = 0; i < level.Vehicles.Count; i++)
         {
             var entry = level.Vehicles[i];
@@ -393,13 +409,16 @@ internal sealed partial class LevelSceneBuilder
             {
                 VehicleType.Bike => Bike(i, entry),
                 VehicleType.HeavyTruck => Truck(i, entry),
-                _ => Car(i, entry),
+                _ => Car(i, entry, out carModel),
             };
             go.Tag = "Player";
             var vc = go.AddComponent(new VehicleCollision
             {
                 gameManager = gm,
                 HP = entry.Hp,
+                // In an enemy level the car's health (HealthScript) owns damage and the gauge; the crash
+                // hit points stay off so one bump is not counted by two rules on one gauge.
+                applydamage = !level.IsEnemyLevel,
                 mycar = entry.Kind,
                 parkingSplash = hud.ParkingGauge,
                 HPText = hud.HpText,
@@ -409,6 +428,7 @@ internal sealed partial class LevelSceneBuilder
             });
             vehicles.Add(go);
             collisions.Add(vc);
+            if (level.IsEnemyLevel && carModel != null) Armour(go, carModel);
 
             // A marker on the minimap: the player's arrow, pointing the way the vehicle faces.
             var mark = rt.CreateObject("MapArrow", go.Transform);
@@ -438,6 +458,13 @@ internal sealed partial class LevelSceneBuilder
         r.Mesh = LevelArt.Arrowhead(2.8f, 1.9f, 0.3f);
         r.Color = new Color(1f, 0.86f, 0.15f);
         r.Emissive = true;
+        if (level.IsEnemyLevel)
+        {
+            // No zones to lead to: the arrow turns to the nearest enemy still driving (see Enemies).
+            arrow.target = [null];
+            collisions[0].arrow = arrow;
+            return;
+        }
         if (level.Route.Count > 0) arrow.target = [routePosts[0], routePosts[1], routePosts[2], zoneRoots[0]];
         else arrow.target = [zoneMarkers[0]];
 
@@ -468,13 +495,13 @@ internal sealed partial class LevelSceneBuilder
         }
     }
 
-    GameObject Car(int index, VehicleEntry entry)
+    GameObject Car(int index, VehicleEntry entry, out VehicleModel model)
     {
         var root = VehicleRoot(index, entry, 0.62f);
         var rb = root.AddComponent<Rigidbody>();
         rb.CollisionDetectionMode = CollisionDetectionMode.Continuous;
         root.AddComponent(new BoxCollider { Center = new Vector3(0, 0.15f, 0), Size = new Vector3(1.8f, 0.8f, 4.3f) });
-        var model = VehicleModels.PoliceCar(rt, root);
+        model = VehicleModels.PoliceCar(rt, root);
         var car = new CarController { Wheels = model.Wheels };
         TruckSetup.ApplyPatrolCar(car);
         car.DeformableMeshes.Add(model.Body);
@@ -664,6 +691,13 @@ internal sealed partial class LevelSceneBuilder
         arrow.Transform.Position = vehicles[0].Transform.Position + new Vector3(0, 2.6f, 0);
     }
 
+    /// <summary>The guidance arrow over the car where there is no minimap to follow.</summary>
+    void ArrowOverCar()
+    {
+        arrow.GameObject.AddComponent(new FollowDriven { Vehicle = vehicles[0], ClearRoof = true });
+        arrow.Transform.Position = vehicles[0].Transform.Position + new Vector3(0, 2.6f, 0);
+    }
+
     /// <summary>The minimap's mark for a goal: a flat yellow disc, drawn only by the minimap camera.</summary>
     static readonly Prefab GoalMarker = new("GoalMarker", rt =>
     {
@@ -689,7 +723,7 @@ internal sealed partial class LevelSceneBuilder
     void Sounds()
     {
         var engine = rt.CreateObject("EngineSound").AddComponent(new AudioSource { Clip = SoundClips.Engine(), Loop = true, Volume = 0.3f });
-        rt.CreateObject("EngineHum").AddComponent(new EngineHum { Source = engine, Minimap = minimap });
+        rt.CreateObject("EngineHum").AddComponent(new EngineHum { Source = engine, Minimap = minimap, Vehicle = minimap == null ? vehicles[0] : null });
     }
 
     void WireManager()
@@ -700,8 +734,9 @@ internal sealed partial class LevelSceneBuilder
         gm.TruckCamera = truckCamera;
         gm.BikeControls = hud.BikeControls;
         gm.CarControls = hud.CarControls;
-        gm.radarCam = minimap.GameObject;
+        gm.radarCam = minimap?.GameObject;
         hud.BikeControls.SetActive(level.Vehicles[0].Kind == VehicleType.Bike);
+        if (level.IsEnemyLevel) WireEnemyLevel();
         hud.CarControls.SetActive(level.Vehicles[0].Kind != VehicleType.Bike);
     }
 

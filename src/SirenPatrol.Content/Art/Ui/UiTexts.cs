@@ -24,6 +24,7 @@ public static class UiTexts
     public static readonly LocalizedText Parking = new("PARKING", "جارٍ الركن");
     public static readonly LocalizedText VehicleDestroyed = new("VEHICLE DESTROYED", "تحطمت المركبة");
     public static readonly LocalizedText CivilianHit = new("YOU HIT A CIVILIAN", "لقد صدمت أحد المارة");
+    public static readonly LocalizedText AllSuspectsDown = new("ALL SUSPECTS DOWN", "تم إيقاف جميع المشتبه بهم");
     public static readonly LocalizedText Continue = new("CONTINUE", "متابعة");
     public static readonly LocalizedText NewOrders = new("NEW ORDERS", "أوامر جديدة");
     public static readonly LocalizedText NewOrdersText = new("Carry on to the next marker.", "تابع إلى العلامة التالية.");
