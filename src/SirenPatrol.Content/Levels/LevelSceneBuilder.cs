@@ -169,6 +169,31 @@ internal sealed partial class LevelSceneBuilder
 
             MapPiece("MapWater" + w, water.At, water.Size, LevelArt.MapWater, 0.01f);
         }
+
+        EdgeWalls(world.Size);
+    }
+
+    /// <summary>Height of the wall round the map, enough to stop a car, low enough to see over.</summary>
+    public const float EdgeWallHeight = 1.6f;
+
+    /// <summary>
+    /// A wall along the edge of the map, just inside it: without one, a vehicle that leaves the roads can
+    /// drive off the world and fall until the clock runs out.
+    /// </summary>
+    void EdgeWalls(Vector2 size)
+    {
+        const float thickness = 1f;
+        var half = size / 2;
+        float y = EdgeWallHeight / 2;
+        (string name, Vector3 at, Vector3 extent)[] walls =
+        [
+            ("EdgeWallNorth", new(0, y, half.Y - thickness / 2), new(size.X, EdgeWallHeight, thickness)),
+            ("EdgeWallSouth", new(0, y, -half.Y + thickness / 2), new(size.X, EdgeWallHeight, thickness)),
+            ("EdgeWallEast", new(half.X - thickness / 2, y, 0), new(thickness, EdgeWallHeight, size.Y)),
+            ("EdgeWallWest", new(-half.X + thickness / 2, y, 0), new(thickness, EdgeWallHeight, size.Y)),
+        ];
+        foreach (var (name, at, extent) in walls)
+            Solid(name, at, extent, LevelArt.Railing).Tag = "Environment";
     }
 
     static List<float> Cuts(float min, float max, IEnumerable<float> inner)

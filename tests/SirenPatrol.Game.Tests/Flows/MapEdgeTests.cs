@@ -1,0 +1,32 @@
+using System.Numerics;
+using SirenPatrol.Engine;
+
+namespace SirenPatrol.Game.Tests.Flows;
+
+public class MapEdgeTests
+{
+    [Theory]
+    [InlineData("1", 90f)]
+    [InlineData("2", -90f)]
+    [InlineData("3", 0f)]
+    [InlineData("4", 90f)]
+    [InlineData("5", 180f)]
+    public void AVehicleDrivenAtTheEdgeOfTheMapStaysOnIt(string scene, float heading)
+    {
+        UIController.tut = false; // no tutorial pause in the way
+        using var play = LevelPlay.Open(scene);
+        play.Ui.StartLevel();
+        var car = play.Vehicle(0);
+        var half = play.File.World.Size / 2;
+        var dir = Vector3.Transform(Vector3.UnitZ, VectorMath.Euler(0, heading, 0));
+        // 25 m short of the edge, flat out toward it.
+        var at = new Vector2(dir.X * (half.X - 25), dir.Z * (half.Y - 25));
+        play.Place(car, at, heading);
+        car.GetComponent<Rigidbody>()!.Velocity = dir * 30f;
+        play.Sim.Hold(KeyCode.UpArrow).StepSeconds(4).Release(KeyCode.UpArrow);
+
+        var p = car.Transform.Position;
+        Assert.True(MathF.Abs(p.X) < half.X && MathF.Abs(p.Z) < half.Y, $"level {scene}: the car left the map at {p}");
+        Assert.True(p.Y > -1f, $"level {scene}: the car fell to {p}");
+    }
+}
