@@ -34,7 +34,9 @@ public static class RuntimeBench
         });
         using var sim = new Simulation(scenes, prefs: new MemoryPrefsStore());
         sim.Load("Bench");
-        sim.Step(600); // warm-up: starts, JIT, tiering
+        // Warm-up: starts, then the JIT's tiering; the hot loops reach their optimised code only after
+        // about 2,400 frames, so a shorter warm-up measures the tier-0 code.
+        sim.Step(4000);
 
         var times = new double[frames];
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
