@@ -55,7 +55,7 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>Unity's scaler rule: the log-space blend of the width and height ratios.</summary>
+    /// <summary>The usual scale-with-screen rule: the log-space blend of the width and height ratios.</summary>
     public static float ComputeScale(CanvasScaleMode mode, Vector2 reference, float match, float constantFactor, int screenWidth, int screenHeight)
     {
         if (mode == CanvasScaleMode.ConstantPixelSize)
