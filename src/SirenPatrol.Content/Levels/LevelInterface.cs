@@ -41,10 +41,20 @@ internal sealed class LevelInterface
         this.rt = rt;
         this.level = level;
         MinimapTexture = new RenderTexture("Minimap", 256, 256);
+        RearViewTexture = new RenderTexture("RearView", 384, 240);
     }
 
     // What the rest of the level wires to.
     public RenderTexture MinimapTexture { get; }
+
+    /// <summary>What the rear-view camera (enemy levels) draws into; shown in the radar's corner while it is on.</summary>
+    public RenderTexture RearViewTexture { get; }
+
+    /// <summary>The rear view's picture (enemy levels), hidden until the rear-view button turns the camera on.</summary>
+    public GameObject? RearViewFrame { get; private set; }
+
+    /// <summary>The rear-view toggle (enemy levels); the builder binds it to the patrol car's health rule.</summary>
+    public Button? RearViewButton { get; private set; }
     public Image ParkingGauge { get; private set; } = null!;
     public Text HpText { get; private set; } = null!;
     public Image HpBar { get; private set; } = null!;
@@ -192,6 +202,21 @@ internal sealed class LevelInterface
             raw.Texture = MinimapTexture;
             raw.RaycastTarget = false;
             Picture(Node(mapFrame.Transform, "MinimapBorder", Centre, Centre, Vector2.Zero, new Vector2(232, 232)), UiArt.Frame(232, 232, 20, UiArt.PanelBorder, 4)).RaycastTarget = false;
+        }
+
+        // An enemy level's rear view takes the radar's corner while it is on (the radar hides then), and its
+        // toggle sits in the row of round buttons under it.
+        if (level.IsEnemyLevel)
+        {
+            var mirror = Node(inGame.Transform, "RearViewFrame", TopRight, TopRight, new Vector2(-20, -20), new Vector2(232, 148));
+            Picture(mirror, UiArt.Panel(232, 148, UiArt.HudFill, 18)).RaycastTarget = false;
+            var view = Node(mirror.Transform, "RearViewPicture", Centre, Centre, Vector2.Zero, new Vector2(218, 134)).AddComponent<RawImage>();
+            view.Texture = RearViewTexture;
+            view.RaycastTarget = false;
+            Picture(Node(mirror.Transform, "RearViewBorder", Centre, Centre, Vector2.Zero, new Vector2(232, 148)), UiArt.Frame(232, 148, 18, UiArt.PanelBorder, 4)).RaycastTarget = false;
+            RearViewFrame = mirror;
+            mirror.SetActive(false);
+            RearViewButton = IconButton(inGame.Transform, "RearViewButton", UiIcon.RearView, UiButtonStyle.Blue, TopRight, new Vector2(-196, -266), 76);
         }
 
         var pauseButton = IconButton(inGame.Transform, "PauseButton", UiIcon.Pause, UiButtonStyle.Blue, TopRight, new Vector2(-20, -266), 76);

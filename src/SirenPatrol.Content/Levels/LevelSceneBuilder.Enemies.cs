@@ -332,6 +332,7 @@ internal sealed partial class LevelSceneBuilder
         });
         RadarArt.Dress(radar, "Enemy", "Health", "Explosive");
         rt.CreateObject("RadarOverHud").AddComponent(new RadarOverHud { Radar = radar, Hud = hud.InGameUI });
+        RearView();
 
         ArrowOverCar();
         arrow.GameObject.AddComponent(new NearestEnemyGuide
@@ -340,6 +341,31 @@ internal sealed partial class LevelSceneBuilder
             Shape = arrow.Transform.Find("ArrowShape")!.GameObject,
             Enemies = enemyHealth.ToArray(),
         });
+    }
+
+    /// <summary>
+    /// The rear view: a camera on the patrol car's tail looking back down the road, drawn into the
+    /// radar's corner. The health rule's toggle switches it on and the radar off, and back.
+    /// </summary>
+    void RearView()
+    {
+        var car = vehicles[0];
+        var go = rt.CreateObject("BackCamera", car.Transform);
+        go.Transform.LocalPosition = new Vector3(0, 1.7f, -2.6f);
+        go.Transform.LocalRotation = VectorMath.Euler(8f, 180f, 0f);
+        var cam = go.AddComponent<Camera>();
+        cam.FieldOfView = 55f;
+        cam.NearClipPlane = 0.2f;
+        cam.FarClipPlane = 400f;
+        cam.CullingMask = MainCameraMask;
+        cam.TargetTexture = hud.RearViewTexture;
+        cam.Depth = -1;
+        go.SetActive(false);
+
+        var health = car.GetComponent<HealthScript>()!;
+        health.BackCameraObject = go;
+        hud.RearViewButton!.OnClick.Add(health, nameof(HealthScript.OnBackCamera));
+        rt.CreateObject("RearViewMirror").AddComponent(new RearViewMirror { BackCamera = go, Picture = hud.RearViewFrame });
     }
 
     void WireEnemyLevel()

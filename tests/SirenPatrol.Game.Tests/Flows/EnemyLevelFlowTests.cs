@@ -215,4 +215,40 @@ public class EnemyLevelFlowTests
         Assert.True(play.Ui.briefPanel!.ActiveSelf);
         Assert.Equal(0, sim.Runtime.HookErrorCount);
     }
+    [Theory]
+    [InlineData("4")]
+    [InlineData("5")]
+    public void RearViewButtonSwapsTheRadarForAViewBehindTheCarAndBack(string level)
+    {
+        using var play = Started(level);
+        var sim = play.Sim;
+        var car = play.Vehicle(0);
+        var health = car.GetComponent<HealthScript>()!;
+        var radar = car.GetComponent<RadarSystem>()!;
+        var frame = sim.Get("RearViewFrame");
+        sim.Step();
+        int radarOn = sim.GuiDrawList.Count;
+        Assert.False(frame.ActiveSelf);
+        Assert.False(health.BackCameraObject!.ActiveSelf);
+
+        sim.Click("RearViewButton").Step();
+        Assert.True(health.isBackCameraOn);
+        var back = health.BackCameraObject!;
+        Assert.True(back.ActiveInHierarchy);
+        Assert.True(frame.ActiveInHierarchy, "the rear view's camera is on but its picture is not shown");
+        var cam = back.GetComponent<Camera>()!;
+        Assert.Same(cam.TargetTexture, sim.Get("RearViewPicture").GetComponent<RawImage>()!.Texture);
+        Assert.True(Vector3.Dot(back.Transform.Forward, car.Transform.Forward) < -0.9f, "the rear view does not look back");
+        Assert.True(Vector3.Dot(back.Transform.Position - car.Transform.Position, car.Transform.Forward) < 0, "the rear view is not at the car's tail");
+        Assert.False(radar.Enabled);
+        Assert.True(sim.GuiDrawList.Count < radarOn, "the radar still draws under the rear view");
+
+        sim.Click("RearViewButton").Step();
+        Assert.False(health.isBackCameraOn);
+        Assert.False(back.ActiveSelf);
+        Assert.False(frame.ActiveSelf);
+        Assert.True(radar.Enabled);
+        Assert.Equal(radarOn, sim.GuiDrawList.Count);
+        Assert.Equal(0, sim.Runtime.HookErrorCount);
+    }
 }

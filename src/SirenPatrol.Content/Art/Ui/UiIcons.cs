@@ -5,7 +5,7 @@ namespace SirenPatrol.Content.Art.Ui;
 /// <summary>The interface's icons: pictures without words, the same in every language.</summary>
 public enum UiIcon
 {
-    Pause, Reset, Clock, Coin, Heart, Gas, Brake, Left, Right, Handbrake, Parking, PointDown, PointUp, PointLeft, Flag, Star,
+    Pause, Reset, Clock, Coin, Heart, Gas, Brake, Left, Right, Handbrake, Parking, PointDown, PointUp, PointLeft, Flag, Star, RearView,
 }
 
 /// <summary>Draws each <see cref="UiIcon"/> into a rectangle with Skia paths, in one colour (the coin in its own gold).</summary>
@@ -164,6 +164,22 @@ public static class UiIcons
             case UiIcon.Star:
                 Star(c, colour, r);
                 break;
+            case UiIcon.RearView:
+            {
+                // A wide rounded mirror on its stalk, with an arrow inside pointing back down the road.
+                var mirror = new SKRect(r.Left + w * 0.08f, r.Top + h * 0.2f, r.Right - w * 0.08f, r.Top + h * 0.66f);
+                c.DrawRoundRect(mirror, w * 0.14f, w * 0.14f, stroke);
+                c.DrawRect(cx - w * 0.05f, mirror.Bottom, w * 0.1f, h * 0.16f, fill);
+                float ay = mirror.MidY, s = w * 0.13f;
+                using (var shaft = new SKPathBuilder())
+                {
+                    shaft.MoveTo(cx + w * 0.22f, ay);
+                    shaft.LineTo(cx - w * 0.08f, ay);
+                    Paint(c, shaft, stroke);
+                }
+                Polygon(c, fill, new SKPoint(cx - w * 0.26f, ay), new SKPoint(cx - w * 0.08f, ay - s), new SKPoint(cx - w * 0.08f, ay + s));
+                break;
+            }
         }
     }
 
