@@ -13,9 +13,10 @@ public class MapEdgeTests
     [InlineData("5", 180f)]
     public void AVehicleDrivenAtTheEdgeOfTheMapStaysOnIt(string scene, float heading)
     {
-        UIController.tut = false; // no tutorial pause in the way
         using var play = LevelPlay.Open(scene);
+        UIController.tut = false; // no tutorial pause in the way (set after the run resets it)
         play.Ui.StartLevel();
+        Assert.Equal(1f, play.Sim.Time.TimeScale);
         var car = play.Vehicle(0);
         var half = play.File.World.Size / 2;
         var dir = Vector3.Transform(Vector3.UnitZ, VectorMath.Euler(0, heading, 0));
