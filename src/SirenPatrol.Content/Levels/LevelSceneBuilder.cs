@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenPatrol.Content.Art;
 using SirenPatrol.Content.Art.Models;
+using SirenPatrol.Content.Scenes;
 using SirenPatrol.Content.Sounds;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
@@ -105,20 +106,8 @@ internal sealed partial class LevelSceneBuilder
 
     void Environment()
     {
-        var settings = rt.Rendering.Settings;
-        settings.Reset();
-        settings.AmbientLight = new Color(0.44f, 0.46f, 0.52f);
-        settings.Fog = true;
-        settings.FogColor = new Color(0.78f, 0.85f, 0.93f);
-        settings.FogStartDistance = 110f;
-        settings.FogEndDistance = 420f;
-
-        var sun = rt.CreateObject("Sun");
-        sun.Transform.Rotation = VectorMath.Euler(50f, -35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 0.9f;
+        Daylight.Fog(rt, new Color(0.78f, 0.85f, 0.93f), 110f, 420f, ambient: new Color(0.44f, 0.46f, 0.52f));
+        Daylight.Sun(rt, new Vector3(50f, -35f, 0f), Daylight.WarmSun, 0.9f);
     }
 
     // ---- the ground, the river and the roads ----------------------------------------------------------

@@ -25,13 +25,7 @@ public static class ShowcaseScene
 
     static void Build(Runtime rt)
     {
-        var settings = rt.Rendering.Settings;
-        settings.Reset();
-        settings.AmbientLight = new Color(0.42f, 0.44f, 0.5f);
-        settings.Fog = true;
-        settings.FogColor = new Color(0.78f, 0.86f, 0.95f);
-        settings.FogStartDistance = 35f;
-        settings.FogEndDistance = 140f;
+        Daylight.Fog(rt, new Color(0.78f, 0.86f, 0.95f), 35f, 140f, ambient: new Color(0.42f, 0.44f, 0.5f));
 
         BuildWorld(rt, out var car, out var director);
         var minimap = BuildCameras(rt, car);
@@ -42,12 +36,7 @@ public static class ShowcaseScene
 
     static void BuildWorld(Runtime rt, out ShowcaseCar car, out ShowcaseDirector director)
     {
-        var sun = rt.CreateObject("Sun");
-        sun.Transform.Rotation = VectorMath.Euler(50f, -35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 0.85f;
+        Daylight.Sun(rt, new Vector3(50f, -35f, 0f), Daylight.WarmSun, 0.85f);
 
         // A street lamp by the road: a glowing bulb, a warm point light and a lens flare.
         Shape(rt, "LampPost", ShapeKind.Cylinder, new Vector3(-4.2f, 2.5f, 12f), new Vector3(0.2f, 5f, 0.2f), new Color(0.3f, 0.3f, 0.32f));

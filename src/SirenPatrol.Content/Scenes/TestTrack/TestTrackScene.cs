@@ -39,19 +39,8 @@ public static class TestTrackScene
 
     static void Build(Runtime rt)
     {
-        var settings = rt.Rendering.Settings;
-        settings.Reset();
-        settings.Fog = true;
-        settings.FogColor = new Color(0.78f, 0.85f, 0.93f);
-        settings.FogStartDistance = 120f;
-        settings.FogEndDistance = 520f;
-
-        var sun = rt.CreateObject("Sun");
-        sun.Transform.Rotation = VectorMath.Euler(48f, -30f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = new Color(1f, 0.96f, 0.9f);
-        light.Intensity = 0.9f;
+        Daylight.Fog(rt, new Color(0.78f, 0.85f, 0.93f), 120f, 520f);
+        Daylight.Sun(rt, new Vector3(48f, -30f, 0f), new Color(1f, 0.96f, 0.9f), 0.9f);
 
         BuildGround(rt);
         var route = BuildLoop(rt);
