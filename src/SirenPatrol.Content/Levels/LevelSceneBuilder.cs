@@ -512,13 +512,9 @@ internal sealed partial class LevelSceneBuilder
     GameObject Car(int index, VehicleEntry entry, out VehicleModel model)
     {
         var root = VehicleRoot(index, entry, 0.62f);
-        var rb = root.AddComponent<Rigidbody>();
-        rb.CollisionDetectionMode = CollisionDetectionMode.Continuous;
-        root.AddComponent(new BoxCollider { Center = new Vector3(0, 0.15f, 0), Size = new Vector3(1.8f, 0.8f, 4.3f) });
+        VehicleBodies.AddCarBody(root);
         model = VehicleModels.PoliceCar(rt, root);
-        var car = new CarController { Wheels = model.Wheels };
-        TruckSetup.ApplyPatrolCar(car);
-        car.DeformableMeshes.Add(model.Body);
+        var car = VehicleBodies.PatrolCar(model);
         car.CrashSound = CrashSound(root);
         root.AddComponent(car);
         root.AddComponent(hud.MobileInputFor(car));
@@ -529,15 +525,9 @@ internal sealed partial class LevelSceneBuilder
     GameObject Truck(int index, VehicleEntry entry)
     {
         var root = VehicleRoot(index, entry, 1.05f);
-        root.AddComponent<Rigidbody>();
-        // Cab and chassis as two boxes, as the truck model is shaped.
-        root.AddComponent(new BoxCollider { Center = new Vector3(0, 0.75f, 2.2f), Size = new Vector3(2.4f, 2.2f, 2.2f) });
-        var chassis = rt.CreateObject("ChassisCollider", root.Transform);
-        chassis.AddComponent(new BoxCollider { Center = new Vector3(0, -0.2f, -0.3f), Size = new Vector3(1.2f, 0.6f, 6.6f) });
+        VehicleBodies.AddTruckBody(rt, root);
         var model = VehicleModels.Truck(rt, root, VehicleModels.PoliceBlue);
-        var truck = new CarController { Wheels = model.Wheels };
-        TruckSetup.ApplyHeavyTruck(truck);
-        truck.DeformableMeshes.Add(model.Body);
+        var truck = VehicleBodies.HeavyTruck(model);
         truck.CrashSound = CrashSound(root);
         root.AddComponent(truck);
         root.AddComponent(hud.MobileInputFor(truck));
@@ -548,16 +538,9 @@ internal sealed partial class LevelSceneBuilder
     GameObject Bike(int index, VehicleEntry entry)
     {
         var root = VehicleRoot(index, entry, 0.55f);
-        root.AddComponent<Rigidbody>();
-        root.AddComponent(new BoxCollider { Center = new Vector3(0, 0.3f, 0), Size = new Vector3(0.6f, 0.9f, 2.0f) });
+        VehicleBodies.AddBikeBody(root);
         var model = VehicleModels.Motorbike(rt, root);
-        var bike = new MotorbikeController
-        {
-            LeanBody = model.Moving,
-            FrontWheel = model.Wheels[0],
-            RearWheel = model.Wheels[1],
-            RiderAnimation = model.Rider,
-        };
+        var bike = VehicleBodies.Motorbike(model);
         root.AddComponent(bike);
         // A bike waiting for the hand-over has no rider on it yet.
         if (index > 0) model.Rider?.SetActive(false);

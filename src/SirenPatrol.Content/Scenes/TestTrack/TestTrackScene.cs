@@ -265,15 +265,9 @@ public static class TestTrackScene
         var root = rt.CreateObject(name, ground + new Vector3(0, 0.62f, 0));
         root.Transform.Rotation = VectorMath.Euler(0, yaw, 0);
         root.Layer = Layers.Vehicle;
-        var rb = root.AddComponent<Rigidbody>();
-        rb.CollisionDetectionMode = CollisionDetectionMode.Continuous;
-        var box = root.AddComponent<BoxCollider>();
-        box.Center = new Vector3(0, 0.15f, 0);
-        box.Size = new Vector3(1.8f, 0.8f, 4.3f);
+        VehicleBodies.AddCarBody(root);
         var model = police ? VehicleModels.PoliceCar(rt, root, paint) : VehicleModels.CivilianCar(rt, root, paint ?? VehicleModels.PoliceBlue);
-        var car = new CarController { Wheels = model.Wheels };
-        TruckSetup.ApplyPatrolCar(car);
-        car.DeformableMeshes.Add(model.Body);
+        var car = VehicleBodies.PatrolCar(model);
         car.CrashSound = CrashSound(root, crash);
         car.Sparks = Sparks(rt, root);
         root.AddComponent(car);
@@ -305,19 +299,11 @@ public static class TestTrackScene
     {
         var root = rt.CreateObject("Truck", ground + new Vector3(0, 1.05f, 0));
         root.Layer = Layers.Vehicle;
-        root.AddComponent<Rigidbody>();
         // Cab and chassis as two boxes, so the trailer's nose can swing over the chassis.
-        var box = root.AddComponent<BoxCollider>();
-        box.Center = new Vector3(0, 0.75f, 2.2f);
-        box.Size = new Vector3(2.4f, 2.2f, 2.2f);
-        var chassisObj = rt.CreateObject("ChassisCollider", root.Transform);
-        var chassis = chassisObj.AddComponent<BoxCollider>();
-        chassis.Center = new Vector3(0, -0.2f, -0.3f);
-        chassis.Size = new Vector3(1.2f, 0.6f, 6.6f);
+        var (box, chassis) = VehicleBodies.AddTruckBody(rt, root);
         var model = VehicleModels.Truck(rt, root, new Color(0.1f, 0.25f, 0.7f));
-        var truck = new CarController { Wheels = model.Wheels, UseKeyboard = false };
-        TruckSetup.ApplyHeavyTruck(truck);
-        truck.DeformableMeshes.Add(model.Body);
+        var truck = VehicleBodies.HeavyTruck(model);
+        truck.UseKeyboard = false;
         truck.CrashSound = CrashSound(root, crash);
         truck.Sparks = Sparks(rt, root);
         root.AddComponent(truck);
@@ -350,19 +336,10 @@ public static class TestTrackScene
     {
         var root = rt.CreateObject("Motorbike", ground + new Vector3(0, 0.55f, 0));
         root.Layer = Layers.Vehicle;
-        root.AddComponent<Rigidbody>();
-        var box = root.AddComponent<BoxCollider>();
-        box.Center = new Vector3(0, 0.3f, 0);
-        box.Size = new Vector3(0.6f, 0.9f, 2.0f);
+        VehicleBodies.AddBikeBody(root);
         var model = VehicleModels.Motorbike(rt, root);
-        var bike = new MotorbikeController
-        {
-            LeanBody = model.Moving,
-            FrontWheel = model.Wheels[0],
-            RearWheel = model.Wheels[1],
-            RiderAnimation = model.Rider,
-            UseKeyboard = false,
-        };
+        var bike = VehicleBodies.Motorbike(model);
+        bike.UseKeyboard = false;
         root.AddComponent(bike);
         if (model.RedLamp != null) director.RedLamps.Add(model.RedLamp);
         if (model.BlueLamp != null) director.BlueLamps.Add(model.BlueLamp);
