@@ -6,7 +6,7 @@ using SirenPatrol.Kit;
 namespace SirenPatrol.Game.Tests.Frontend;
 
 /// <summary>How the menu scene is entered in a test.</summary>
-internal enum MenuEntry { FirstStart, FromMainMenuAction, FromNextAction }
+public enum MenuEntry { FirstStart, FromMainMenuAction, FromNextAction }
 
 /// <summary>
 /// The real menu scene in a headless run, entered the way a test asks, with the level scenes and an
@@ -16,7 +16,7 @@ internal sealed class MenuRig : IDisposable
 {
     public Simulation Sim { get; }
 
-    public MenuRig(MenuEntry entry = MenuEntry.FromMainMenuAction, IPrefsStore? prefs = null, bool withStunt = false, string? dataFolder = null)
+    public MenuRig(MenuEntry entry = MenuEntry.FromMainMenuAction, IPrefsStore? prefs = null, bool withStunt = false, string? dataFolder = null, bool start = true)
     {
         var reg = new SceneRegistry();
         MenuScene.Register(reg);
@@ -26,7 +26,7 @@ internal sealed class MenuRig : IDisposable
         MMController.mainmenuBool = entry == MenuEntry.FromMainMenuAction;
         MMController.DirectLS = entry == MenuEntry.FromNextAction;
         Sim.Load(MMController.SceneName);
-        Sim.Step();
+        if (start) Sim.Step();
     }
 
     public MMController Menu => Sim.Get("Mainmenu").GetComponent<MMController>()!;
