@@ -101,7 +101,10 @@ public sealed class MenuFile
             float price = Num(v, "price", where, 0, 1_000_000);
             if (price != MathF.Floor(price)) throw new InvalidDataException($"{FileName}: {where}\"price\" must be whole coins");
             if (i == 0 && price != 0) throw new InvalidDataException($"{FileName}: vehicles[0] is always owned; its \"price\" must be 0");
-            vehicles.Add(new MenuVehicle(file.Text(Str(v, "name", where)), model, paint,
+            LocalizedText name;
+            try { name = file.Text(Str(v, "name", where)); }
+            catch (InvalidDataException e) { throw new InvalidDataException($"{FileName}: {where}\"name\": {e.Message}"); }
+            vehicles.Add(new MenuVehicle(name, model, paint,
                 Num(v, "engine", where, 0, 1), Num(v, "topSpeed", where, 0, 1), Num(v, "armour", where, 0, 1), (int)price));
             i++;
         }
