@@ -76,12 +76,33 @@ public sealed class RewardedUnlock : Component
     }
 }
 
-/// <summary>Runs the loading overlay's hint line: a new hint every three seconds while the overlay shows.</summary>
+/// <summary>
+/// Runs the loading overlay's hint line: a new hint every three seconds while the overlay shows, in the
+/// language chosen when the overlay appears (the player may have switched since the menu was built).
+/// </summary>
 public sealed class LoadingHints : Component
 {
     public hintLoading Hints = null!;
+    public string[] English = [];
+    public string[] Arabic = [];
 
-    protected override void OnEnable() => InvokeRepeating(nameof(Next), 0f, 3f);
+    protected override void OnEnable()
+    {
+        bool arabic = MMController.language_id == 1;
+        var list = arabic ? Arabic : English;
+        if (list.Length > 0 && !ReferenceEquals(Hints.hints, list))
+        {
+            Hints.hints = list;
+            var label = Hints.hint_text.GetComponent<Text>();
+            if (label != null)
+            {
+                int i = Hints.hintsIndex >= 0 && Hints.hintsIndex < list.Length ? Hints.hintsIndex : 0;
+                label.Value = list[i];
+                label.RightToLeft = arabic;
+            }
+        }
+        InvokeRepeating(nameof(Next), 0f, 3f);
+    }
     protected override void OnDisable() => CancelInvoke();
 
     public void Next() => Hints.StartCoroutine(nameof(hintLoading.ShowHints));

@@ -202,10 +202,10 @@ public sealed class MenuScene
         var siren = rt.CreateObject("PoliceSiren").AddComponent(new AudioSource { Clip = SoundClips.Siren(), Loop = true, Volume = 0.12f, PlayOnAwake = false });
 
         // The rest pose looks over the forecourt into the showroom; the glide ends in front of the turntable.
-        var restPos = new Vector3(13f, 7.5f, -22f);
-        var restRot = VectorMath.LookRotation(new Vector3(2f, 1.5f, 4f) - restPos);
-        var showPos = new Vector3(0.6f, 2.3f, -7.6f);
-        var showRot = VectorMath.LookRotation(new Vector3(0.6f, 0.55f, 0f) - showPos);
+        var restPos = new Vector3(9f, 5.5f, -17f);
+        var restRot = VectorMath.LookRotation(new Vector3(3f, 1.2f, 3f) - restPos);
+        var showPos = new Vector3(0.4f, 2.5f, -8.6f);
+        var showRot = VectorMath.LookRotation(new Vector3(0.4f, 0.75f, 0f) - showPos);
         var rest = rt.CreateObject("CameraRestPose", restPos);
         rest.Transform.Rotation = restRot;
 
@@ -224,7 +224,7 @@ public sealed class MenuScene
         return (cam, rest, siren, row.Transform);
     }
 
-    /// <summary>The camera's one state: a 3 s eased glide from the rest pose to the showroom, holding there.</summary>
+    /// <summary>The camera's one state: a 2.4 s eased glide from the rest pose to the showroom, holding there (each carousel step replays it).</summary>
     static AnimatorController FocusController(Vector3 fromPos, Quaternion fromRot, Vector3 toPos, Quaternion toRot)
     {
         var a = fromRot.ToEuler();
@@ -232,7 +232,7 @@ public sealed class MenuScene
         // Turn the short way round on every axis.
         b = new Vector3(a.X + Mathf.DeltaAngle(a.X, b.X), a.Y + Mathf.DeltaAngle(a.Y, b.Y), a.Z + Mathf.DeltaAngle(a.Z, b.Z));
         const int Keys = 13;
-        const float Seconds = 3f;
+        const float Seconds = 2.4f;
         var pos = new (float, Vector3)[Keys];
         var rot = new (float, Vector3)[Keys];
         for (int i = 0; i < Keys; i++)
@@ -371,11 +371,11 @@ public sealed class MenuScene
         Picture(stats, UiArt.Panel(420, 176, UiArt.HudFill, 20, UiArt.PanelBorder, 3));
         Image Bar(string key, string name, float y, float value)
         {
-            WordsImage(Node(stats.Transform, name + "Label", TopLeft, TopLeft, new Vector2(16, y), new Vector2(160, 40)),
-                UiArt.TextCard("stat." + name, file.Text(key), 160, 40, 22, SKColors.White, bold: true)).RaycastTarget = false;
-            Picture(Node(stats.Transform, name + "Back", TopLeft, TopLeft, new Vector2(180, y - 10), new Vector2(222, 20)),
+            WordsImage(Node(stats.Transform, name + "Label", TopLeft, TopLeft, new Vector2(14, y), new Vector2(168, 40)),
+                UiArt.TextCard("stat." + name, file.Text(key), 168, 40, 19, SKColors.White, bold: true)).RaycastTarget = false;
+            Picture(Node(stats.Transform, name + "Back", TopLeft, TopLeft, new Vector2(180, y - 12), new Vector2(222, 20)),
                 UiArt.Bar(222, 20, new SKColor(40, 40, 50, 220), new SKColor(60, 60, 72, 220))).RaycastTarget = false;
-            var bar = Picture(Node(stats.Transform, name + "Bar", TopLeft, TopLeft, new Vector2(180, y - 10), new Vector2(222, 20)),
+            var bar = Picture(Node(stats.Transform, name + "Bar", TopLeft, TopLeft, new Vector2(180, y - 12), new Vector2(222, 20)),
                 UiArt.Bar(222, 20, new SKColor(255, 170, 40), new SKColor(90, 220, 90)));
             bar.FillMethod = FillMethod.Horizontal;
             bar.FillAmount = value;
@@ -391,10 +391,10 @@ public sealed class MenuScene
         var buyGo = Node(panel.Transform, "BuyButton", BottomRight, BottomRight, new Vector2(-30, 30), new Vector2(320, 96));
         Picture(buyGo, UiArt.Button(UiButtonStyle.Gold, 320, 96));
         var buy = Clickable(buyGo);
-        var price = Label(buyGo.Transform, "PriceText", "0", 40, true, TextAnchor.MiddleLeft, Right, Right, new Vector2(-20, 0), new Vector2(120, 70), Color.White);
-        Picture(Node(buyGo.Transform, "PriceCoin", Right, Right, new Vector2(-146, 0), new Vector2(50, 50)), UiArt.Icon(UiIcon.Coin, 50, SKColors.White)).RaycastTarget = false;
-        WordsImage(Node(buyGo.Transform, "BuyWords", Left, Left, new Vector2(14, 0), new Vector2(150, 70)),
-            UiArt.TextCard("buy", file.Text("garage.buy"), 150, 70, 38, SKColors.White, bold: true, centred: true)).RaycastTarget = false;
+        var price = Label(buyGo.Transform, "PriceText", "0", 40, true, TextAnchor.MiddleLeft, Left, Left, new Vector2(196, 0), new Vector2(118, 70), Color.White);
+        Picture(Node(buyGo.Transform, "PriceCoin", Left, Left, new Vector2(142, 0), new Vector2(48, 48)), UiArt.Icon(UiIcon.Coin, 48, SKColors.White)).RaycastTarget = false;
+        WordsImage(Node(buyGo.Transform, "BuyWords", Left, Left, new Vector2(10, 0), new Vector2(128, 70)),
+            UiArt.TextCard("buy", file.Text("garage.buy"), 128, 70, 34, SKColors.White, bold: true, centred: true)).RaycastTarget = false;
         buyGo.SetActive(false);
 
         var stuntGo = CaptionButton(panel.Transform, "StuntStartButton", file.Text("garage.stunt"), UiButtonStyle.Orange, BottomRight, new Vector2(-30, 140), new Vector2(320, 76), 32);
@@ -532,7 +532,7 @@ public sealed class MenuScene
             .OnClick.Add(thanks, nameof(GameObject.SetActive), false);
 
         var (feed, fcard) = Dialog(parent, "feedpanel", 620, 340);
-        DialogTitle(fcard, "FeedbackTitle", file.Text("feedback.title"), Blue, 580);
+        DialogTitle(fcard, "FeedbackTitle", file.Text("feedback.title"), Blue, 580, 28);
         WordsImage(Node(fcard, "FeedbackText", Top, Top, new Vector2(0, -70), new Vector2(540, 110)),
             UiArt.TextCard("feedback.text", file.Text("feedback.text"), 540, 110, 28, SKColors.White, centred: true)).RaycastTarget = false;
         CaptionButton(fcard, "FeedbackOkButton", file.Text("common.ok"), UiButtonStyle.Green, Bottom, new Vector2(0, 30), new Vector2(240, 76), 30, pivot: Bottom)
@@ -592,7 +592,7 @@ public sealed class MenuScene
             new Vector2(0, 60), new Vector2(1000, 60), new Color(0.85f, 0.9f, 1f));
         hint.RightToLeft = arabicNow;
         var cycler = panel.AddComponent(new hintLoading { hints = [.. hints], hint_text = hint.GameObject, isLinear = true });
-        panel.AddComponent(new LoadingHints { Hints = cycler });
+        panel.AddComponent(new LoadingHints { Hints = cycler, English = [.. file.HintsEn], Arabic = [.. file.HintsAr] });
         return panel;
     }
 
@@ -724,6 +724,6 @@ public sealed class MenuScene
         return (panel, card.Transform);
     }
 
-    void DialogTitle(Transform card, string name, Words text, SKColor ribbon, float width = 480)
-        => WordsImage(Node(card, name, Top, Centre, Vector2.Zero, new Vector2(width, 76)), UiArt.Banner(text, ribbon, width, 76, 36)).RaycastTarget = false;
+    void DialogTitle(Transform card, string name, Words text, SKColor ribbon, float width = 480, float fontSize = 36)
+        => WordsImage(Node(card, name, Top, Centre, Vector2.Zero, new Vector2(width, 76)), UiArt.Banner(text, ribbon, width, 76, fontSize)).RaycastTarget = false;
 }
