@@ -23,6 +23,7 @@ public class WindowSmokeTests
         { "3", 120 },
         { "4", 120 },
         { "5", 120 },
+        { "NewMainMenu", 420 },
     };
 
     [SkippableTheory]

@@ -93,6 +93,10 @@ public class SettingsRatingLanguageTests
         Assert.False(menu.MMPanel.ActiveSelf);
         rig.Sim.StepSeconds(0.25f);
         Assert.True(menu.MMPanel.ActiveSelf);
+        // The loading overlay's hints follow the choice made after the menu was built.
+        menu.loading.SetActive(true);
+        Assert.True(rig.Sim.Get("HintText").GetComponent<Text>()!.RightToLeft);
+        menu.loading.SetActive(false);
 
         // Any id other than 1 is English.
         menu.get_Language_Id(7);
