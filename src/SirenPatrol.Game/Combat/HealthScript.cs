@@ -252,8 +252,9 @@ public class HealthScript : Component, ISceneReferences
     // ---- actions bound in the scene ----------------------------------------------------------------
 
     /// <summary>
-    /// Puts a wrecked player vehicle back on its wheels, upright and 3 units up, at half health. The car
-    /// controller and this component stay as they are, and the gauge is not refreshed.
+    /// Puts a wrecked player vehicle back on its wheels, upright and 3 units up, at half health, to fall,
+    /// land and drive on: the wheels and the car controller that the death took away come back. This
+    /// component stays disabled (the death is not counted again), and the gauge is not refreshed.
     /// </summary>
     public void reSpawnPlayerCar()
     {
@@ -263,7 +264,16 @@ public class HealthScript : Component, ISceneReferences
         SmokeParticle?.SetActive(false);
         Transform.Rotation = Quaternion.Identity;
         Transform.Position += new Vector3(0, 3, 0);
-        if (Body is { } b) b.IsKinematic = false;
+        if (Body is { } b)
+        {
+            b.IsKinematic = false;
+            b.Velocity = Vector3.Zero;
+            b.AngularVelocity = Vector3.Zero;
+        }
+        // Without them the car would come down on its belly with nothing to drive it.
+        Wheel?.SetActive(true);
+        var car = GetComponent<CarController>();
+        if (car != null) car.Enabled = true;
     }
 
     /// <summary>Heals by 30 %, never above full health. The gauge is not refreshed.</summary>
