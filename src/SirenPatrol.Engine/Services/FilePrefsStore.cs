@@ -44,13 +44,22 @@ public sealed class FilePrefsStore : IPrefsStore
     private bool _dirty;
 
     /// <summary>Opens (or creates) the store in <paramref name="folder"/>, reporting problems to <paramref name="log"/>.</summary>
-    public FilePrefsStore(string folder, ILog log)
+    /// <param name="save">False when the folder cannot be written (the caller has said so once): the saved
+    /// progress is read, and changes are kept for this run only, without an error line per change.</param>
+    public FilePrefsStore(string folder, ILog log, bool save = true)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, FileName);
+        if (!save)
+        {
+            _persist = false;
+            try { Salvage(FilePath, _values, new List<string>(), new List<string>()); }
+            catch (Exception ex) when (ex is not OutOfMemoryException) { _values.Clear(); }
+            return;
+        }
 
         try
         {
