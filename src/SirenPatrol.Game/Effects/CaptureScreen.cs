@@ -24,7 +24,12 @@ public class CaptureScreen : Component
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.K)) return;
+        if (Input.GetKeyDown(KeyCode.K)) Capture();
+    }
+
+    /// <summary>Saves the next numbered screenshot (the K key; a button may call it too).</summary>
+    public void Capture()
+    {
         // The stored number can lag behind the pictures folder (the saves were cleared, a second profile):
         // a number whose file is already there is skipped, so an earlier picture is never overwritten.
         for (int i = 0; i < SkipLimit && App.ScreenshotExists(FileName(num)); i++) num++;
