@@ -223,7 +223,7 @@ sealed class WindowHost : IDisposable
             bool ok = Raylib.ExportImage(img, full);
             Raylib.UnloadImage(img);
             if (ok) log.Info($"Saved screenshot {full}");
-            else log.Error($"Could not save the screenshot {full}");
+            else log.Error($"Could not save the screenshot {full}: the folder {Path.GetDirectoryName(full)} cannot be written");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
