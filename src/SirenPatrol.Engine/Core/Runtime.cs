@@ -471,6 +471,7 @@ public sealed class Runtime
         {
             error = $"Scene \"{name}\" couldn't be loaded because it has not been added to the game's scenes";
             Log.Error(error);
+            Scenes.RaiseLoadFailed(name, error);
             return false;
         }
         string previous = Scenes.ActiveSceneName;
@@ -486,6 +487,7 @@ public sealed class Runtime
             Scenes.ActiveSceneName = previous;
             error = $"Scene \"{name}\" failed to build: {e.Message}";
             Log.Error(error);
+            Scenes.RaiseLoadFailed(name, error);
             return false;
         }
         var bindingErrors = BindingValidator.Validate(name, staged);
@@ -495,6 +497,7 @@ public sealed class Runtime
             Scenes.ActiveSceneName = previous;
             error = $"Scene \"{name}\" failed to build: " + string.Join("; ", bindingErrors);
             Log.Error(error);
+            Scenes.RaiseLoadFailed(name, error);
             return false;
         }
 
