@@ -3,6 +3,7 @@ using SirenPatrol.Content.Art.Ads;
 using SirenPatrol.Content.Art.Ui;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
+using SirenPatrol.Kit;
 using SirenPatrol.Kit.Ads;
 using SkiaSharp;
 using Color = SirenPatrol.Engine.Color;
@@ -201,6 +202,13 @@ public static class GameServices
         ui.Words(badge, UiArt.Banner(ServicesTexts.AdBadge, new SKColor(255, 190, 30), 84, 40, 22)).RaycastTarget = false;
     }
 
+    /// <summary>A dialog's panel tweener: it pops open and shrinks away, fading, on real time.</summary>
+    static PanelTweener Pop() => new()
+    {
+        OpenAnimation = PanelAnimation.Pop(0.85f, 1f, 0.22f, 0f, 1f),
+        CloseAnimation = PanelAnimation.Pop(1f, 0.9f, 0.18f, 1f, 0f),
+    };
+
     // ---- the consent dialog -------------------------------------------------------------------------
 
     static GameObject BuildConsent(Runtime rt)
@@ -242,8 +250,7 @@ public static class GameServices
         var component = root.AddComponent<exit>();
 
         var (panel, card) = ui.Dialog(root.Transform, "ExitPanel", 600, 330, ServicesTexts.ExitTitle, new SKColor(190, 40, 35), 440);
-        panel.AddComponent<CanvasGroup>();
-        panel.AddComponent(new DialogTween { Card = card });
+        panel.AddComponent(Pop());
         ui.TextBlock(card.Transform, "ExitText", ServicesTexts.ExitText, new Vector2(0, -66), new Vector2(520, 110), 28);
         var size = new Vector2(220, 80);
         ui.CaptionButton(card.Transform, "ExitYesButton", ServicesTexts.Yes, UiButtonStyle.Red, ServicesUi.Bottom, ServicesUi.Bottom,
@@ -283,8 +290,7 @@ public static class GameServices
         var notNow = ui.CaptionButton(card.Transform, "RPU_NotNowButton", ServicesTexts.NotNow, UiButtonStyle.Dark, ServicesUi.Bottom, ServicesUi.Bottom,
             new Vector2(-135, 32), size, 30);
         notNow.OnClick.Add(manager, nameof(SC_Manager.RPU_NotNow));
-        panel.AddComponent<CanvasGroup>();
-        panel.AddComponent(new DialogTween { Card = card });
+        panel.AddComponent(Pop());
 
         manager.RPU_Root = prompt;
         manager.RPU_Panel = panel;
