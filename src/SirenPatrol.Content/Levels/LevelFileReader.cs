@@ -353,10 +353,10 @@ public static class LevelFileReader
             return list;
         }
 
-        LocalizedText Localized(JsonElement e, string path)
+        BilingualText Localized(JsonElement e, string path)
         {
             Object(e, path, "en", "ar");
-            return new LocalizedText(Text(Required(e, path, "en"), Join(path, "en")), Text(Required(e, path, "ar"), Join(path, "ar")));
+            return new BilingualText(Text(Required(e, path, "en"), Join(path, "en")), Text(Required(e, path, "ar"), Join(path, "ar")));
         }
 
         Color Colour(JsonElement e, string path)

@@ -25,7 +25,7 @@ public enum AdFormat
 public static class AdArt
 {
     /// <summary>What one creative shows.</summary>
-    sealed record Creative(LocalizedText Title, LocalizedText Tagline, SKColor Theme, Action<SKCanvas, SKRect> Draw);
+    sealed record Creative(BilingualText Title, BilingualText Tagline, SKColor Theme, Action<SKCanvas, SKRect> Draw);
 
     static readonly Creative[] Creatives =
     [
@@ -43,8 +43,8 @@ public static class AdArt
             new SKColor(200, 150, 20), Coins),
     ];
 
-    public static readonly LocalizedText GameName = new("SIREN PATROL", "دورية الصفارة");
-    public static readonly LocalizedText PlayNow = new("PLAY NOW", "العب الآن");
+    public static readonly BilingualText GameName = new("SIREN PATROL", "دورية الصفارة");
+    public static readonly BilingualText PlayNow = new("PLAY NOW", "العب الآن");
 
     /// <summary>How many creatives there are; a network's creative number is taken modulo this.</summary>
     public static int Count => Creatives.Length;
