@@ -76,7 +76,7 @@ public class ExitDialogTests
     [Fact]
     public void YesQuitsTheGame()
     {
-        using var sim = ServicesRig.Menu(prefs: TestRuns.Store(("showConsent", 1)));
+        using var sim = ServicesRig.Menu(prefs: TestRuns.Store(("showConsent", 1), ("ShowAds", 1)));
         sim.Press(KeyCode.Escape);
         sim.StepSeconds(0.3f);
         sim.Click("ExitYesButton");
