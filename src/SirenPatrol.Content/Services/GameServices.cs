@@ -100,16 +100,16 @@ public static class GameServices
     /// panels, and the rate-us prompt on the complete panel's Main Menu and Next buttons. Call it once the
     /// level's interface is built.
     /// </summary>
-    public static ServicesHandles AddToLevel(Runtime rt)
+    public static ServicesHandles AddToLevel(Runtime rt, UIController level)
     {
         var s = AddTo(rt, ServicesOptions.Level);
-        void Banner(string panel, AdScene placement, bool big)
-            => rt.FindIncludingInactive(panel)?.AddComponent(new BannerWhileShown { Placement = (int)placement, Big = big });
-        Banner("PausePanel", AdScene.Pause, big: true);
-        Banner("LevelCompleteP", AdScene.Complete, big: false);
-        Banner("LevelFailedP", AdScene.Fail, big: true);
-        foreach (var name in new[] { "CompleteMenuButton", "NextButton" })
-            rt.FindIncludingInactive(name)?.GetComponent<Button>()?.OnClick.Add(s.Calls, nameof(ServiceCalls.RateUsPanelEvent));
+        level.PausePanel?.AddComponent(new BannerWhileShown { Placement = (int)AdScene.Pause, Big = true });
+        level.LevelCompleteP?.AddComponent(new BannerWhileShown { Placement = (int)AdScene.Complete });
+        level.LevelFailedP?.AddComponent(new BannerWhileShown { Placement = (int)AdScene.Fail, Big = true });
+        // The level's way out after a completed level is where the prompt comes up.
+        foreach (var button in level.LevelCompleteP?.GetComponentsInChildren<Button>(includeInactive: true) ?? [])
+            if (button.Name is "CompleteMenuButton" or "NextButton")
+                button.OnClick.Add(s.Calls, nameof(ServiceCalls.RateUsPanelEvent));
         return s;
     }
 
