@@ -30,5 +30,6 @@ public static class GameContent
         SirenPatrol.Content.Scenes.TestTrack.TestTrackScene.Register,
         SirenPatrol.Content.Levels.LevelScenes.Register,
         SirenPatrol.Content.Scenes.Menu.MenuScene.Register,
+        SirenPatrol.Content.Services.ServicesDemoScene.Register,
     ];
 }

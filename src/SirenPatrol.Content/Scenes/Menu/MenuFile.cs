@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using LocalizedText = SirenPatrol.Content.Levels.LocalizedText;
+using LocalizedText = SirenPatrol.Content.Levels.BilingualText;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
 using Color = SirenPatrol.Engine.Color;

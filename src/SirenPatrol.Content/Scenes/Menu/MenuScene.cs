@@ -11,7 +11,7 @@ using SirenPatrol.Game;
 using SirenPatrol.Kit;
 using SkiaSharp;
 using Color = SirenPatrol.Engine.Color;
-using Words = SirenPatrol.Content.Levels.LocalizedText;
+using Words = SirenPatrol.Content.Levels.BilingualText;
 
 namespace SirenPatrol.Content.Scenes.Menu;
 
@@ -137,8 +137,6 @@ public sealed class MenuScene
         band.TextureScale = new Vector2(8, 1);
         Shape("SideWallLeft", ShapeKind.Box, new Vector3(-24, 4, 0), new Vector3(0.4f, 8, 18), new Color(0.14f, 0.18f, 0.32f));
         Shape("SideWallRight", ShapeKind.Box, new Vector3(40, 4, 0), new Vector3(0.4f, 8, 18), new Color(0.14f, 0.18f, 0.32f));
-        var flasher = rt.CreateObject("ShowroomBeacons").AddComponent<LightBarFlasher>();
-        flasher.Rate = 1.6f;
         for (int i = 0; i < 4; i++)
         {
             float x = i * Spacing;
@@ -153,11 +151,12 @@ public sealed class MenuScene
             light.Color = new Color(1f, 0.95f, 0.85f);
             light.Range = 11f;
             light.Intensity = 1.3f;
-            var red = Shape("BeaconRed" + i, ShapeKind.Sphere, new Vector3(x - 1.6f, 5.6f, 8.7f), new Vector3(0.5f, 0.5f, 0.5f), LightBarFlasher.RedOn);
-            var blue = Shape("BeaconBlue" + i, ShapeKind.Sphere, new Vector3(x + 1.6f, 5.6f, 8.7f), new Vector3(0.5f, 0.5f, 0.5f), LightBarFlasher.BlueOn);
+            Shape("BeaconHousingRed" + i, ShapeKind.Sphere, new Vector3(x - 1.6f, 5.6f, 8.75f), new Vector3(0.46f, 0.46f, 0.46f), new Color(0.3f, 0.05f, 0.05f));
+            Shape("BeaconHousingBlue" + i, ShapeKind.Sphere, new Vector3(x + 1.6f, 5.6f, 8.75f), new Vector3(0.46f, 0.46f, 0.46f), new Color(0.05f, 0.08f, 0.3f));
+            var red = Shape("BeaconRed" + i, ShapeKind.Sphere, new Vector3(x - 1.6f, 5.6f, 8.7f), new Vector3(0.5f, 0.5f, 0.5f), new Color(1f, 0.12f, 0.1f));
+            var blue = Shape("BeaconBlue" + i, ShapeKind.Sphere, new Vector3(x + 1.6f, 5.6f, 8.7f), new Vector3(0.5f, 0.5f, 0.5f), new Color(0.15f, 0.35f, 1f));
             red.Emissive = blue.Emissive = true;
-            flasher.RedLamps.Add(red);
-            flasher.BlueLamps.Add(blue);
+            rt.CreateObject("Beacons" + i).AddComponent(new FlashingSiren { RedLight = red.GameObject, BlueLight = blue.GameObject });
         }
 
         // Outside the open front: the station's forecourt and a few parked cruisers, seen from the rest pose.
@@ -166,9 +165,7 @@ public sealed class MenuScene
         {
             var parked = rt.CreateObject("ParkedCar" + i, new Vector3(-14 + i * 5f, 0.6f, -12f));
             parked.Transform.Rotation = VectorMath.Euler(0, 90, 0);
-            var model = VehicleModels.PoliceCar(rt, parked);
-            if (model.RedLamp != null) flasher.RedLamps.Add(model.RedLamp);
-            if (model.BlueLamp != null) flasher.BlueLamps.Add(model.BlueLamp);
+            VehicleModels.PoliceCar(rt, parked);
         }
 
         // The carousel's row: the vehicles 8 m apart; the row follows the interface strip.
@@ -178,24 +175,21 @@ public sealed class MenuScene
             var holder = rt.CreateObject("ShowroomVehicle" + i, row.Transform);
             holder.Transform.LocalPosition = new Vector3(i * Spacing, 0, 0);
             var body = rt.CreateObject("Model", holder.Transform);
-            VehicleModel model;
             switch (v.Model)
             {
                 case ShowroomModel.Truck:
                     body.Transform.LocalPosition = new Vector3(0, 1.05f + 0.12f, 0);
-                    model = VehicleModels.Truck(rt, body, v.Paint);
+                    VehicleModels.Truck(rt, body, v.Paint);
                     break;
                 case ShowroomModel.Motorbike:
                     body.Transform.LocalPosition = new Vector3(0, 0.55f + 0.12f, 0);
-                    model = VehicleModels.Motorbike(rt, body);
+                    VehicleModels.Motorbike(rt, body);
                     break;
                 default:
                     body.Transform.LocalPosition = new Vector3(0, 0.6f + 0.12f, 0);
-                    model = VehicleModels.PoliceCar(rt, body, v.Paint);
+                    VehicleModels.PoliceCar(rt, body, v.Paint);
                     break;
             }
-            if (model.RedLamp != null) flasher.RedLamps.Add(model.RedLamp);
-            if (model.BlueLamp != null) flasher.BlueLamps.Add(model.BlueLamp);
             holder.AddComponent<Turntable>();
         }
 
