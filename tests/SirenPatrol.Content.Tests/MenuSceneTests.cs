@@ -17,8 +17,11 @@ public class MenuSceneTests
         Assert.Equal(menu.myUI_images.Length, menu.English_images.Length);
         Assert.Equal(menu.myUI_images.Length, menu.Arabic_images.Length);
         var listed = menu.myUI_images.ToHashSet();
+        // The services' dialogs and the rewarded offer swap their own pictures.
+        var swappers = sim.Runtime.FindObjectsOfType<SirenPatrol.Content.Services.LanguageImages>(includeInactive: true);
         var unlisted = sim.Runtime.FindObjectsOfType<Image>(includeInactive: true)
-            .Where(img => img.Sprite?.Name.StartsWith(UiArt.WordsPrefix, StringComparison.Ordinal) == true && !listed.Contains(img))
+            .Where(img => img.Sprite?.Name.StartsWith(UiArt.WordsPrefix, StringComparison.Ordinal) == true && !listed.Contains(img)
+                          && !swappers.Any(s => s.Swaps(img)))
             .Select(img => img.Name).ToList();
         Assert.True(unlisted.Count == 0, "words not swapped by language: " + string.Join(", ", unlisted));
         for (int i = 0; i < menu.myUI_images.Length; i++)

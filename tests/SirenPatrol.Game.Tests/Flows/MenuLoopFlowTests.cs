@@ -36,7 +36,11 @@ public class MenuLoopFlowTests : IDisposable
             Assert.False(menu.MMPanel.ActiveSelf);
             sim.StepSeconds(0.2f);
             Assert.True(menu.MMPanel.ActiveSelf);
+            // The consent question comes with the main panel, over a stopped game, on the first run only.
             sim.StepSeconds(1f);
+            Assert.Equal(0f, sim.Time.TimeScale);
+            sim.Click("ConsentYesButton").StepSeconds(0.5f);
+            Assert.Equal(1f, sim.Time.TimeScale);
 
             sim.Click("PlayButton").StepSeconds(5.6f);
             Assert.True(menu.CarSelectPanel.ActiveSelf);
@@ -86,6 +90,7 @@ public class MenuLoopFlowTests : IDisposable
             var menu = Menu(sim);
             sim.StepSeconds(6f);
             Assert.True(menu.MMPanel.ActiveSelf);
+            Assert.False(sim.Get("ConsentDialog").ActiveInHierarchy);
             Assert.Equal("100", menu.coinstext.Value);
             sim.Click("PlayButton").StepSeconds(5.6f);
             sim.Click("NextVehicleButton").StepSeconds(0.6f);

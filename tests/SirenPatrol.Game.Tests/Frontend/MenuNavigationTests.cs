@@ -86,7 +86,7 @@ public class MenuNavigationTests
         rig.Sim.StepSeconds(0.5f);
         Assert.Equal("3", rig.Sim.Runtime.Scenes.ActiveSceneName);
         Assert.Equal(3, MMController.currentLevel);
-        Assert.DoesNotContain("loading 2 for call Ads ", rig.Sim.InfoLines);
+        Assert.Contains("loading 2 for call Ads ", rig.Sim.InfoLines);
 
         string[] menuEvents = [.. rig.Events.TakeWhile(e => !e.StartsWith("LevelProgression", StringComparison.Ordinal))];
         Assert.Equal([
@@ -119,7 +119,9 @@ public class MenuNavigationTests
         using var rig = new MenuRig(MenuEntry.FromNextAction, prefs);
         rig.Sim.Click("StartButton").StepSeconds(5.2f);
         Assert.False(rig.Button("Level5Button").Interactable);
-        rig.Sim.Click("UnlockLevelButton");
+        // The unlock button's reward (a watched video) is the menu's rewarded unlock.
+        var offer = rig.Sim.Get("RewardedUnlockButton").GetComponent<SirenPatrol.Content.Services.RewardedOffer>()!;
+        offer.OnRewarded.Invoke(rig.Sim.Runtime);
         Assert.Equal(5, prefs.GetInt("LevelsUnlocked", 0));
         Assert.True(rig.Button("Level5Button").Interactable);
         Assert.False(rig.Button("Level6Button").Interactable);
@@ -131,6 +133,8 @@ public class MenuNavigationTests
         rig.Menu.RewardComplete();
         Assert.Equal(10, prefs.GetInt("LevelsUnlocked", 0));
         Assert.Equal(lines, rig.Sim.Log.Lines.Count);
+        rig.Sim.Step();
+        Assert.False(rig.Button("RewardedUnlockButton").Interactable);
     }
 
     [Fact]
@@ -173,16 +177,18 @@ public class MenuNavigationTests
     }
 
     [Fact]
-    public void WithAnAdManager_TheLoadingInterstitialIsAskedFor_UnlessAdsAreOff()
+    public void TheLoadingInterstitialIsAskedFor_UnlessAdsAreOff_AndTheLevelLoadsEitherWay()
     {
         foreach (int showAds in new[] { 0, 1 })
         {
             using var rig = new MenuRig(MenuEntry.FromNextAction, TestRuns.Store(("ShowAds", showAds)));
-            AdsManager.Instance = rig.Sim.Runtime.CreateObject("Ads").AddComponent<AdsManager>();
+            Assert.NotNull(AdsManager.Instance);
             rig.Sim.Click("StartButton").StepSeconds(5.2f);
             rig.Sim.Click("Level1Button").StepSeconds(1.6f);
             Assert.Equal(showAds == 0, rig.Sim.InfoLines.Contains("loading 2 for call Ads "));
             Assert.Contains("Loading 2", rig.Sim.InfoLines);
+            rig.Sim.StepSeconds(0.5f);
+            Assert.Equal("1", rig.Sim.Runtime.Scenes.ActiveSceneName);
         }
     }
 }

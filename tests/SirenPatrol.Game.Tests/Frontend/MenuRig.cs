@@ -16,13 +16,17 @@ internal sealed class MenuRig : IDisposable
 {
     public Simulation Sim { get; }
 
-    public MenuRig(MenuEntry entry = MenuEntry.FromMainMenuAction, IPrefsStore? prefs = null, bool withStunt = false, string? dataFolder = null, bool start = true)
+    /// <param name="consentAnswered">The consent question was answered in an earlier run, so its dialog stays away.</param>
+    public MenuRig(MenuEntry entry = MenuEntry.FromMainMenuAction, IPrefsStore? prefs = null, bool withStunt = false, string? dataFolder = null,
+        bool start = true, bool consentAnswered = true)
     {
+        prefs ??= new MemoryPrefsStore();
+        if (consentAnswered && !prefs.HasKey(PrefsKeys.showConsent)) prefs.SetInt(PrefsKeys.showConsent, 1);
         var reg = new SceneRegistry();
         MenuScene.Register(reg);
         LevelScenes.Register(reg);
         if (withStunt) reg.Register("Stunt", rt => rt.CreateObject("StuntGround"));
-        Sim = new Simulation(reg, dataFolder: dataFolder, readOnlyDataFolder: Content.GameContent.DataFolder, prefs: prefs ?? new MemoryPrefsStore());
+        Sim = new Simulation(reg, dataFolder: dataFolder, readOnlyDataFolder: Content.GameContent.DataFolder, prefs: prefs);
         MMController.mainmenuBool = entry == MenuEntry.FromMainMenuAction;
         MMController.DirectLS = entry == MenuEntry.FromNextAction;
         Sim.Load(MMController.SceneName);

@@ -54,10 +54,7 @@ public sealed class StuntStart : Component
     }
 }
 
-/// <summary>
-/// The level panel's rewarded unlock: asks the ad manager (when the run has one) for a rewarded video, then
-/// opens the next level. The button greys out once every level button is open.
-/// </summary>
+/// <summary>The level panel's rewarded unlock button greys out once every level button is open.</summary>
 public sealed class RewardedUnlock : Component
 {
     public MMController Menu = null!;
@@ -67,12 +64,6 @@ public sealed class RewardedUnlock : Component
     {
         bool can = Menu.LevelsUnlocked < Menu.allLevels.Length;
         if (Button.Interactable != can) Button.Interactable = can;
-    }
-
-    public void Claim()
-    {
-        if (AdsManager.Instance != null) AdsManager.Instance.ShowRewardedVideo(AdScene.Rewarded);
-        Menu.RewardComplete();
     }
 }
 

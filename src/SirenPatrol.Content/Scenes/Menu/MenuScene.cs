@@ -5,6 +5,7 @@ using SirenPatrol.Content.Art.Menu;
 using SirenPatrol.Content.Art.Models;
 using SirenPatrol.Content.Art.Ui;
 using SirenPatrol.Content.Levels;
+using SirenPatrol.Content.Services;
 using SirenPatrol.Content.Sounds;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
@@ -109,10 +110,11 @@ public sealed class MenuScene
     }
 
     /// <summary>
-    /// The spot where the services add their objects to the menu (ad manager, consent dialog, rate-us prompt,
-    /// exit dialog), over the whole interface. Returns the consent dialog the start-up screen shows, if any.
+    /// The services of the menu (ad manager, consent dialog, rate-us prompt, exit dialog, analytics check),
+    /// over the whole interface. Returns the consent dialog the start-up screen shows.
     /// </summary>
-    static GameObject? AddServices(Runtime rt, Transform canvas, MMController menu) => null;
+    static GameObject? AddServices(Runtime rt, Transform canvas, MMController menu)
+        => GameServices.AddTo(rt, ServicesOptions.Menu).Consent;
 
     // ---- the showroom -----------------------------------------------------------------------------
 
@@ -461,9 +463,9 @@ public sealed class MenuScene
         }
         menu.allLevels = levels;
 
-        var unlock = CaptionButton(panel.Transform, "UnlockLevelButton", file.Text("levels.unlock"), UiButtonStyle.Gold, Bottom, new Vector2(0, 40), new Vector2(460, 84), 32, pivot: Bottom);
-        var offer = panel.AddComponent(new RewardedUnlock { Menu = menu, Button = unlock });
-        unlock.OnClick.Add(offer, nameof(RewardedUnlock.Claim));
+        // The rewarded unlock: a watched video opens the next level; greyed out once every level is open.
+        var offer = GameServices.RewardedUnlockButton(rt, panel.Transform, Bottom, new Vector2(0, 40), menu, nameof(MMController.RewardComplete));
+        panel.AddComponent(new RewardedUnlock { Menu = menu, Button = offer.GetComponent<Button>()! });
         return panel;
     }
 
