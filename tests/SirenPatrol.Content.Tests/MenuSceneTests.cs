@@ -17,9 +17,10 @@ public class MenuSceneTests
         Assert.Equal(menu.myUI_images.Length, menu.English_images.Length);
         Assert.Equal(menu.myUI_images.Length, menu.Arabic_images.Length);
         var listed = menu.myUI_images.ToHashSet();
-        // The services' dialogs and the rewarded offer swap their own pictures.
+        // The menu's own interface; the services' dialogs and the rewarded offer swap their own pictures.
         var swappers = sim.Runtime.FindObjectsOfType<SirenPatrol.Content.Services.LanguageImages>(includeInactive: true);
         var unlisted = sim.Runtime.FindObjectsOfType<Image>(includeInactive: true)
+            .Where(img => img.Transform.Root.Name == "MenuCanvas")
             .Where(img => img.Sprite?.Name.StartsWith(UiArt.WordsPrefix, StringComparison.Ordinal) == true && !listed.Contains(img)
                           && !swappers.Any(s => s.Swaps(img)))
             .Select(img => img.Name).ToList();
