@@ -137,14 +137,17 @@ public class MenuNavigationTests
         Assert.False(rig.Button("RewardedUnlockButton").Interactable);
     }
 
-    [Fact]
-    public void ALevelWithoutAScene_LogsAndGivesTheLevelPanelBack()
+    [Theory]
+    [InlineData("10")] // not made yet
+    [InlineData("9")]  // made, but its files are broken
+    public void ALevelThatCannotLoad_LogsAndGivesTheLevelPanelBack(string level)
     {
-        using var rig = new MenuRig(MenuEntry.FromNextAction, TestRuns.Store(("LevelsUnlocked", 10)));
+        using var rig = new MenuRig(MenuEntry.FromNextAction, TestRuns.Store(("LevelsUnlocked", 10)),
+            more: r => r.Register("9", _ => throw new InvalidDataException("levels/9.json: \"clock\" must be a number")));
         rig.Sim.Click("StartButton").StepSeconds(5.2f);
-        rig.Sim.Click("Level10Button").StepSeconds(2.2f);
+        rig.Sim.Click($"Level{level}Button").StepSeconds(2.2f);
         Assert.Equal(MMController.SceneName, rig.Sim.Runtime.Scenes.ActiveSceneName);
-        Assert.Contains(rig.Sim.ErrorLines, l => l.Contains("\"10\"", StringComparison.Ordinal));
+        Assert.Contains(rig.Sim.ErrorLines, l => l.Contains($"\"{level}\"", StringComparison.Ordinal));
         Assert.False(rig.Menu.loading.ActiveSelf);
         Assert.True(rig.Menu.TransportMissionPanel.ActiveSelf);
         // The menu is usable: another level loads.

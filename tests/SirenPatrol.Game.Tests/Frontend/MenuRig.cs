@@ -18,7 +18,7 @@ internal sealed class MenuRig : IDisposable
 
     /// <param name="consentAnswered">The consent question was answered in an earlier run, so its dialog stays away.</param>
     public MenuRig(MenuEntry entry = MenuEntry.FromMainMenuAction, IPrefsStore? prefs = null, bool withStunt = false, string? dataFolder = null,
-        bool start = true, bool consentAnswered = true)
+        bool start = true, bool consentAnswered = true, Action<SceneRegistry>? more = null)
     {
         prefs ??= new MemoryPrefsStore();
         if (consentAnswered && !prefs.HasKey(PrefsKeys.showConsent)) prefs.SetInt(PrefsKeys.showConsent, 1);
@@ -26,6 +26,7 @@ internal sealed class MenuRig : IDisposable
         MenuScene.Register(reg);
         LevelScenes.Register(reg);
         if (withStunt) reg.Register("Stunt", rt => rt.CreateObject("StuntGround"));
+        more?.Invoke(reg);
         Sim = new Simulation(reg, dataFolder: dataFolder, readOnlyDataFolder: Content.GameContent.DataFolder, prefs: prefs);
         MMController.mainmenuBool = entry == MenuEntry.FromMainMenuAction;
         MMController.DirectLS = entry == MenuEntry.FromNextAction;
