@@ -50,7 +50,6 @@ public sealed class Runtime
     readonly HookList updates = new(), fixedUpdates = new(), lateUpdates = new(), guiHooks = new();
     readonly List<object> destroyQueue = new();
     readonly List<(GameObject go, double due)> timedDestroys = new();
-    double fixedAccumulator;
     bool quitting;
 
     static readonly Action<Component> CallUpdate = c => c.Runtime.Call(c, Hook.Update);
@@ -521,13 +520,7 @@ public sealed class Runtime
     public void Tick(float realDeltaSeconds)
     {
         var t = Time;
-        float real = realDeltaSeconds < 0 || float.IsNaN(realDeltaSeconds) ? 0 : realDeltaSeconds;
-        float clamped = MathF.Min(real, GameClock.MaximumDeltaTime);
-        t.FrameCount++;
-        t.unscaledDeltaTime = real;
-        t.unscaledTime += real;
-        t.deltaTime = clamped * t.TimeScale;
-        t.time += t.deltaTime;
+        t.BeginFrame(realDeltaSeconds);
 
         // 1. input
         Input.BeginFrame();
@@ -538,18 +531,11 @@ public sealed class Runtime
         RunStarts();
 
         // 3. fixed steps
-        fixedAccumulator += t.deltaTime;
-        int steps = 0;
-        while (fixedAccumulator >= GameClock.FixedStep - 1e-7)
+        while (t.BeginFixedStep(MaxFixedStepsPerFrame))
         {
-            if (steps == MaxFixedStepsPerFrame) { fixedAccumulator = 0; break; }
-            t.inFixedStep = true;
-            t.fixedTime += GameClock.FixedStep;
             fixedUpdates.ForEach(CallFixedUpdate);
             Physics.Step(GameClock.FixedStep);
-            t.inFixedStep = false;
-            fixedAccumulator -= GameClock.FixedStep;
-            steps++;
+            t.EndFixedStep();
         }
 
         // 4. per-frame hooks
