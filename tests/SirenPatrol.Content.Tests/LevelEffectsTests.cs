@@ -33,5 +33,18 @@ public class LevelEffectsTests
         Assert.NotEqual("", typed.Value);
         var active = bars.Where(b => b.ActiveInHierarchy).Select(b => b.GetComponent<FlashingSiren>()!).ToList();
         Assert.All(active, s => Assert.True(s.RedLight!.ActiveSelf && !s.BlueLight!.ActiveSelf));
+
+        // Once the game runs they take turns, half a second each.
+        sim.Time.TimeScale = 1;
+        var driven = active[0];
+        bool red = driven.RedLight!.ActiveSelf;
+        int changes = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            sim.Step();
+            Assert.NotEqual(driven.RedLight.ActiveSelf, driven.BlueLight!.ActiveSelf);
+            if (driven.RedLight.ActiveSelf != red) { changes++; red = !red; }
+        }
+        Assert.InRange(changes, 3, 5);
     }
 }
