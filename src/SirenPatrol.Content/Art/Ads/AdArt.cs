@@ -195,8 +195,8 @@ public static class AdArt
     {
         using var shader = SKShader.CreateRadialGradient(new SKPoint(r.MidX, r.MidY), MathF.Max(r.Width, r.Height) * 0.6f,
             [new SKColor(255, 255, 255, 70), new SKColor(255, 255, 255, 0)], SKShaderTileMode.Clamp);
-        using var paint = new SKPaint { Shader = shader };
-        c.DrawRect(r, paint);
+        using var paint = new SKPaint { Shader = shader, IsAntialias = true };
+        c.DrawCircle(r.MidX, r.MidY, MathF.Max(r.Width, r.Height) * 0.6f, paint);
     }
 
     // ---- the drawings: the game's own vehicles and levels, in flat shapes ----------------------------
