@@ -19,6 +19,24 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
+        if (options.ListScenes)
+        {
+            foreach (var name in GameContent.Scenes.Names.Order(StringComparer.Ordinal)) Console.WriteLine(name);
+            return 0;
+        }
+        if (options.WriteIconPath != null)
+        {
+            try
+            {
+                AppIcon.WritePng(options.WriteIconPath, 256);
+                return 0;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"SirenPatrol: could not write the icon {options.WriteIconPath}: {e.Message}");
+                return 1;
+            }
+        }
 
         string dataFolder;
         try

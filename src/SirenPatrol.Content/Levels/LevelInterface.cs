@@ -20,7 +20,7 @@ namespace SirenPatrol.Content.Levels;
 /// Buttons are named after what they do ("BriefOkButton", "PauseButton", "NextButton", ...), so a headless
 /// run clicks them by name exactly as the mouse would.
 /// </remarks>
-internal sealed class LevelInterface
+internal sealed partial class LevelInterface
 {
     public const string CanvasName = "LevelCanvas";
 
@@ -367,8 +367,7 @@ internal sealed class LevelInterface
         Title(card, "BriefTitle", UiTexts.MissionBriefing, new SKColor(30, 90, 200));
         Words(Node(card, "BriefLevelTitle", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -52), new Vector2(720, 54)),
             UiArt.TextCard("brief.title", level.Title, 720, 54, 32, new SKColor(255, 215, 80), bold: true, centred: true));
-        Words(Node(card, "BriefText", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -116), new Vector2(720, 250)),
-            UiArt.TextCard("brief.text", level.Briefing, 720, 250, 25, SKColors.White));
+        TypedBriefing(card, "BriefText", new Vector2(0, -116), new Vector2(720, 250));
         var ok = CaptionButton(card, "BriefOkButton", UiTexts.Ok, UiButtonStyle.Green, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(260, 80), 34, pivot: new Vector2(0.5f, 0));
         ok.OnClick.Add(ui, nameof(UIController.HintOk));
         return panel;
@@ -378,8 +377,7 @@ internal sealed class LevelInterface
     {
         var (panel, card) = Dialog("LevelStartPanel", 800, 500, Dim);
         Title(card, "LevelStartTitle", level.Title, new SKColor(30, 90, 200), 640);
-        Words(Node(card, "LevelStartText", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(720, 290)),
-            UiArt.TextCard("start.text", level.Briefing, 720, 290, 25, SKColors.White));
+        TypedBriefing(card, "LevelStartText", new Vector2(0, -70), new Vector2(720, 290));
         var go = CaptionButton(card, "StartButton", UiTexts.Start, UiButtonStyle.Green, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(260, 80), 34, pivot: new Vector2(0.5f, 0));
         go.OnClick.Add(ui, nameof(UIController.StartLevel));
         return panel;
@@ -453,7 +451,8 @@ internal sealed class LevelInterface
         ring.FillMethod = FillMethod.Radial360;
         ring.FillOrigin = FillOrigin.Top;
         ring.FillAmount = 0.7f;
-        ring.GameObject.AddComponent<Spinner>();
+        // Turns by the frame, so it keeps turning whatever the time scale: 4 degrees a frame, clockwise.
+        ring.GameObject.AddComponent(new planetRotate { rotateFactorZ = -40 });
         Words(Node(panel.Transform, "LoadingText", Centre, Centre, new Vector2(0, -60), new Vector2(420, 70)),
             UiArt.TextCard("loading", UiTexts.Loading, 420, 70, 40, SKColors.White, bold: true, centred: true));
         return panel;
