@@ -5,6 +5,7 @@ using SirenPatrol.Engine;
 using SirenPatrol.Game;
 using SkiaSharp;
 using Color = SirenPatrol.Engine.Color;
+using LocalizedText = SirenPatrol.Content.Levels.LocalizedText;
 
 namespace SirenPatrol.Content.Services;
 
