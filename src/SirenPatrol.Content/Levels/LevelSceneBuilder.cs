@@ -104,6 +104,7 @@ internal sealed partial class LevelSceneBuilder
         Sounds();
         WireManager();
         Effects();
+        Missions();
     }
 
     // ---- light and sky ---------------------------------------------------------------------------------
