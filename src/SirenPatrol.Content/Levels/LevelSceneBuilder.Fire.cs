@@ -46,7 +46,7 @@ internal sealed partial class LevelSceneBuilder
             smoke.Texture = SmokePuff.Value;
             var glow = go.AddComponent<ShapeRenderer>();
             glow.Shape = ShapeKind.Cone;
-            glow.Size = new Vector3(1.6f, 1.8f, 1.6f);
+            glow.Size = new Vector3(1.8f, 2.6f, 1.8f);
             glow.Color = new Color(1f, 0.45f, 0.08f);
             glow.Emissive = true;
             return go;

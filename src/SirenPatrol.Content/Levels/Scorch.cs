@@ -7,7 +7,8 @@ namespace SirenPatrol.Content.Levels;
 /// <summary>
 /// Hurts the player's vehicle that touches it (a fire, a round, a blast): <see cref="Damage"/> hit points
 /// off, shown on the display and the bar; at none left the vehicle is totalled and the level fails, as in
-/// a crash. A blast hurts once, at the moment it goes off, everything within <see cref="BlastRadius"/>.
+/// a crash. A car that keeps its health instead (an enemy level) loses <see cref="Damage"/> health. A
+/// blast hurts once, at the moment it goes off, everything within <see cref="BlastRadius"/>.
 /// </summary>
 public sealed class Scorch : Component
 {
@@ -22,33 +23,38 @@ public sealed class Scorch : Component
     {
         if (BlastRadius <= 0) return;
         int n = Physics.OverlapSphereNonAlloc(Transform.Position, BlastRadius, Near);
-        VehicleCollision? hurt = null;
+        GameObject? hurt = null;
         for (int i = 0; i < n; i++)
         {
-            var vc = Victim(Near[i]);
-            if (vc != null && vc != hurt) { Hurt(vc); hurt = vc; }
+            var player = Player(Near[i]);
+            if (player != null && player != hurt) { Hurt(player); hurt = player; }
         }
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (BlastRadius > 0) return;
-        var vc = Victim(other);
-        if (vc != null) Hurt(vc);
+        var player = Player(other);
+        if (player != null) Hurt(player);
     }
 
-    static VehicleCollision? Victim(Collider c)
+    static GameObject? Player(Collider c)
     {
         var body = c.AttachedRigidbody;
         var go = body != null ? body.GameObject : c.GameObject;
-        if (!go.CompareTag("Player")) return null;
-        var vc = go.GetComponent<VehicleCollision>();
-        return vc != null && vc.Enabled && vc.applydamage ? vc : null;
+        return go.CompareTag("Player") ? go : null;
     }
 
-    void Hurt(VehicleCollision vc)
+    void Hurt(GameObject player)
     {
-        if (vc.HP <= 0) return;
+        var health = player.GetComponent<HealthScript>();
+        if (health != null)
+        {
+            health.Damage(Damage);
+            return;
+        }
+        var vc = player.GetComponent<VehicleCollision>();
+        if (vc == null || !vc.Enabled || !vc.applydamage || vc.HP <= 0) return;
         vc.HP = Math.Max(0, vc.HP - Damage);
         if (vc.HPText != null) vc.HPText.Value = "HP: " + vc.HP.ToString(CultureInfo.InvariantCulture);
         if (vc.fuelbar != null) vc.fuelbar.FillAmount = vc.HP * 0.5f / 100f;
