@@ -103,6 +103,10 @@ internal sealed partial class LevelSceneBuilder
         hud.InGameUI.Transform.Find("HpPanel")?.GameObject.SetActive(false);
         hud.InGameUI.Transform.Find("ResetButton")?.GameObject.SetActive(false);
 
+        // No cloud sheet here: it would hang at the plane's height.
+        rt.CreateObject("ScreenshotKey").AddComponent<CaptureScreen>();
+        StreetLights();
+
         gm.Vehicles = [plane];
         gm.Vehicle = plane;
         gm.radarCam = radar;

@@ -83,6 +83,11 @@ internal sealed partial class LevelSceneBuilder
             PlaneLevel();
             return;
         }
+        if (level.Stunt != null)
+        {
+            StuntLevel();
+            return;
+        }
         Zones();
         Route();
         People();
