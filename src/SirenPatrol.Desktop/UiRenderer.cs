@@ -87,7 +87,7 @@ sealed class UiRenderer
             return;
         }
         int pw = (int)MathF.Ceiling(r.Width * dpi), ph = (int)MathF.Ceiling(r.Height * dpi);
-        var tex = text.Block(s, it.FontSize * dpi, pw, ph, ax, ay, it.Bold, it.Wrap, it.RightToLeft, it.LineSpacing);
+        var tex = text.Block(it.Source, s, it.FontSize * dpi, pw, ph, ax, ay, it.Bold, it.Wrap, it.RightToLeft, it.LineSpacing);
         float u1 = it.FlipX ? 0 : 1, u0 = it.FlipX ? 1 : 0;
         Quads.Rect(tex, r.X, r.Y, pw / dpi, ph / dpi, it.Pivot, it.Rotation, new Vector4(u0, 0, u1, 1), color);
     }
