@@ -47,7 +47,10 @@ static class BareLoop
                 Quads.Quad(op.Texture, new(op.V0.X, op.V0.Y), new(op.V0.Z, op.V0.W), new(op.V1.X, op.V1.Y), new(op.V1.Z, op.V1.W), op.V2, op.Color);
                 break;
             case K.Tri2D: Quads.Tri(op.Texture, op); break;
-            case K.Scissor: Raylib.BeginScissorMode(op.I0, op.I1, op.I2, op.I3); break;
+            case K.Scissor:
+                if (op.Flag0) SceneRenderer.PixelScissor(op.I0, op.I1, op.I2, op.I3);
+                else Raylib.BeginScissorMode(op.I0, op.I1, op.I2, op.I3);
+                break;
             case K.EndScissor: Rlgl.DrawRenderBatchActive(); Raylib.EndScissorMode(); break;
             case K.Flush: Rlgl.DrawRenderBatchActive(); break;
             case K.Cull:
@@ -56,6 +59,7 @@ static class BareLoop
                 break;
             case K.PointLight or K.UploadLights: scene.ReplayLight(op); break;
             case K.BeginMultisample or K.EndMultisample: scene.ReplayMultisample(op); break;
+            case K.BeginScaled or K.EndScaled: scene.ReplayScaled(op); break;
         }
     }
 }

@@ -10,7 +10,7 @@ namespace SirenPatrol.Desktop;
 /// </summary>
 sealed class FrameRecording
 {
-    public enum Kind : byte { BeginTarget, EndTarget, Viewport, Clear, GradientRect, Begin3D, SceneUniforms, Mesh, DepthMask, Blend, EndBlend, Quad3D, End3D, Quad2D, Tri2D, PushRotation, PopRotation, Scissor, EndScissor, Flush, Cull, PointLight, UploadLights, BeginMultisample, EndMultisample }
+    public enum Kind : byte { BeginTarget, EndTarget, Viewport, Clear, GradientRect, Begin3D, SceneUniforms, Mesh, DepthMask, Blend, EndBlend, Quad3D, End3D, Quad2D, Tri2D, PushRotation, PopRotation, Scissor, EndScissor, Flush, Cull, PointLight, UploadLights, BeginMultisample, EndMultisample, BeginScaled, EndScaled }
 
     public struct Op
     {

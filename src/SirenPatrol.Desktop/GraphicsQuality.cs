@@ -17,15 +17,20 @@ public sealed record GraphicsQuality(
     int PointLights,
     int ParticleStride,
     bool LensFlares,
-    int TargetCameraInterval)
+    int TargetCameraInterval,
+    float RenderScale)
 {
     public const string PrefsKey = "Graphics";
 
-    /// <summary>4× multisampling, every point light the shader takes, every particle, lens flares, render-texture cameras every frame.</summary>
-    public static readonly GraphicsQuality HighQuality = new(true, 4, LitShader.MaxPointLights, 1, true, 1);
+    /// <summary>4× multisampling, every point light the shader takes, every particle, lens flares, render-texture cameras every frame, full resolution.</summary>
+    public static readonly GraphicsQuality HighQuality = new(true, 4, LitShader.MaxPointLights, 1, true, 1, 1f);
 
-    /// <summary>No multisampling, the nearest point light only, every second particle, no lens flares, render-texture cameras (minimap, rear view) every third frame.</summary>
-    public static readonly GraphicsQuality LowQuality = new(false, 0, 1, 2, false, 3);
+    /// <summary>
+    /// No multisampling, the nearest point light only, every second particle, no lens flares, render-texture
+    /// cameras (minimap, rear view) every third frame, and the 3D view drawn at three quarters of the
+    /// window's resolution (the interface stays at full resolution).
+    /// </summary>
+    public static readonly GraphicsQuality LowQuality = new(false, 0, 1, 2, false, 3, 0.75f);
 
     /// <summary>The quality to draw at: the stored choice when there is one, else what the renderer can afford.</summary>
     public static GraphicsQuality Choose(IPrefsStore prefs, bool softwareRenderer)

@@ -43,6 +43,7 @@ sealed unsafe class SceneRenderer : IDisposable
     public bool Init(ILog log)
     {
         multisample = new MultisampleBuffer(log);
+        scaledBuffer = new ScaledBuffer();
         if (!shader.Load())
         {
             log.Error("The 3D shader failed to compile; the 3D view is drawn unlit");
@@ -109,23 +110,46 @@ sealed unsafe class SceneRenderer : IDisposable
 
         int fbW = (int)(screenW * dpiScale), fbH = (int)(screenH * dpiScale);
         bool msaa = Quality.Samples > 1 && multisample != null && multisample.Begin(fbW, fbH, Quality.Samples);
-        if (msaa)
+        float scale = Math.Clamp(Quality.RenderScale, 0.25f, 1f);
+        bool scaled = !msaa && scale < 0.999f && scaledBuffer != null;
+        int sw = Math.Max(1, (int)(fbW * scale)), sh = Math.Max(1, (int)(fbH * scale));
+        if (msaa) Recording?.Add(new Op { Kind = K.BeginMultisample, I0 = fbW, I1 = fbH, I2 = Quality.Samples });
+        else if (scaled)
         {
-            Recording?.Add(new Op { Kind = K.BeginMultisample, I0 = fbW, I1 = fbH, I2 = Quality.Samples });
-            // Cameras that cover only part of the screen leave the rest black, as on the window.
-            Clear(new RlColor(0, 0, 0, 255));
+            scaledBuffer!.Begin(sw, sh, fbW, fbH, screenW, screenH);
+            Recording?.Add(new Op { Kind = K.BeginScaled, I0 = sw, I1 = sh, I2 = fbW, I3 = fbH, V0 = new Vector4(screenW, screenH, 0, 0) });
         }
+        // Cameras that cover only part of the screen leave the rest black, as on the window.
+        if (msaa || scaled) Clear(new RlColor(0, 0, 0, 255));
+        float pixelScale = scaled ? dpiScale * sh / (float)fbH : dpiScale;
         for (int i = 0; i < cams.Count; i++)
         {
             var cam = cams[i];
             if (!cam.IsActiveAndEnabled || cam.TargetTexture != null) continue;
-            DrawCamera(world, cam, screenW, screenH, dpiScale, isScreen: true);
+            DrawCamera(world, cam, screenW, screenH, pixelScale, isScreen: true);
         }
         if (msaa)
         {
             multisample!.End();
             Recording?.Add(new Op { Kind = K.EndMultisample });
         }
+        else if (scaled)
+        {
+            Quads.Recording = null;
+            scaledBuffer!.End();
+            Quads.Recording = Recording;
+            Recording?.Add(new Op { Kind = K.EndScaled });
+        }
+    }
+
+    ScaledBuffer? scaledBuffer;
+
+    /// <summary>Binds or shows the scaled-down buffer (the benchmark's bare replay).</summary>
+    public void ReplayScaled(in Op op)
+    {
+        if (scaledBuffer == null) return;
+        if (op.Kind == K.BeginScaled) scaledBuffer.Begin(op.I0, op.I1, op.I2, op.I3, (int)op.V0.X, (int)op.V0.Y);
+        else scaledBuffer.End();
     }
 
     /// <summary>Binds or resolves the multisampled buffer (the benchmark's bare replay).</summary>
@@ -148,7 +172,7 @@ sealed unsafe class SceneRenderer : IDisposable
         // ---- clear ----
         if (cam.ClearFlags != CameraClearFlags.Nothing)
         {
-            if (partial) Scissor(x, y, w, h);
+            if (partial) Scissor((int)(x * dpi), (int)(targetH * dpi) - (int)((y + h) * dpi), (int)(w * dpi), (int)(h * dpi));
             switch (cam.ClearFlags)
             {
                 case CameraClearFlags.Skybox:
@@ -437,10 +461,18 @@ sealed unsafe class SceneRenderer : IDisposable
         Recording?.Add(new Op { Kind = K.Clear, Color = c });
     }
 
-    void Scissor(int x, int y, int w, int h)
+    /// <summary>Cuts drawing to a rectangle in the bound framebuffer's own pixels (origin bottom-left), whatever its size.</summary>
+    void Scissor(int glX, int glY, int w, int h)
     {
-        Raylib.BeginScissorMode(x, y, w, h);
-        Recording?.Add(new Op { Kind = K.Scissor, I0 = x, I1 = y, I2 = w, I3 = h });
+        PixelScissor(glX, glY, w, h);
+        Recording?.Add(new Op { Kind = K.Scissor, Flag0 = true, I0 = glX, I1 = glY, I2 = w, I3 = h });
+    }
+
+    public static void PixelScissor(int glX, int glY, int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(glX, glY, w, h);
     }
 
     void EndScissor()
@@ -483,6 +515,7 @@ sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         multisample?.Dispose();
+        scaledBuffer?.Dispose();
         shader.Dispose();
         if (softDot.Id != 0) Raylib.UnloadTexture(softDot);
         // The material's shader belongs to LitShader; only the maps array is ours.
