@@ -99,6 +99,8 @@ internal sealed partial class LevelSceneBuilder
         Sounds();
         WireManager();
         Effects();
+        // Exit dialog on Back, rate-us prompt on the way out, banners with the pause and result panels.
+        SirenPatrol.Content.Services.GameServices.AddToLevel(rt, gm.UIController!.GetComponent<UIController>()!);
     }
 
     // ---- light and sky ---------------------------------------------------------------------------------

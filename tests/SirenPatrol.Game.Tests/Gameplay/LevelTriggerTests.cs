@@ -98,7 +98,7 @@ public class LevelTriggerTests
             TweenRotation Gate(string name, float to)
             {
                 var go = rt.CreateObject(name, new Vector3(0, 0, 3));
-                return go.AddComponent(new TweenRotation { To = new Vector3(0, to, 0), Duration = 1f });
+                return go.AddComponent(new TweenRotation { to = new Vector3(0, to, 0), duration = 1f, Enabled = false });
             }
             left = Gate("LeftGate", -90);
             right = Gate("RightGate", 90);
@@ -115,8 +115,8 @@ public class LevelTriggerTests
 
         Leave(sim, player);
         sim.StepSeconds(1.1f);
-        Assert.Equal(0f, left.Factor);
-        Assert.Equal(0f, right.Factor);
+        Assert.Equal(0f, left.tweenFactor);
+        Assert.Equal(0f, right.tweenFactor);
         Assert.Equal(0f, VectorMath.Angle(Quaternion.Identity, right.Transform.LocalRotation), 1);
     }
 
