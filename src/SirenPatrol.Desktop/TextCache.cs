@@ -28,6 +28,7 @@ sealed unsafe class TextCache : IDisposable
     sealed class Slot : IDisposable
     {
         public Key Key;
+        public int Changes;
         public Texture2D Texture;
         public int LastUsed;
         public SKBitmap Premul = null!, Straight = null!;
@@ -96,6 +97,7 @@ sealed unsafe class TextCache : IDisposable
         {
             slot.LastUsed = frame;
             if (slot.Key == key) return slot.Texture;
+            slot.Changes++;
             if (slot.Key.Width == key.Width && slot.Key.Height == key.Height)
             {
                 slot.Key = key;
@@ -115,6 +117,27 @@ sealed unsafe class TextCache : IDisposable
         Raylib.SetTextureFilter(slot.Texture, Raylib_cs.TextureFilter.Bilinear);
         slots.Add(owner, slot);
         return slot.Texture;
+    }
+
+    readonly Dictionary<int, GlyphAtlas> atlases = new();
+
+    /// <summary>
+    /// The letter atlas for a label of <paramref name="owner"/> that keeps changing (repainted twice
+    /// already) and fits one: one line of printable ASCII, left to right, as wide as its box at most.
+    /// Null when the label is to be drawn from its painted texture.
+    /// </summary>
+    public GlyphAtlas? AtlasFor(object owner, string text, float size, int width, bool bold, bool wrap, bool rightToLeft, bool flipped)
+    {
+        if (flipped || rightToLeft || !slots.TryGetValue(owner, out var slot) || slot.Changes < 2 || !GlyphAtlas.Covers(text)) return null;
+        int key = (int)MathF.Round(size * 10) * 2 + (bold ? 1 : 0);
+        if (!atlases.TryGetValue(key, out var atlas))
+        {
+            atlas = new GlyphAtlas(painter, size, bold);
+            atlases.Add(key, atlas);
+        }
+        if (atlas.Measure(text) > width) return null;
+        slot.LastUsed = frame;
+        return atlas;
     }
 
     static Slot NewSlot(Key key)
@@ -212,5 +235,7 @@ sealed unsafe class TextCache : IDisposable
         entries.Clear();
         foreach (var slot in slots.Values) slot.Dispose();
         slots.Clear();
+        foreach (var atlas in atlases.Values) atlas.Dispose();
+        atlases.Clear();
     }
 }
