@@ -194,6 +194,9 @@ public class ContentLintTests
                 Assert.Same(language == 1 ? ar : en, ui.myUI_images[i]!.Sprite);
             }
             var listed = ui.myUI_images.ToHashSet();
+            // The services' dialogs keep their own pictures in the chosen language.
+            foreach (var own in sim.Runtime.FindObjectsOfType<SirenPatrol.Content.Services.LanguageImages>(includeInactive: true))
+                listed.UnionWith(own.Images);
             var unlisted = sim.Runtime.FindObjectsOfType<Image>(includeInactive: true)
                 .Where(img => img.Sprite?.Name.StartsWith(UiArt.WordsPrefix, StringComparison.Ordinal) == true && !listed.Contains(img))
                 .Select(img => $"scene \"{level}\", object \"{PathOf(img.GameObject)}\", component Image: shows words but is not in myUI_images")

@@ -16,6 +16,9 @@ public sealed class LanguageImages : Component
 
     public int Count => images.Count;
 
+    /// <summary>The pictures kept in the chosen language here.</summary>
+    public IEnumerable<Image> Images => images.Select(i => i.image);
+
     public void Add(Image image, LocalizedSprite sprite) => images.Add((image, sprite));
 
     protected override void Start() => Apply();

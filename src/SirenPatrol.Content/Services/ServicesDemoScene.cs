@@ -27,6 +27,7 @@ public static class ServicesDemoScene
     static readonly BilingualText RateUs = new("RATE-US EVENT", "حدث التقييم");
     static readonly BilingualText ExitGame = new("EXIT DIALOG", "نافذة الخروج");
     static readonly BilingualText Consent = new("CONSENT DIALOG", "نافذة الموافقة");
+    static readonly BilingualText Language = new("العربية", "ENGLISH");
     static readonly BilingualText Title = new("SERVICES", "الخدمات");
 
     public static void Build(Runtime rt)
@@ -59,10 +60,19 @@ public static class ServicesDemoScene
         Row("DemoRateUs", RateUs, UiButtonStyle.Orange, 330, 60, s.Calls, nameof(ServiceCalls.RateUsPanelEvent));
         Row("DemoConsent", Consent, UiButtonStyle.Blue, 330, -20, s.Consent!.GetComponent<ConsentScript>()!, nameof(ConsentScript.ShowConsentDialog));
 
+        var language = root.AddComponent<DemoLanguage>();
+        Row("DemoLanguage", Language, UiButtonStyle.Dark, 0, -110, language, nameof(DemoLanguage.Switch));
+
         // The reward step writes here.
         ui.Label(root.Transform, "DebugText", "", 26, ServicesUi.Bottom, ServicesUi.Bottom, new Vector2(0, 120), new Vector2(600, 40), new Color(1f, 0.85f, 0.3f));
 
         // As the menu's start-up screen does when the main menu opens.
         s.Consent.SetActive(true);
     }
+}
+
+/// <summary>The demo's language button: switches the interface between English and Arabic.</summary>
+public sealed class DemoLanguage : Component
+{
+    public void Switch() => MMController.language_id = MMController.language_id == 1 ? 0 : 1;
 }
