@@ -336,6 +336,7 @@ internal sealed partial class LevelInterface
         Picture(panel, UiArt.Solid(backdrop));
         var card = Node(panel.Transform, name + "Card", Centre, Centre, Vector2.Zero, new Vector2(w, h));
         Picture(card, UiArt.Panel(w, h, UiArt.PanelFill, 28, UiArt.PanelBorder, 4));
+        Entrance(panel, card);
         return (panel, card.Transform);
     }
 
