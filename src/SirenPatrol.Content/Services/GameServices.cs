@@ -113,6 +113,21 @@ public static class GameServices
         return s;
     }
 
+    /// <summary>
+    /// The services of the menu scene: everything (<see cref="ServicesOptions.Menu"/>), the consent dialog
+    /// handed to the start-up screen (it activates it when the main panel opens), the small banner with the
+    /// main panel, and the level-selection panel's offer of the next level for a rewarded video, which pays
+    /// through the menu's RewardComplete. Call it once the menu's panels are built.
+    /// </summary>
+    public static ServicesHandles AddToMenu(Runtime rt, loading startup, MMController menu, GameObject levelSelection, Vector2 offerAnchor, Vector2 offerPosition)
+    {
+        var s = AddTo(rt, ServicesOptions.Menu);
+        startup.consent = s.Consent;
+        menu.MMPanel?.AddComponent(new BannerWhileShown { Placement = (int)AdScene.Mainmenu });
+        RewardedUnlockButton(rt, levelSelection.Transform, offerAnchor, offerPosition, menu, nameof(MMController.RewardComplete));
+        return s;
+    }
+
     // ---- the ad manager and its overlay ----------------------------------------------------------------
 
     static (AdsManager, AdOverlay, SimulatedAdmob, SimulatedVidora, SimulatedAppLovin) BuildAds(Runtime rt, ServicesOptions o)
