@@ -162,6 +162,16 @@ public static class GameServices
         var ui = new ServicesUi(rt, words);
         var overlay = root.AddComponent(new AdOverlay { CloseDelay = o.CloseDelay, RewardedSeconds = o.RewardedSeconds });
 
+        // The banners, in interface units: 320×50 at the top, 300×250 at the bottom right (under a full-screen ad).
+        var (bw, bh) = AdArt.Size(AdFormat.Banner);
+        var small = ui.Node(root.Transform, "SmallBanner", ServicesUi.Top, ServicesUi.Top, Vector2.Zero, new Vector2(bw, bh));
+        overlay.SmallBannerPicture = ServicesUi.Picture(small, AdArt.For(0, AdFormat.Banner, 0));
+        overlay.SmallBanner = small;
+        var (rw, rh) = AdArt.Size(AdFormat.Rectangle);
+        var big = ui.Node(root.Transform, "BigBanner", ServicesUi.BottomRight, ServicesUi.BottomRight, Vector2.Zero, new Vector2(rw, rh));
+        overlay.BigBannerPicture = ServicesUi.Picture(big, AdArt.For(0, AdFormat.Rectangle, 0));
+        overlay.BigBanner = big;
+
         // The interstitial: the ad over the whole screen, its badge and network, and the close button that comes later.
         var inter = ui.Stretch(root.Transform, "InterstitialAd");
         ServicesUi.Picture(inter, UiArt.Solid(new SKColor(0, 0, 0, 255)));
@@ -196,16 +206,6 @@ public static class GameServices
         ServicesUi.Picture(skip, AdArt.CloseButton(64));
         ServicesUi.Clickable(skip).OnClick.Add(overlay, nameof(AdOverlay.SkipRewarded));
         overlay.Rewarded = rewarded;
-
-        // The banners, in interface units: 320×50 at the top, 300×250 at the bottom right.
-        var (bw, bh) = AdArt.Size(AdFormat.Banner);
-        var small = ui.Node(root.Transform, "SmallBanner", ServicesUi.Top, ServicesUi.Top, Vector2.Zero, new Vector2(bw, bh));
-        overlay.SmallBannerPicture = ServicesUi.Picture(small, AdArt.For(0, AdFormat.Banner, 0));
-        overlay.SmallBanner = small;
-        var (rw, rh) = AdArt.Size(AdFormat.Rectangle);
-        var big = ui.Node(root.Transform, "BigBanner", ServicesUi.BottomRight, ServicesUi.BottomRight, Vector2.Zero, new Vector2(rw, rh));
-        overlay.BigBannerPicture = ServicesUi.Picture(big, AdArt.For(0, AdFormat.Rectangle, 0));
-        overlay.BigBanner = big;
 
         foreach (var go in new[] { inter, rewarded, small, big }) go.SetActive(false);
         return overlay;

@@ -28,6 +28,7 @@ public static class ServicesDemoScene
     static readonly BilingualText ExitGame = new("EXIT DIALOG", "نافذة الخروج");
     static readonly BilingualText Consent = new("CONSENT DIALOG", "نافذة الموافقة");
     static readonly BilingualText Language = new("العربية", "ENGLISH");
+    static readonly BilingualText PlayLevel = new("PLAY LEVEL 1", "العب المستوى 1");
     static readonly BilingualText Title = new("SERVICES", "الخدمات");
 
     public static void Build(Runtime rt)
@@ -61,7 +62,9 @@ public static class ServicesDemoScene
         Row("DemoConsent", Consent, UiButtonStyle.Blue, 330, -20, s.Consent!.GetComponent<ConsentScript>()!, nameof(ConsentScript.ShowConsentDialog));
 
         var language = root.AddComponent<DemoLanguage>();
-        Row("DemoLanguage", Language, UiButtonStyle.Dark, 0, -110, language, nameof(DemoLanguage.Switch));
+        Row("DemoLanguage", Language, UiButtonStyle.Dark, -165, -110, language, nameof(DemoLanguage.Switch));
+        // A level played from here keeps the services, so its pause and result panels show their ads.
+        Row("DemoPlayLevel", PlayLevel, UiButtonStyle.Green, 165, -110, language, nameof(DemoLanguage.PlayLevelOne));
 
         // The reward step writes here.
         ui.Label(root.Transform, "DebugText", "", 26, ServicesUi.Bottom, ServicesUi.Bottom, new Vector2(0, 120), new Vector2(600, 40), new Color(1f, 0.85f, 0.3f));
@@ -71,8 +74,10 @@ public static class ServicesDemoScene
     }
 }
 
-/// <summary>The demo's language button: switches the interface between English and Arabic.</summary>
+/// <summary>The demo's language and level buttons.</summary>
 public sealed class DemoLanguage : Component
 {
     public void Switch() => MMController.language_id = MMController.language_id == 1 ? 0 : 1;
+
+    public void PlayLevelOne() => Scenes.LoadScene("1");
 }
