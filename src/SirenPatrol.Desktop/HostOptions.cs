@@ -147,6 +147,14 @@ public sealed class HostOptions
     public string ResolveScene(Func<string, bool> isRegistered)
         => Scene ?? (isRegistered("NewMainMenu") ? "NewMainMenu" : isRegistered("1") ? "1" : "Showcase");
 
+    /// <summary>What a player who asked for a scene that does not exist is told: the scenes there are.</summary>
+    public static string UnknownScene(string scene, IEnumerable<string> scenes)
+    {
+        // Levels in their number order, then the named scenes.
+        var names = scenes.OrderBy(n => int.TryParse(n, out var k) ? k : int.MaxValue).ThenBy(n => n, StringComparer.Ordinal);
+        return $"there is no scene \"{scene}\"; the scenes are: {string.Join(", ", names)}";
+    }
+
     static bool NoValue(string name, string? inline, out string? error)
     {
         error = inline == null ? null : $"{name} takes no value";

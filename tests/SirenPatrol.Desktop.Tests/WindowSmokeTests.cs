@@ -73,7 +73,8 @@ public class WindowSmokeTests
             var logPath = Path.Combine(data, "player.log");
             Assert.True(File.Exists(logPath), "the run wrote no player.log");
             var log = File.ReadAllLines(logPath);
-            var errors = log.Where(l => l.Contains(" ERROR ", StringComparison.Ordinal)).ToArray();
+            // The analytics start-up check reports its success on the error level by design.
+            var errors = log.Where(l => l.Contains(" ERROR ", StringComparison.Ordinal) && !l.EndsWith(" ERROR DepdencySolved", StringComparison.Ordinal)).ToArray();
             Assert.True(errors.Length == 0, "the log has errors:\n" + string.Join("\n", errors));
             Assert.Contains(log, l => l.Contains($"Loaded scene \"{scene}\"", StringComparison.Ordinal));
         }

@@ -8,7 +8,7 @@ namespace SirenPatrol.Content.Levels;
 /// lie ahead, one of them correct. <see cref="Wind"/> (m/s, x and z) pushes the plane while it flies.
 /// </summary>
 public sealed record PlaneSetup(Vector2 At, float Heading, float Altitude, float Speed, BriefPoint BriefPoint,
-    IReadOnlyList<RunwayEntry> Runways, LocalizedText MidBriefing, Vector2 Wind, bool Night);
+    IReadOnlyList<RunwayEntry> Runways, BilingualText MidBriefing, Vector2 Wind, bool Night);
 
 /// <summary>The mid-flight briefing's gate in the sky: a square of <see cref="Size"/> metres centred <see cref="Altitude"/> up.</summary>
 public sealed record BriefPoint(Vector2 At, float Altitude, float Size);

@@ -296,7 +296,7 @@ internal sealed partial class LevelInterface
     }
 
     /// <summary>A message over the game (vehicle destroyed, civilian hit); it stays up over the failed panel.</summary>
-    GameObject Message(string name, LocalizedText text, SKColor? ribbon = null, float width = 600)
+    GameObject Message(string name, BilingualText text, SKColor? ribbon = null, float width = 600)
     {
         var go = Node(canvas, name, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(width, 84));
         Words(go, UiArt.Banner(text, ribbon ?? new SKColor(200, 40, 35), width, 84, 38)).RaycastTarget = false;
@@ -307,7 +307,7 @@ internal sealed partial class LevelInterface
     /// A message for a later part of the level (a wrong runway, a crash), hidden until shown; its picture
     /// joins the language images like every other worded picture.
     /// </summary>
-    public GameObject AddMessage(string name, LocalizedText text, SKColor ribbon, float width = 600)
+    public GameObject AddMessage(string name, BilingualText text, SKColor ribbon, float width = 600)
     {
         var go = Message(name, text, ribbon, width);
         go.SetActive(false);
@@ -333,7 +333,7 @@ internal sealed partial class LevelInterface
         return panel;
     }
 
-    GameObject Hint(Transform parent, string name, LocalizedText text, Vector2 corner, Vector2 cardPos, UiIcon pointer, Vector2 pointerPos)
+    GameObject Hint(Transform parent, string name, BilingualText text, Vector2 corner, Vector2 cardPos, UiIcon pointer, Vector2 pointerPos)
     {
         var hint = Stretch(parent, name);
         var card = Node(hint.Transform, name + "Card", corner, corner, cardPos, new Vector2(470, 96));
@@ -354,11 +354,12 @@ internal sealed partial class LevelInterface
         Picture(panel, UiArt.Solid(backdrop));
         var card = Node(panel.Transform, name + "Card", Centre, Centre, Vector2.Zero, new Vector2(w, h));
         Picture(card, UiArt.Panel(w, h, UiArt.PanelFill, 28, UiArt.PanelBorder, 4));
+        Entrance(panel, card);
         return (panel, card.Transform);
     }
 
     /// <summary>A dialog's title: a ribbon straddling the card's top edge.</summary>
-    void Title(Transform card, string name, LocalizedText text, SKColor ribbon, float width = 520)
+    void Title(Transform card, string name, BilingualText text, SKColor ribbon, float width = 520)
         => Words(Node(card, name, new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 76)), UiArt.Banner(text, ribbon, width, 76, 38));
 
     GameObject Briefing()
@@ -518,7 +519,7 @@ internal sealed partial class LevelInterface
         return b;
     }
 
-    Button CaptionButton(Transform parent, string name, LocalizedText caption, UiButtonStyle style, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
+    Button CaptionButton(Transform parent, string name, BilingualText caption, UiButtonStyle style, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
         Vector2? pivot = null)
     {
         var go = Node(parent, name, anchor, pivot ?? anchor, position, size);

@@ -56,8 +56,8 @@ internal sealed partial class LevelSceneBuilder
         var follow = camGo.AddComponent(new TargetFollowCamera { Target = plane.Transform, Offset = new Vector3(0, 4.5f, -16f), LookOffset = new Vector3(0, 1.5f, 0) });
         camGo.Transform.Position = plane.Transform.TransformPoint(follow.Offset);
 
-        var wrong = hud.AddMessage("WrongRunwayMessage", new LocalizedText("WRONG RUNWAY!", "مدرج خاطئ!"), new SKColor(200, 40, 35));
-        var crashed = hud.AddMessage("PlaneCrashedMessage", new LocalizedText("PLANE CRASHED", "تحطمت الطائرة"), new SKColor(200, 40, 35));
+        var wrong = hud.AddMessage("WrongRunwayMessage", new BilingualText("WRONG RUNWAY!", "مدرج خاطئ!"), new SKColor(200, 40, 35));
+        var crashed = hud.AddMessage("PlaneCrashedMessage", new BilingualText("PLANE CRASHED", "تحطمت الطائرة"), new SKColor(200, 40, 35));
         var explosion = rt.CreateObject("Explosion", plane.Transform);
         explosion.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
         var blast = ParticlePresets.Explosion(explosion.AddComponent<ParticleSystem>());
@@ -114,6 +114,7 @@ internal sealed partial class LevelSceneBuilder
         gm.BikeControls = hud.BikeControls;
         hud.CarControls.SetActive(false);
         hud.BikeControls.SetActive(false);
+        SirenPatrol.Content.Services.GameServices.AddToLevel(rt, gm.Interface!);
     }
 
     /// <summary>Evening light: a low orange sun, blue dusk fog, and the runway lights glowing.</summary>
@@ -229,6 +230,7 @@ internal sealed partial class LevelSceneBuilder
         wing.Transform.LocalPosition = new Vector3(0, 0.85f, -0.1f);
         wing.AddComponent(new BoxCollider { Size = new Vector3(11f, 0.2f, 1.5f) });
         var model = VehicleModels.Plane(rt, root);
+        VehicleModels.LightBar(rt, root, new Vector3(0, 0.8f, -1.6f), 0.8f);
         var engineGo = rt.CreateObject("Engine", root.Transform);
         var engine = engineGo.AddComponent(new AudioSource { Clip = SoundClips.Engine(), Loop = true, Volume = 0.25f });
         controller = root.AddComponent(new PlaneController

@@ -110,6 +110,8 @@ internal sealed partial class LevelSceneBuilder
         WireManager();
         Effects();
         Missions();
+        // Exit dialog on Back, rate-us prompt on the way out, banners with the pause and result panels.
+        SirenPatrol.Content.Services.GameServices.AddToLevel(rt, gm.UIController!.GetComponent<UIController>()!);
     }
 
     // ---- light and sky ---------------------------------------------------------------------------------

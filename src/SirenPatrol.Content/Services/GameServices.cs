@@ -3,6 +3,7 @@ using SirenPatrol.Content.Art.Ads;
 using SirenPatrol.Content.Art.Ui;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
+using SirenPatrol.Kit;
 using SirenPatrol.Kit.Ads;
 using SkiaSharp;
 using Color = SirenPatrol.Engine.Color;
@@ -99,16 +100,16 @@ public static class GameServices
     /// panels, and the rate-us prompt on the complete panel's Main Menu and Next buttons. Call it once the
     /// level's interface is built.
     /// </summary>
-    public static ServicesHandles AddToLevel(Runtime rt)
+    public static ServicesHandles AddToLevel(Runtime rt, UIController level)
     {
         var s = AddTo(rt, ServicesOptions.Level);
-        void Banner(string panel, AdScene placement, bool big)
-            => rt.FindIncludingInactive(panel)?.AddComponent(new BannerWhileShown { Placement = (int)placement, Big = big });
-        Banner("PausePanel", AdScene.Pause, big: true);
-        Banner("LevelCompleteP", AdScene.Complete, big: false);
-        Banner("LevelFailedP", AdScene.Fail, big: true);
-        foreach (var name in new[] { "CompleteMenuButton", "NextButton" })
-            rt.FindIncludingInactive(name)?.GetComponent<Button>()?.OnClick.Add(s.Calls, nameof(ServiceCalls.RateUsPanelEvent));
+        level.PausePanel?.AddComponent(new BannerWhileShown { Placement = (int)AdScene.Pause, Big = true });
+        level.LevelCompleteP?.AddComponent(new BannerWhileShown { Placement = (int)AdScene.Complete });
+        level.LevelFailedP?.AddComponent(new BannerWhileShown { Placement = (int)AdScene.Fail, Big = true });
+        // The level's way out after a completed level is where the prompt comes up.
+        foreach (var button in level.LevelCompleteP?.GetComponentsInChildren<Button>(includeInactive: true) ?? [])
+            if (button.Name is "CompleteMenuButton" or "NextButton")
+                button.OnClick.Add(s.Calls, nameof(ServiceCalls.RateUsPanelEvent));
         return s;
     }
 
@@ -201,6 +202,13 @@ public static class GameServices
         ui.Words(badge, UiArt.Banner(ServicesTexts.AdBadge, new SKColor(255, 190, 30), 84, 40, 22)).RaycastTarget = false;
     }
 
+    /// <summary>A dialog's panel tweener: it pops open and shrinks away, fading, on real time.</summary>
+    static PanelTweener Pop() => new()
+    {
+        OpenAnimation = PanelAnimation.Pop(0.85f, 1f, 0.22f, 0f, 1f),
+        CloseAnimation = PanelAnimation.Pop(1f, 0.9f, 0.18f, 1f, 0f),
+    };
+
     // ---- the consent dialog -------------------------------------------------------------------------
 
     static GameObject BuildConsent(Runtime rt)
@@ -242,8 +250,7 @@ public static class GameServices
         var component = root.AddComponent<exit>();
 
         var (panel, card) = ui.Dialog(root.Transform, "ExitPanel", 600, 330, ServicesTexts.ExitTitle, new SKColor(190, 40, 35), 440);
-        panel.AddComponent<CanvasGroup>();
-        panel.AddComponent(new DialogTween { Card = card });
+        panel.AddComponent(Pop());
         ui.TextBlock(card.Transform, "ExitText", ServicesTexts.ExitText, new Vector2(0, -66), new Vector2(520, 110), 28);
         var size = new Vector2(220, 80);
         ui.CaptionButton(card.Transform, "ExitYesButton", ServicesTexts.Yes, UiButtonStyle.Red, ServicesUi.Bottom, ServicesUi.Bottom,
@@ -283,8 +290,7 @@ public static class GameServices
         var notNow = ui.CaptionButton(card.Transform, "RPU_NotNowButton", ServicesTexts.NotNow, UiButtonStyle.Dark, ServicesUi.Bottom, ServicesUi.Bottom,
             new Vector2(-135, 32), size, 30);
         notNow.OnClick.Add(manager, nameof(SC_Manager.RPU_NotNow));
-        panel.AddComponent<CanvasGroup>();
-        panel.AddComponent(new DialogTween { Card = card });
+        panel.AddComponent(Pop());
 
         manager.RPU_Root = prompt;
         manager.RPU_Panel = panel;

@@ -16,6 +16,14 @@ public sealed class LanguageImages : Component
 
     public int Count => images.Count;
 
+    /// <summary>Whether <paramref name="image"/> is one of the pictures this component swaps.</summary>
+    public bool Swaps(Image image)
+    {
+        foreach (var (i, _) in images)
+            if (ReferenceEquals(i, image)) return true;
+        return false;
+    }
+
     public void Add(Image image, LocalizedSprite sprite) => images.Add((image, sprite));
 
     protected override void Start() => Apply();

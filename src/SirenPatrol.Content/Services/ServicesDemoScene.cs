@@ -5,7 +5,6 @@ using SirenPatrol.Engine;
 using SirenPatrol.Game;
 using SkiaSharp;
 using Color = SirenPatrol.Engine.Color;
-using LocalizedText = SirenPatrol.Content.Levels.LocalizedText;
 
 namespace SirenPatrol.Content.Services;
 
@@ -19,16 +18,16 @@ public static class ServicesDemoScene
 
     public static void Register(SceneRegistry registry) => registry.Register(Name, Build);
 
-    static readonly LocalizedText Interstitial = new("INTERSTITIAL", "إعلان بيني");
-    static readonly LocalizedText Rewarded = new("REWARDED VIDEO", "فيديو بمكافأة");
-    static readonly LocalizedText Banner = new("BANNER", "شريط إعلاني");
-    static readonly LocalizedText HideBanner = new("HIDE BANNER", "إخفاء الشريط");
-    static readonly LocalizedText Rectangle = new("RECTANGLE", "إعلان مستطيل");
-    static readonly LocalizedText HideRectangle = new("HIDE RECTANGLE", "إخفاء المستطيل");
-    static readonly LocalizedText RateUs = new("RATE-US EVENT", "حدث التقييم");
-    static readonly LocalizedText ExitGame = new("EXIT DIALOG", "نافذة الخروج");
-    static readonly LocalizedText Consent = new("CONSENT DIALOG", "نافذة الموافقة");
-    static readonly LocalizedText Title = new("SERVICES", "الخدمات");
+    static readonly BilingualText Interstitial = new("INTERSTITIAL", "إعلان بيني");
+    static readonly BilingualText Rewarded = new("REWARDED VIDEO", "فيديو بمكافأة");
+    static readonly BilingualText Banner = new("BANNER", "شريط إعلاني");
+    static readonly BilingualText HideBanner = new("HIDE BANNER", "إخفاء الشريط");
+    static readonly BilingualText Rectangle = new("RECTANGLE", "إعلان مستطيل");
+    static readonly BilingualText HideRectangle = new("HIDE RECTANGLE", "إخفاء المستطيل");
+    static readonly BilingualText RateUs = new("RATE-US EVENT", "حدث التقييم");
+    static readonly BilingualText ExitGame = new("EXIT DIALOG", "نافذة الخروج");
+    static readonly BilingualText Consent = new("CONSENT DIALOG", "نافذة الموافقة");
+    static readonly BilingualText Title = new("SERVICES", "الخدمات");
 
     public static void Build(Runtime rt)
     {
@@ -43,7 +42,7 @@ public static class ServicesDemoScene
             UiArt.Banner(Title, new SKColor(30, 90, 200), 420, 76, 38));
 
         var size = new Vector2(300, 70);
-        void Row(string name, LocalizedText caption, UiButtonStyle style, float x, float y, object target, string method, int? arg = null)
+        void Row(string name, BilingualText caption, UiButtonStyle style, float x, float y, object target, string method, int? arg = null)
         {
             var b = ui.CaptionButton(root.Transform, name, caption, style, ServicesUi.Centre, ServicesUi.Centre, new Vector2(x, y), size, 24);
             if (arg is int a) b.OnClick.Add(target, method, a);

@@ -9,15 +9,6 @@ namespace SirenPatrol.Content.Services;
 /// </summary>
 public static class ServicesSettings
 {
-    /// <summary>The store that holds the game's page.</summary>
-    public const string StoreHost = "play.google.com";
-
-    /// <summary>The game's package identifier in the store.</summary>
-    public const string PackageId = "com.sirenpatrol.game";
-
-    /// <summary>The game's page in the store.</summary>
-    public static string StorePage => StoreLink.For(StoreHost, PackageId);
-
     /// <summary>The privacy policy that the consent dialog links to.</summary>
     public const string PrivacyPolicy = "https://sirenpatrol.example/privacy";
 

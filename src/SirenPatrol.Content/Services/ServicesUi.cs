@@ -76,7 +76,7 @@ internal sealed class ServicesUi(Runtime rt, LanguageImages words)
         return b;
     }
 
-    public Button CaptionButton(Transform parent, string name, LocalizedText caption, UiButtonStyle style, Vector2 anchor, Vector2 pivot,
+    public Button CaptionButton(Transform parent, string name, BilingualText caption, UiButtonStyle style, Vector2 anchor, Vector2 pivot,
         Vector2 position, Vector2 size, float fontSize)
     {
         var go = Node(parent, name, anchor, pivot, position, size);
@@ -85,7 +85,7 @@ internal sealed class ServicesUi(Runtime rt, LanguageImages words)
     }
 
     /// <summary>A dialog: a dimmed backdrop that takes the pointer, and a card in the middle with a title ribbon.</summary>
-    public (GameObject panel, GameObject card) Dialog(Transform parent, string name, float w, float h, LocalizedText title, SKColor ribbon, float titleWidth = 540)
+    public (GameObject panel, GameObject card) Dialog(Transform parent, string name, float w, float h, BilingualText title, SKColor ribbon, float titleWidth = 540)
     {
         var panel = Stretch(parent, name);
         Picture(panel, UiArt.Solid(new SKColor(0, 0, 0, 150)));
@@ -95,6 +95,6 @@ internal sealed class ServicesUi(Runtime rt, LanguageImages words)
         return (panel, card);
     }
 
-    public Image TextBlock(Transform parent, string id, LocalizedText text, Vector2 position, Vector2 size, float fontSize, bool centred = true)
+    public Image TextBlock(Transform parent, string id, BilingualText text, Vector2 position, Vector2 size, float fontSize, bool centred = true)
         => Words(Node(parent, id, Top, Top, position, size), UiArt.TextCard("services." + id, text, size.X, size.Y, fontSize, SKColors.White, centred: centred));
 }

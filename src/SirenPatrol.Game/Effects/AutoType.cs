@@ -45,13 +45,18 @@ public class AutoType : Component, ISceneReferences
     {
         var perChar = Wait(Text_Speed);
         var perLine = Wait(Next_Line_Wait);
+        // Every line starts on an empty label, so the whole typing is known before the first character.
         var steps = new List<string>();
-        foreach (var line in story)
+        var lineEnds = new int[story.Count];
+        for (int i = 0; i < story.Count; i++)
         {
-            steps.Clear();
-            var current = txt?.Value ?? "";
-            TypedSteps.AddPrefixes(steps, current + (line ?? ""), current.Length);
-            for (int k = 0; k < steps.Count; k++)
+            TypedSteps.AddPrefixes(steps, story[i] ?? "");
+            lineEnds[i] = steps.Count;
+        }
+        int k = 0;
+        for (int i = 0; i < lineEnds.Length; i++)
+        {
+            for (; k < lineEnds[i]; k++)
             {
                 if (txt != null) txt.Value = steps[k];
                 yield return perChar;

@@ -40,19 +40,30 @@ public class AutoType_Org : Component
     IEnumerator PlayText()
     {
         if (txt != null) txt.Value = "";
+        // The lines pile up one under the other, so each step is a prefix of the whole text, made up front.
         var steps = new List<string>();
-        foreach (var line in story)
+        var lineEnds = new int[story.Count];
+        var whole = "";
+        for (int i = 0; i < story.Count; i++)
         {
-            steps.Clear();
-            var current = txt?.Value ?? "";
-            TypedSteps.AddPrefixes(steps, current + (line ?? ""), current.Length);
-            for (int k = 0; k < steps.Count; k++)
+            int from = whole.Length;
+            whole += story[i] ?? "";
+            TypedSteps.AddPrefixes(steps, whole, from);
+            lineEnds[i] = steps.Count;
+            whole += LineEnd;
+            steps.Add(whole);
+        }
+        int k = 0;
+        for (int i = 0; i < lineEnds.Length; i++)
+        {
+            for (; k < lineEnds[i]; k++)
             {
                 if (txt != null) txt.Value = steps[k];
                 yield return PerChar;
             }
             // The line break goes on at once, and the next line follows without a pause.
-            if (txt != null) txt.Value += LineEnd;
+            if (txt != null) txt.Value = steps[k];
+            k++;
         }
     }
 }

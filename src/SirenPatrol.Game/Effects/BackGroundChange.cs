@@ -37,12 +37,22 @@ public class BackGroundChange : Component, ISceneReferences
         if (sprites.Length == 0) yield return nameof(sprites);
     }
 
+    WaitUntil? swapped;
+
     protected override void Start() => StartCoroutine(nameof(waitForBackGroundToChange));
 
     IEnumerator waitForBackGroundToChange()
     {
-        yield return Still;
-        change = true;
+        // After each swap the wait starts again; the sequence picks that up in the frame of the swap
+        // (sequences run after the per-frame hooks) instead of being started anew, which would make a new
+        // sequence every cycle for the whole life of the menu.
+        swapped ??= new WaitUntil(() => !change);
+        while (true)
+        {
+            yield return Still;
+            change = true;
+            yield return swapped;
+        }
     }
 
     protected override void Update()
@@ -60,7 +70,6 @@ public class BackGroundChange : Component, ISceneReferences
             bG1.Sprite = bG2.Sprite;
             bG1.Color = new Color(1, 1, 1, 1);
             if (sprites.Length > 0) bG2.Sprite = sprites[Rng.Next(sprites.Length)];
-            StartCoroutine(nameof(waitForBackGroundToChange));
         }
     }
 }

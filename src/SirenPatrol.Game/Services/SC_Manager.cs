@@ -76,7 +76,7 @@ public class SC_Manager : Component
     {
         if (RPU_Root == null) return;
         RPU_Root.SetActive(true);
-        DialogTween.ToggleOn(RPU_Panel);
+        PanelToggle.On(RPU_Panel);
     }
 
     void SetButtons(bool interactable)
@@ -91,7 +91,7 @@ public class SC_Manager : Component
     public void RPU_NotNow()
     {
         SetButtons(false);
-        DialogTween.ToggleOn(RPU_Panel);
+        PanelToggle.On(RPU_Panel);
         StartCoroutine(nameof(RPU_NotNowWait));
     }
 
@@ -106,7 +106,7 @@ public class SC_Manager : Component
     public void RPU_RateUS()
     {
         SetButtons(false);
-        DialogTween.ToggleOn(RPU_Panel);
+        PanelToggle.On(RPU_Panel);
         StartCoroutine(nameof(RPU_RateUsWait));
     }
 
@@ -122,9 +122,6 @@ public class SC_Manager : Component
     /// <summary>Asks the menu of the current scene to open the store page; without a menu nothing opens.</summary>
     public void Rate()
     {
-        var menu = FindObjectOfType<MMController>();
-        if (menu == null) return;
-        // Called by name: the menu's rate operation (click, analytics event, store page) belongs to the menu.
-        new PersistentCall(menu, "Rate").Invoke(Runtime);
+        FindObjectOfType<MMController>()?.Rate();
     }
 }

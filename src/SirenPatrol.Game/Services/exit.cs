@@ -49,7 +49,7 @@ public class exit : Component
     public void Exit()
     {
         if (exitcall) return;
-        DialogTween.ToggleOn(ExitPanel);
+        PanelToggle.On(ExitPanel);
         exitcall = true;
         scaleBefore = Time.TimeScale;
         Time.TimeScale = 0;
@@ -74,7 +74,7 @@ public class exit : Component
         if (closepanel) return;
         exitcall = false;
         closepanel = true;
-        DialogTween.ToggleOn(ExitPanel);
+        PanelToggle.On(ExitPanel);
         Time.TimeScale = scaleBefore ?? 1;
         scaleBefore = null;
     }

@@ -9,7 +9,16 @@ public class HandOverTests
     static Simulation FillTarget(out VehicleRig rig, out GameObject zone, VehicleType first, params VehicleType[] next)
     {
         GameObject z = null!;
-        var sim = VehicleRig.Run(out rig, (_, rt) => z = VehicleRig.Zone(rt, "Target", Vector3.Zero), first: first, next: next);
+        var sim = VehicleRig.Run(out rig, (r, rt) =>
+        {
+            z = VehicleRig.Zone(rt, "Target", Vector3.Zero);
+            // The first vehicle's camera and controls are the ones on, so the hand-over must switch them off.
+            r.BikeCam.GameObject.SetActive(first == VehicleType.Bike);
+            r.CarCam.GameObject.SetActive(first == VehicleType.Car);
+            r.TruckCam.SetActive(first == VehicleType.HeavyTruck);
+            r.BikeControls.SetActive(first == VehicleType.Bike);
+            r.CarControls.SetActive(first != VehicleType.Bike);
+        }, first: first, next: next);
         zone = z;
         sim.StepSeconds(4.2f);
         return sim;
@@ -85,6 +94,7 @@ public class HandOverTests
         { VehicleType.Car, VehicleType.Bike, "bike", "bike" },
         { VehicleType.Bike, VehicleType.Bike, "bike", "bike" },
         { VehicleType.Bike, VehicleType.Car, "car", "car" },
+        { VehicleType.Bike, VehicleType.HeavyTruck, "truck", "car" },
         { VehicleType.Car, VehicleType.HeavyTruck, "truck", "car" },
         { VehicleType.HeavyTruck, VehicleType.Car, "car", "car" },
     };

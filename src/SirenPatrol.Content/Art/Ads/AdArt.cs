@@ -25,7 +25,7 @@ public enum AdFormat
 public static class AdArt
 {
     /// <summary>What one creative shows.</summary>
-    sealed record Creative(LocalizedText Title, LocalizedText Tagline, SKColor Theme, Action<SKCanvas, SKRect> Draw);
+    sealed record Creative(BilingualText Title, BilingualText Tagline, SKColor Theme, Action<SKCanvas, SKRect> Draw);
 
     static readonly Creative[] Creatives =
     [
@@ -43,8 +43,8 @@ public static class AdArt
             new SKColor(200, 150, 20), Coins),
     ];
 
-    public static readonly LocalizedText GameName = new("SIREN PATROL", "دورية الصفارة");
-    public static readonly LocalizedText PlayNow = new("PLAY NOW", "العب الآن");
+    public static readonly BilingualText GameName = new("SIREN PATROL", "دورية الصفارة");
+    public static readonly BilingualText PlayNow = new("PLAY NOW", "العب الآن");
 
     /// <summary>How many creatives there are; a network's creative number is taken modulo this.</summary>
     public static int Count => Creatives.Length;
@@ -195,8 +195,8 @@ public static class AdArt
     {
         using var shader = SKShader.CreateRadialGradient(new SKPoint(r.MidX, r.MidY), MathF.Max(r.Width, r.Height) * 0.6f,
             [new SKColor(255, 255, 255, 70), new SKColor(255, 255, 255, 0)], SKShaderTileMode.Clamp);
-        using var paint = new SKPaint { Shader = shader };
-        c.DrawRect(r, paint);
+        using var paint = new SKPaint { Shader = shader, IsAntialias = true };
+        c.DrawCircle(r.MidX, r.MidY, MathF.Max(r.Width, r.Height) * 0.6f, paint);
     }
 
     // ---- the drawings: the game's own vehicles and levels, in flat shapes ----------------------------
