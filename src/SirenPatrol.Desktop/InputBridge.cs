@@ -74,11 +74,8 @@ sealed class InputBridge
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.AddWheel(wheel);
 
-        float steer = 0;
-        if (keyState[(int)KeyCode.RightArrow] || keyState[(int)KeyCode.D]) steer += 1;
-        if (keyState[(int)KeyCode.LeftArrow] || keyState[(int)KeyCode.A]) steer -= 1;
-        steer = Math.Clamp(steer + padX, -1, 1);
-        input.SetTilt(EmulatedTilt(ref tiltX, steer, realDelta));
+        // The virtual phone leans by the same steering axis the game reads.
+        input.SetTilt(EmulatedTilt(ref tiltX, input.PendingHorizontal, realDelta));
     }
 
     /// <summary>

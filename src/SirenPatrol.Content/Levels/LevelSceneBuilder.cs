@@ -511,42 +511,35 @@ internal sealed partial class LevelSceneBuilder
 
     GameObject Car(int index, VehicleEntry entry, out VehicleModel model)
     {
-        var root = VehicleRoot(index, entry, 0.62f);
-        VehicleBodies.AddCarBody(root);
-        model = VehicleModels.PoliceCar(rt, root);
-        var car = VehicleBodies.PatrolCar(model);
-        car.CrashSound = CrashSound(root);
-        root.AddComponent(car);
-        root.AddComponent(hud.MobileInputFor(car));
+        var built = PatrolCar.Build(rt, VehicleName(index, entry), Ground(entry), entry.Heading);
+        model = built.Model;
+        built.Controller.CrashSound = CrashSound(built.Root);
+        built.Root.AddComponent(hud.MobileInputFor(built.Controller));
         Lamps(model);
-        return root;
+        return built.Root;
     }
 
     GameObject Truck(int index, VehicleEntry entry)
     {
-        var root = VehicleRoot(index, entry, 1.05f);
-        VehicleBodies.AddTruckBody(rt, root);
-        var model = VehicleModels.Truck(rt, root, VehicleModels.PoliceBlue);
-        var truck = VehicleBodies.HeavyTruck(model);
-        truck.CrashSound = CrashSound(root);
-        root.AddComponent(truck);
-        root.AddComponent(hud.MobileInputFor(truck));
-        TruckLightBar(root);
-        return root;
+        var built = HeavyTruck.Build(rt, VehicleName(index, entry), Ground(entry), entry.Heading, VehicleModels.PoliceBlue);
+        built.Controller.CrashSound = CrashSound(built.Root);
+        built.Root.AddComponent(hud.MobileInputFor(built.Controller));
+        TruckLightBar(built.Root);
+        return built.Root;
     }
 
     GameObject Bike(int index, VehicleEntry entry)
     {
-        var root = VehicleRoot(index, entry, 0.55f);
-        VehicleBodies.AddBikeBody(root);
-        var model = VehicleModels.Motorbike(rt, root);
-        var bike = VehicleBodies.Motorbike(model);
-        root.AddComponent(bike);
+        var built = PoliceMotorbike.Build(rt, VehicleName(index, entry), Ground(entry), entry.Heading);
         // A bike waiting for the hand-over has no rider on it yet.
-        if (index > 0) model.Rider?.SetActive(false);
-        Lamps(model);
-        return root;
+        if (index > 0) built.Model.Rider?.SetActive(false);
+        Lamps(built.Model);
+        return built.Root;
     }
+
+    static string VehicleName(int index, VehicleEntry entry) => $"Vehicle{index}-{entry.Kind}";
+
+    static Vector3 Ground(VehicleEntry entry) => new(entry.At.X, 0, entry.At.Y);
 
     /// <summary>A police light bar on the truck's cab roof, flashing with the others.</summary>
     void TruckLightBar(GameObject root)
@@ -560,37 +553,34 @@ internal sealed partial class LevelSceneBuilder
         flasher.BlueLamps.Add(blue);
     }
 
-    GameObject VehicleRoot(int index, VehicleEntry entry, float height)
-    {
-        var root = rt.CreateObject($"Vehicle{index}-{entry.Kind}", new Vector3(entry.At.X, height, entry.At.Y));
-        root.Transform.Rotation = VectorMath.Euler(0, entry.Heading, 0);
-        root.Layer = Layers.Vehicle;
-        return root;
-    }
-
     /// <summary>A vehicle that waits for its hand-over is inactive; this stand-in shows it parked where it waits.</summary>
     GameObject Decoy(int index, VehicleEntry entry)
     {
-        float height = entry.Kind switch { VehicleType.Bike => 0.55f, VehicleType.HeavyTruck => 1.05f, _ => 0.62f };
-        var root = rt.CreateObject($"Waiting{index}-{entry.Kind}", new Vector3(entry.At.X, height, entry.At.Y));
+        float height = entry.Kind switch { VehicleType.Bike => PoliceMotorbike.SpawnHeight, VehicleType.HeavyTruck => HeavyTruck.SpawnHeight, _ => PatrolCar.SpawnHeight };
+        var root = rt.CreateObject($"Waiting{index}-{entry.Kind}", Ground(entry) + new Vector3(0, height, 0));
         root.Transform.Rotation = VectorMath.Euler(0, entry.Heading, 0);
-        var model = entry.Kind switch
-        {
-            VehicleType.Bike => VehicleModels.Motorbike(rt, root),
-            VehicleType.HeavyTruck => VehicleModels.Truck(rt, root, VehicleModels.PoliceBlue),
-            _ => VehicleModels.PoliceCar(rt, root),
-        };
-        model.Rider?.SetActive(false);
-        if (entry.Kind == VehicleType.HeavyTruck) TruckLightBar(root);
-        Lamps(model);
-        // The waiting vehicle is solid, like the real one that replaces it.
-        root.AddComponent(entry.Kind switch
-        {
-            VehicleType.Bike => new BoxCollider { Center = new Vector3(0, 0.3f, 0), Size = new Vector3(0.6f, 0.9f, 2.0f) },
-            VehicleType.HeavyTruck => new BoxCollider { Center = new Vector3(0, 0.4f, 0.9f), Size = new Vector3(2.4f, 2.6f, 6.8f) },
-            _ => new BoxCollider { Center = new Vector3(0, 0.15f, 0), Size = new Vector3(1.8f, 0.8f, 4.3f) },
-        });
         root.Tag = "Environment";
+        // The waiting vehicle is solid, like the real one that replaces it: the same colliders, with no body.
+        VehicleModel model;
+        switch (entry.Kind)
+        {
+            case VehicleType.Bike:
+                model = PoliceMotorbike.Model(rt, root);
+                PoliceMotorbike.AddColliders(root);
+                break;
+            case VehicleType.HeavyTruck:
+                model = HeavyTruck.Model(rt, root, VehicleModels.PoliceBlue);
+                var (_, chassis) = HeavyTruck.AddColliders(rt, root);
+                chassis.GameObject.Tag = "Environment";
+                TruckLightBar(root);
+                break;
+            default:
+                model = PatrolCar.Model(rt, root);
+                PatrolCar.AddColliders(root);
+                break;
+        }
+        model.Rider?.SetActive(false);
+        Lamps(model);
         return root;
     }
 

@@ -200,29 +200,46 @@ public class GameManagerScript : Component, ISceneReferences
         Interface?.extraTime?.SetActive(false);
     }
 
+    // The on-screen motorbike buttons: each action sets one pedal of the bike's on-screen intent (a
+    // press and release in one frame still drives the next physics step).
     public void bikeaccelForward(float ac)
     {
-        if (CurrentBike != null) CurrentBike.ForwardThrottle = ac;
+        if (CurrentBike == null) return;
+        var intent = CurrentBike.Controls.Of(DriveSource.Pedals);
+        intent.Gas = ac;
+        CurrentBike.Controls.Submit(DriveSource.Pedals, intent);
     }
 
     public void bikeaccelRewarse(float ac)
     {
-        if (CurrentBike != null) CurrentBike.ReverseThrottle = ac;
+        if (CurrentBike == null) return;
+        var intent = CurrentBike.Controls.Of(DriveSource.Pedals);
+        intent.Brake = ac;
+        CurrentBike.Controls.Submit(DriveSource.Pedals, intent);
     }
 
     public void BikeSteer(float amount)
     {
-        if (CurrentBike != null) CurrentBike.SteerAmount = amount;
+        if (CurrentBike == null) return;
+        var intent = CurrentBike.Controls.Of(DriveSource.Pedals);
+        intent.Steer = amount;
+        CurrentBike.Controls.Submit(DriveSource.Pedals, intent);
     }
 
     public void BikeHandBrake(bool HBrakeing)
     {
-        if (CurrentBike != null) CurrentBike.Brake = HBrakeing;
+        if (CurrentBike == null) return;
+        var intent = CurrentBike.Controls.Of(DriveSource.Pedals);
+        intent.Handbrake = HBrakeing;
+        CurrentBike.Controls.Submit(DriveSource.Pedals, intent);
     }
 
     public void BikeShift(bool Shifting)
     {
-        if (CurrentBike != null) CurrentBike.Shift = Shifting;
+        if (CurrentBike == null) return;
+        var intent = CurrentBike.Controls.Of(DriveSource.Pedals);
+        intent.Shift = Shifting;
+        CurrentBike.Controls.Submit(DriveSource.Pedals, intent);
     }
 
     /// <summary>The show-camera cut.</summary>
