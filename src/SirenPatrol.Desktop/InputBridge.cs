@@ -15,12 +15,13 @@ sealed class InputBridge
     // Game key -> window key. A game key may be fed by a second window key (keypad Enter is Return too).
     static readonly (KeyCode Game, KeyboardKey Window)[] KeyMap = BuildKeyMap();
 
-    // Gamepad buttons that act as keys: A = handbrake, B = Back, Start = Return.
+    // Gamepad buttons that act as keys: A = handbrake, B = Back, Start = Pause and Return.
     static readonly (KeyCode Game, GamepadButton Pad)[] PadMap =
     [
         (KeyCode.Space, GamepadButton.RightFaceDown),
         (KeyCode.Escape, GamepadButton.RightFaceRight),
         (KeyCode.Return, GamepadButton.MiddleRight),
+        (KeyCode.Pause, GamepadButton.MiddleRight),
     ];
 
     /// <summary>Full tilt of the virtual phone: sin of about 35 degrees.</summary>
@@ -29,10 +30,10 @@ sealed class InputBridge
     /// <summary>How fast the virtual phone leans, in tilt units per second.</summary>
     public const float TiltRate = 2.5f;
 
-    readonly bool[] keyState = new bool[(int)KeyCode.Slash + 1];
+    readonly bool[] keyState = new bool[(int)KeyCode.Pause + 1];
     readonly bool[] clicked = new bool[3];
     readonly PointerTaps? taps = PointerTaps.TryOpen();
-    readonly bool[] tapped = new bool[(int)KeyCode.Slash + 1];
+    readonly bool[] tapped = new bool[(int)KeyCode.Pause + 1];
     static readonly KeyCode[] WindowToGame = BuildReverseMap();
     float tiltX;
 
@@ -138,7 +139,7 @@ sealed class InputBridge
             (KeyCode.PageUp, KeyboardKey.PageUp), (KeyCode.PageDown, KeyboardKey.PageDown), (KeyCode.Home, KeyboardKey.Home),
             (KeyCode.End, KeyboardKey.End), (KeyCode.Insert, KeyboardKey.Insert), (KeyCode.Minus, KeyboardKey.Minus),
             (KeyCode.Equals, KeyboardKey.Equal), (KeyCode.Comma, KeyboardKey.Comma), (KeyCode.Period, KeyboardKey.Period),
-            (KeyCode.Slash, KeyboardKey.Slash),
+            (KeyCode.Slash, KeyboardKey.Slash), (KeyCode.Pause, KeyboardKey.Pause),
             // Android's Back key, should a keyboard send it.
             (KeyCode.Escape, KeyboardKey.Back),
         ]);

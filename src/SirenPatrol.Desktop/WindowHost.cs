@@ -121,6 +121,8 @@ sealed class WindowHost : IDisposable
             input.Feed(runtime.Input, dt);
             runtime.Tick(dt);
             frame++;
+            // HACK: K saves a numbered screenshot in every scene until a scene component owns the key.
+            if (runtime.Input.GetKeyDown(KeyCode.K)) ScreenshotKey();
             long a1 = Allocated();
             audio.Update(runtime.Audio);
             Phase(0, a0, a1);
@@ -204,6 +206,13 @@ sealed class WindowHost : IDisposable
     }
 
     /// <summary>Saves what has been drawn so far in this frame as a PNG.</summary>
+    void ScreenshotKey()
+    {
+        int n = runtime.Prefs.GetInt("Screenshot", 1);
+        app.CaptureScreenshot($"Screenshot{n}.png");
+        runtime.Prefs.SetInt("Screenshot", n + 1);
+    }
+
     void SaveScreenshot(string path)
     {
         try

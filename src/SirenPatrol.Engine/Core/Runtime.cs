@@ -563,7 +563,8 @@ public sealed class Runtime
 
         // 9. scene load
         var next = Scenes.TakePending();
-        if (next != null) LoadSceneNow(next);
+        if (next != null && !TryLoadScene(next, out var error)) Scenes.ReportFailure(next, error ?? "");
+        Scenes.RaiseFailure();
     }
 
     void RunStarts()

@@ -45,6 +45,16 @@ public sealed class SceneManager
     public bool IsLoadPending => pending != null;
 
     /// <summary>
+    /// Raised when a requested load fails (an unknown scene, or a scene whose build throws or whose bindings
+    /// do not resolve), with the scene's name and the reason; the current scene stays. Raised at the frame's
+    /// scene-load step, so the screen that asked can give the player their way back (lift a loading
+    /// overlay, say what went wrong).
+    /// </summary>
+    public event Action<string, string>? LoadFailed;
+
+    string? failedName, failedReason;
+
+    /// <summary>
     /// Requests a blocking load that completes at the end of this frame. An unknown name is logged as an
     /// error and the current scene stays.
     /// </summary>
@@ -52,10 +62,35 @@ public sealed class SceneManager
     {
         if (!Registry.Contains(name))
         {
-            runtime.Log.Error($"Scene \"{name}\" couldn't be loaded because it has not been added to the game's scenes");
+            string reason = $"Scene \"{name}\" couldn't be loaded because it has not been added to the game's scenes";
+            runtime.Log.Error(reason);
+            failedName = name;
+            failedReason = reason;
             return;
         }
         pending = name;
+    }
+
+    internal void ReportFailure(string name, string reason)
+    {
+        failedName = name;
+        failedReason = reason;
+    }
+
+    /// <summary>Raises <see cref="LoadFailed"/> for the frame's failed request, if any (the frame's last step).</summary>
+    internal void RaiseFailure()
+    {
+        if (failedName == null) return;
+        string name = failedName, reason = failedReason ?? "";
+        failedName = failedReason = null;
+        try
+        {
+            LoadFailed?.Invoke(name, reason);
+        }
+        catch (Exception e)
+        {
+            runtime.Log.Error($"A handler of a failed load of \"{name}\" threw: {e.Message}");
+        }
     }
 
     internal string? TakePending()

@@ -9,7 +9,7 @@ namespace SirenPatrol.Engine;
 /// </summary>
 public sealed class InputState
 {
-    const int KeyCount = (int)KeyCode.Slash + 1;
+    const int KeyCount = (int)KeyCode.Pause + 1;
     const int ButtonCount = 3;
 
     readonly bool[] raw = new bool[KeyCount];

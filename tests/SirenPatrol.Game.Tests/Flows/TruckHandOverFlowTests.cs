@@ -68,13 +68,17 @@ public class TruckHandOverFlowTests
         Assert.Equal(3, prefs.GetInt("LevelsUnlocked", 0));
         Assert.Equal(["LevelProgression Started=Level2", "CustomEvent GamePlay=LevelCompleteStart", "LevelProgression Completed=Level2"], play.Events);
 
-        // Main Menu: the loading overlay, then the menu, which does not exist yet: logged, and the level stays.
+        // Main Menu: the loading overlay, then the menu, which does not exist yet: logged, the overlay goes
+        // and the complete panel is back with its buttons.
         sim.Click("CompleteMenuButton");
-        Assert.True(ui.loading!.ActiveSelf);
-        Assert.True(MMController.mainmenuBool);
-        sim.Step();
         Assert.Contains(sim.ErrorLines, l => l.Contains("\"NewMainMenu\"", StringComparison.Ordinal));
         Assert.Equal("2", sim.Runtime.Scenes.ActiveSceneName);
+        Assert.False(ui.loading!.ActiveSelf);
+        Assert.False(MMController.mainmenuBool);
+        Assert.True(ui.LoadFailedMessage!.ActiveSelf);
+        Assert.True(ui.LevelCompleteP!.ActiveSelf);
+        Assert.Equal(0f, sim.Time.TimeScale);
+        Assert.True(sim.Runtime.UI.ProbeClick("CompleteMenuButton").WillClick);
         Assert.Equal(["CustomEvent GamePlay=BackButton", "LevelDesignEvents MainMenuClicked=Level2"], play.Events.Skip(3));
         Assert.Equal(0, sim.Runtime.HookErrorCount);
     }

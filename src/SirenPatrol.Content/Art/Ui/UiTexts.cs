@@ -28,6 +28,11 @@ public static class UiTexts
     public static readonly LocalizedText Continue = new("CONTINUE", "متابعة");
     public static readonly LocalizedText NewOrders = new("NEW ORDERS", "أوامر جديدة");
     public static readonly LocalizedText NewOrdersText = new("Carry on to the next marker.", "تابع إلى العلامة التالية.");
+    public static readonly LocalizedText FailTimeUp = new("TIME RAN OUT", "انتهى الوقت");
+    public static readonly LocalizedText FailWrecked = new("YOUR VEHICLE WAS WRECKED", "تحطمت مركبتك");
+    public static readonly LocalizedText FailCivilian = new("YOU HIT A CIVILIAN", "لقد صدمت أحد المارة");
+    public static readonly LocalizedText FailWater = new("YOU FELL INTO THE WATER", "سقطت في الماء");
+    public static readonly LocalizedText CouldNotOpen = new("That screen could not be opened. You are back where you were.", "تعذّر فتح تلك الشاشة. عدت إلى حيث كنت.");
     public static readonly LocalizedText HintThrottle = new("Hold GAS to drive", "اضغط على الوقود للانطلاق");
     public static readonly LocalizedText HintBrake = new("BRAKE slows you down, held at a stop it reverses", "المكابح تبطئك، وعند التوقف ترجع للخلف");
     public static readonly LocalizedText HintSteer = new("LEFT and RIGHT steer (or the arrow keys)", "اليسار واليمين للتوجيه (أو مفاتيح الأسهم)");

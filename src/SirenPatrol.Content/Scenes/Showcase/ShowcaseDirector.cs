@@ -36,7 +36,6 @@ public sealed class ShowcaseDirector : Component
             shownSeconds = s;
             ClockLabel.Value = $"Time {s / 60}:{s % 60:00}";
         }
-        if (Input.GetKeyDown(KeyCode.K)) Screenshot();
     }
 
     static float PingPong(float x)
@@ -62,7 +61,7 @@ public sealed class ShowcaseDirector : Component
         Boom();
     }
 
-    /// <summary>Button or K: saves "Screenshot" + number + ".png" and counts on.</summary>
+    /// <summary>Button (the window's K does the same in every scene): saves "Screenshot" + number + ".png" and counts on.</summary>
     public void Screenshot()
     {
         int n = Prefs.GetInt("Screenshot", 1);
