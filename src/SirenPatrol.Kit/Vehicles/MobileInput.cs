@@ -74,7 +74,8 @@ public class MobileInput : Component
         else
         {
             wanted = (right ? 1 : 0) - (left ? 1 : 0);
-            steer = wanted == 0 ? 0 : Mathf.MoveTowards(steer, wanted, SteerSpeed * Time.DeltaTime);
+            // The thumb on the button moves in real time (the tutorial reads it while the game stands still).
+            steer = wanted == 0 ? 0 : Mathf.MoveTowards(steer, wanted, SteerSpeed * Time.UnscaledDeltaTime);
         }
         car.Controls.Submit(DriveSource.Pedals, new DrivingIntent
         {
