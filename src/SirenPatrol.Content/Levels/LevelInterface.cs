@@ -304,6 +304,22 @@ internal sealed class LevelInterface
         return set;
     }
 
+    /// <summary>The route's feedback: a chime and a "checkpoint 1 / 3" flash on the HUD as each point is passed.</summary>
+    public RoutePointFeedback RouteFeedback(IReadOnlyList<GameObject> posts)
+    {
+        var flash = Node(InGameUI.Transform, "CheckpointFlash", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(520, 84));
+        Words(flash, UiArt.Banner(UiTexts.Checkpoint, new SKColor(30, 140, 70), 520, 84, 36)).RaycastTarget = false;
+        var count = Label(flash.Transform, "CheckpointCount", "", 30, true, TextAnchor.MiddleCenter, new Vector2(0.5f, 0), new Vector2(0.5f, 1),
+            new Vector2(0, -4), new Vector2(200, 44), White);
+        flash.SetActive(false);
+        var chime = flash.AddComponent(new AudioSource { Clip = RoutePointFeedback.ChimeClip(), PlayOnAwake = false, Volume = 0.7f });
+        // The banner joins the pictures the interface swaps by language.
+        ui.myUI_images = [.. localized];
+        ui.English_images = [.. english];
+        ui.Arabic_images = [.. arabic];
+        return InGameUI.AddComponent(new RoutePointFeedback { Posts = [.. posts], Flash = flash, Count = count, Chime = chime });
+    }
+
     /// <summary>A message over the game (vehicle destroyed, civilian hit); it stays up over the failed panel.</summary>
     GameObject Message(string name, LocalizedText text, SKColor? ribbon = null, float width = 600)
     {

@@ -182,8 +182,12 @@ internal sealed partial class LevelSceneBuilder
             ("EdgeWallWest", new(-half.X + thickness / 2, y, 0), new(thickness, EdgeWallHeight, size.Y)),
         ];
         foreach (var (name, at, extent) in walls)
-            Solid(name, at, extent, LevelArt.Railing).Tag = "Environment";
+            Solid(name, at, extent, EdgeWallColour).Tag = "Environment";
+        Beyond(size);
     }
+
+    /// <summary>The wall round the map is a low stone wall in front of the hedge.</summary>
+    static readonly Color EdgeWallColour = new(0.55f, 0.5f, 0.44f);
 
     static List<float> Cuts(float min, float max, IEnumerable<float> inner)
         => inner.Select(v => Math.Clamp(v, min, max)).Append(min).Append(max).Distinct().Order().ToList();
@@ -479,7 +483,11 @@ internal sealed partial class LevelSceneBuilder
             collisions[0].arrow = arrow;
             return;
         }
-        if (level.Route.Count > 0) arrow.target = [routePosts[0], routePosts[1], routePosts[2], zoneRoots[0]];
+        if (level.Route.Count > 0)
+        {
+            arrow.target = [routePosts[0], routePosts[1], routePosts[2], zoneRoots[0]];
+            hud.RouteFeedback(routePosts);
+        }
         else arrow.target = [zoneMarkers[0]];
 
         for (int i = 0; i < vehicles.Count; i++)

@@ -28,6 +28,7 @@ public static class UiTexts
     public static readonly LocalizedText Continue = new("CONTINUE", "متابعة");
     public static readonly LocalizedText NewOrders = new("NEW ORDERS", "أوامر جديدة");
     public static readonly LocalizedText NewOrdersText = new("Carry on to the next marker.", "تابع إلى العلامة التالية.");
+    public static readonly LocalizedText Checkpoint = new("CHECKPOINT", "نقطة تفتيش");
     public static readonly LocalizedText FailTimeUp = new("TIME RAN OUT", "انتهى الوقت");
     public static readonly LocalizedText FailWrecked = new("YOUR VEHICLE WAS WRECKED", "تحطمت مركبتك");
     public static readonly LocalizedText FailCivilian = new("YOU HIT A CIVILIAN", "لقد صدمت أحد المارة");
