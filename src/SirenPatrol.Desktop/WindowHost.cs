@@ -63,6 +63,7 @@ sealed class WindowHost : IDisposable
             throw new InvalidOperationException("the window could not be opened (is there a display?)");
         }
         Raylib.SetWindowMinSize(320, 180);
+        SetIcon();
         // Escape is the game's Back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.Bench ? 0 : 60);
@@ -75,6 +76,13 @@ sealed class WindowHost : IDisposable
     }
 
     float DpiScale { get; set; } = 1f;
+
+    static unsafe void SetIcon()
+    {
+        var icon = AppIcon.Paint(64);
+        fixed (byte* p = icon.Rgba)
+            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = p, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+    }
 
     void UpdateScreenSize()
     {
@@ -121,8 +129,6 @@ sealed class WindowHost : IDisposable
             input.Feed(runtime.Input, dt);
             runtime.Tick(dt);
             frame++;
-            // HACK: K saves a numbered screenshot in every scene until a scene component owns the key.
-            if (runtime.Input.GetKeyDown(KeyCode.K)) ScreenshotKey();
             long a1 = Allocated();
             audio.Update(runtime.Audio);
             Phase(0, a0, a1);
@@ -206,13 +212,6 @@ sealed class WindowHost : IDisposable
     }
 
     /// <summary>Saves what has been drawn so far in this frame as a PNG.</summary>
-    void ScreenshotKey()
-    {
-        int n = runtime.Prefs.GetInt("Screenshot", 1);
-        app.CaptureScreenshot($"Screenshot{n}.png");
-        runtime.Prefs.SetInt("Screenshot", n + 1);
-    }
-
     void SaveScreenshot(string path)
     {
         try
@@ -224,7 +223,7 @@ sealed class WindowHost : IDisposable
             bool ok = Raylib.ExportImage(img, full);
             Raylib.UnloadImage(img);
             if (ok) log.Info($"Saved screenshot {full}");
-            else log.Error($"Could not save the screenshot {full}");
+            else log.Error($"Could not save the screenshot {full}: the folder {Path.GetDirectoryName(full)} cannot be written");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -20,7 +20,7 @@ namespace SirenPatrol.Content.Levels;
 /// Buttons are named after what they do ("BriefOkButton", "PauseButton", "NextButton", ...), so a headless
 /// run clicks them by name exactly as the mouse would.
 /// </remarks>
-internal sealed class LevelInterface
+internal sealed partial class LevelInterface
 {
     public const string CanvasName = "LevelCanvas";
 
@@ -321,7 +321,7 @@ internal sealed class LevelInterface
     }
 
     /// <summary>A message over the game (vehicle destroyed, civilian hit); it stays up over the failed panel.</summary>
-    GameObject Message(string name, LocalizedText text, SKColor? ribbon = null, float width = 600)
+    GameObject Message(string name, BilingualText text, SKColor? ribbon = null, float width = 600)
     {
         var go = Node(canvas, name, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(width, 84));
         Words(go, UiArt.Banner(text, ribbon ?? new SKColor(200, 40, 35), width, 84, 38)).RaycastTarget = false;
@@ -341,7 +341,7 @@ internal sealed class LevelInterface
         return panel;
     }
 
-    GameObject Hint(Transform parent, string name, LocalizedText text, Vector2 corner, Vector2 cardPos, UiIcon pointer, Vector2 pointerPos)
+    GameObject Hint(Transform parent, string name, BilingualText text, Vector2 corner, Vector2 cardPos, UiIcon pointer, Vector2 pointerPos)
     {
         var hint = Stretch(parent, name);
         var card = Node(hint.Transform, name + "Card", corner, corner, cardPos, new Vector2(470, 96));
@@ -362,11 +362,12 @@ internal sealed class LevelInterface
         Picture(panel, UiArt.Solid(backdrop));
         var card = Node(panel.Transform, name + "Card", Centre, Centre, Vector2.Zero, new Vector2(w, h));
         Picture(card, UiArt.Panel(w, h, UiArt.PanelFill, 28, UiArt.PanelBorder, 4));
+        Entrance(panel, card);
         return (panel, card.Transform);
     }
 
     /// <summary>A dialog's title: a ribbon straddling the card's top edge.</summary>
-    void Title(Transform card, string name, LocalizedText text, SKColor ribbon, float width = 520)
+    void Title(Transform card, string name, BilingualText text, SKColor ribbon, float width = 520)
         => Words(Node(card, name, new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 76)), UiArt.Banner(text, ribbon, width, 76, 38));
 
     GameObject Briefing() => BriefingCard("BriefPanel", "Brief", "brief", "BriefOkButton", UiTexts.Ok, nameof(UIController.HintOk));
@@ -377,14 +378,13 @@ internal sealed class LevelInterface
     /// Every level opens on this one layout, whichever panel the level uses: the "mission briefing" ribbon,
     /// the level's title, its text, and one green button at the foot.
     /// </summary>
-    GameObject BriefingCard(string panelName, string prefix, string key, string buttonName, LocalizedText caption, string action)
+    GameObject BriefingCard(string panelName, string prefix, string key, string buttonName, BilingualText caption, string action)
     {
         var (panel, card) = Dialog(panelName, 800, 500, Dim);
         Title(card, prefix + "Title", UiTexts.MissionBriefing, new SKColor(30, 90, 200));
         Words(Node(card, prefix + "LevelTitle", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -52), new Vector2(720, 54)),
             UiArt.TextCard(key + ".title", level.Title, 720, 54, 32, new SKColor(255, 215, 80), bold: true, centred: true));
-        Words(Node(card, prefix + "Text", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -116), new Vector2(720, 250)),
-            UiArt.TextCard(key + ".text", level.Briefing, 720, 250, 25, SKColors.White));
+        TypedBriefing(card, prefix + "Text", new Vector2(0, -116), new Vector2(720, 250));
         var button = CaptionButton(card, buttonName, caption, UiButtonStyle.Green, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(260, 80), 34, pivot: new Vector2(0.5f, 0));
         button.OnClick.Add(ui, action);
         return panel;
@@ -469,7 +469,8 @@ internal sealed class LevelInterface
         ring.FillMethod = FillMethod.Radial360;
         ring.FillOrigin = FillOrigin.Top;
         ring.FillAmount = 0.7f;
-        ring.GameObject.AddComponent<Spinner>();
+        // Turns by the frame, so it keeps turning whatever the time scale: 4 degrees a frame, clockwise.
+        ring.GameObject.AddComponent(new planetRotate { rotateFactorZ = -40 });
         Words(Node(panel.Transform, "LoadingText", Centre, Centre, new Vector2(0, -60), new Vector2(420, 70)),
             UiArt.TextCard("loading", UiTexts.Loading, 420, 70, 40, SKColors.White, bold: true, centred: true));
         return panel;
@@ -535,7 +536,7 @@ internal sealed class LevelInterface
         return b;
     }
 
-    Button CaptionButton(Transform parent, string name, LocalizedText caption, UiButtonStyle style, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
+    Button CaptionButton(Transform parent, string name, BilingualText caption, UiButtonStyle style, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
         Vector2? pivot = null)
     {
         var go = Node(parent, name, anchor, pivot ?? anchor, position, size);

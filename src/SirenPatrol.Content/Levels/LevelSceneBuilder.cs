@@ -34,7 +34,6 @@ internal sealed partial class LevelSceneBuilder
     readonly Runtime rt;
     readonly LevelFile level;
     readonly LevelInterface hud;
-    readonly LightBarFlasher flasher;
     readonly AudioClip crashClip = SoundClips.Crash();
 
     GameManagerScript gm = null!;
@@ -60,7 +59,6 @@ internal sealed partial class LevelSceneBuilder
         this.rt = rt;
         this.level = level;
         hud = new LevelInterface(rt, level);
-        flasher = rt.CreateObject("LightBars").AddComponent<LightBarFlasher>();
     }
 
     public void Build()
@@ -100,6 +98,9 @@ internal sealed partial class LevelSceneBuilder
         }
         Sounds();
         WireManager();
+        Effects();
+        // Exit dialog on Back, rate-us prompt on the way out, banners with the pause and result panels.
+        SirenPatrol.Content.Services.GameServices.AddToLevel(rt, gm.UIController!.GetComponent<UIController>()!);
     }
 
     // ---- light and sky ---------------------------------------------------------------------------------
@@ -149,6 +150,7 @@ internal sealed partial class LevelSceneBuilder
             var surface = Shape("Water" + w, ShapeKind.Plane, new Vector3(water.At.X, WaterSurface, water.At.Y), new Vector3(water.Size.X, 1, water.Size.Y), new Color(1, 1, 1, 0.88f));
             surface.Texture = LevelArt.Water;
             surface.TextureScale = new Vector2(water.Size.X / 12f, water.Size.Y / 12f);
+            surface.GameObject.AddComponent(new OffsetTexture { offsetX = 0.03f, offsetY = 0.05f });
 
             // Anything that drops below the banks is in the water: the trigger fills the channel up to just under the surface.
             var trigger = rt.CreateObject("WaterTrigger" + w, new Vector3(water.At.X, (RiverBed + WaterSurface + 0.3f) / 2, water.At.Y));
@@ -342,6 +344,7 @@ internal sealed partial class LevelSceneBuilder
             sign.Color = colour;
             sign.Emissive = true;
             marker.AddComponent<MarkerBob>();
+            marker.AddComponent(new planetRotate { rotateFactorY = 12 });
 
             zoneRoots.Add(root);
             zoneMarkers.Add(marker);
@@ -523,7 +526,6 @@ internal sealed partial class LevelSceneBuilder
         model = built.Model;
         built.Controller.CrashSound = CrashSound(built.Root);
         built.Root.AddComponent(hud.MobileInputFor(built.Controller));
-        Lamps(model);
         return built.Root;
     }
 
@@ -541,7 +543,6 @@ internal sealed partial class LevelSceneBuilder
         var built = PoliceMotorbike.Build(rt, VehicleName(index, entry), Ground(entry), entry.Heading);
         // A bike waiting for the hand-over has no rider on it yet.
         if (index > 0) built.Model.Rider?.SetActive(false);
-        Lamps(built.Model);
         return built.Root;
     }
 
@@ -549,17 +550,8 @@ internal sealed partial class LevelSceneBuilder
 
     static Vector3 Ground(VehicleEntry entry) => new(entry.At.X, 0, entry.At.Y);
 
-    /// <summary>A police light bar on the truck's cab roof, flashing with the others.</summary>
-    void TruckLightBar(GameObject root)
-    {
-        var bar = Child(root, "LightBar", ShapeKind.Box, new Vector3(0, 2.2f, 2.4f), new Vector3(1.8f, 0.08f, 0.35f), new Color(0.15f, 0.15f, 0.17f));
-        var red = Child(bar.GameObject, "LampRed", ShapeKind.Box, new Vector3(-0.45f, 0.1f, 0), new Vector3(0.8f, 0.15f, 0.3f), LightBarFlasher.RedOn);
-        var blue = Child(bar.GameObject, "LampBlue", ShapeKind.Box, new Vector3(0.45f, 0.1f, 0), new Vector3(0.8f, 0.15f, 0.3f), LightBarFlasher.BlueOn);
-        red.Emissive = true;
-        blue.Emissive = true;
-        flasher.RedLamps.Add(red);
-        flasher.BlueLamps.Add(blue);
-    }
+    /// <summary>A police light bar on the truck's cab roof, flashing like every other.</summary>
+    void TruckLightBar(GameObject root) => VehicleModels.LightBar(rt, root, new Vector3(0, 2.2f, 2.4f), 1.8f);
 
     /// <summary>A vehicle that waits for its hand-over is inactive; this stand-in shows it parked where it waits.</summary>
     GameObject Decoy(int index, VehicleEntry entry)
@@ -588,14 +580,7 @@ internal sealed partial class LevelSceneBuilder
                 break;
         }
         model.Rider?.SetActive(false);
-        Lamps(model);
         return root;
-    }
-
-    void Lamps(VehicleModel model)
-    {
-        if (model.RedLamp != null) flasher.RedLamps.Add(model.RedLamp);
-        if (model.BlueLamp != null) flasher.BlueLamps.Add(model.BlueLamp);
     }
 
     AudioSource CrashSound(GameObject root)

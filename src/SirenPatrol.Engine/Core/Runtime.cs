@@ -31,6 +31,11 @@ public sealed class RuntimeOptions
 /// </list>
 /// At time scale 0 no fixed step runs and game-time waits stand still, but per-frame hooks still run
 /// with a zero delta.
+/// Every hook runs only on enabled components of active objects, except the contact and trigger hooks:
+/// those reach every component of an active object whether or not the component is enabled (a trigger
+/// exit also reaches an object that has just been deactivated), so a handler that must keep quiet while
+/// disabled tests <see cref="Component.Enabled"/> itself. A body counts once toward a trigger however
+/// many of its colliders are in it (see <see cref="PhysicsWorld"/>).
 /// </remarks>
 public sealed class Runtime
 {
@@ -45,7 +50,6 @@ public sealed class Runtime
     readonly HookList updates = new(), fixedUpdates = new(), lateUpdates = new(), guiHooks = new();
     readonly List<object> destroyQueue = new();
     readonly List<(GameObject go, double due)> timedDestroys = new();
-    double fixedAccumulator;
     bool quitting;
 
     static readonly Action<Component> CallUpdate = c => c.Runtime.Call(c, Hook.Update);
@@ -459,41 +463,31 @@ public sealed class Runtime
     public bool LoadSceneNow(string name) => TryLoadScene(name, out _);
 
     /// <summary>As <see cref="LoadSceneNow"/>, with the reason of a failure.</summary>
-    public bool TryLoadScene(string name, out string? error)
+    public bool TryLoadScene(string name, out string? error) => Scenes.LoadNow(name, out error);
+
+    // The object side of a scene load, for the scene manager, which owns the load's steps.
+
+    /// <summary>Builds a scene's objects off to the side; the list of problems is empty when its bindings all resolve.</summary>
+    internal List<string> BuildStaged(string name, Action<Runtime> builder)
     {
-        error = null;
-        if (!Scenes.Registry.TryGet(name, out var builder))
-        {
-            error = $"Scene \"{name}\" couldn't be loaded because it has not been added to the game's scenes";
-            Log.Error(error);
-            return false;
-        }
-        string previous = Scenes.ActiveSceneName;
-        Scenes.ActiveSceneName = name;
         BeginStaging();
         try
         {
             builder(this);
         }
-        catch (Exception e)
+        catch
         {
             DiscardStaging();
-            Scenes.ActiveSceneName = previous;
-            error = $"Scene \"{name}\" failed to build: {e.Message}";
-            Log.Error(error);
-            return false;
+            throw;
         }
         var bindingErrors = BindingValidator.Validate(name, staged);
-        if (bindingErrors.Count > 0)
-        {
-            DiscardStaging();
-            Scenes.ActiveSceneName = previous;
-            error = $"Scene \"{name}\" failed to build: " + string.Join("; ", bindingErrors);
-            Log.Error(error);
-            return false;
-        }
+        if (bindingErrors.Count > 0) DiscardStaging();
+        return bindingErrors;
+    }
 
-        // Unload the old scene: everything that does not survive goes, with its hooks.
+    /// <summary>Replaces the old scene with the staged one: everything that does not survive goes, with its hooks.</summary>
+    internal void SwapInStaged(string name)
+    {
         foreach (var go in objects.ToArray())
             if (!go.destroyed && !go.SurvivesSceneLoad && go.Transform.Parent == null) DestroyNow(go);
         objects.RemoveAll(static g => g.destroyed);
@@ -502,9 +496,6 @@ public sealed class Runtime
 
         foreach (var go in staged) go.SceneName = name;
         EndStaging();
-        Scenes.LoadCount++;
-        Log.Info($"Loaded scene \"{name}\"");
-        return true;
     }
 
     // ---- the frame ---------------------------------------------------------------------------------
@@ -513,13 +504,7 @@ public sealed class Runtime
     public void Tick(float realDeltaSeconds)
     {
         var t = Time;
-        float real = realDeltaSeconds < 0 || float.IsNaN(realDeltaSeconds) ? 0 : realDeltaSeconds;
-        float clamped = MathF.Min(real, GameClock.MaximumDeltaTime);
-        t.FrameCount++;
-        t.unscaledDeltaTime = real;
-        t.unscaledTime += real;
-        t.deltaTime = clamped * t.TimeScale;
-        t.time += t.deltaTime;
+        t.BeginFrame(realDeltaSeconds);
 
         // 1. input
         Input.BeginFrame();
@@ -530,18 +515,11 @@ public sealed class Runtime
         RunStarts();
 
         // 3. fixed steps
-        fixedAccumulator += t.deltaTime;
-        int steps = 0;
-        while (fixedAccumulator >= GameClock.FixedStep - 1e-7)
+        while (t.BeginFixedStep(MaxFixedStepsPerFrame))
         {
-            if (steps == MaxFixedStepsPerFrame) { fixedAccumulator = 0; break; }
-            t.inFixedStep = true;
-            t.fixedTime += GameClock.FixedStep;
             fixedUpdates.ForEach(CallFixedUpdate);
             Physics.Step(GameClock.FixedStep);
-            t.inFixedStep = false;
-            fixedAccumulator -= GameClock.FixedStep;
-            steps++;
+            t.EndFixedStep();
         }
 
         // 4. per-frame hooks
@@ -562,9 +540,7 @@ public sealed class Runtime
         RunDestroyQueue();
 
         // 9. scene load
-        var next = Scenes.TakePending();
-        if (next != null && !TryLoadScene(next, out var error)) Scenes.ReportFailure(next, error ?? "");
-        Scenes.RaiseFailure();
+        Scenes.RunPendingLoad();
     }
 
     void RunStarts()
@@ -616,7 +592,10 @@ public sealed class Runtime
         }
     }
 
-    /// <summary>Delivers a contact hook to every component of the object that defines it.</summary>
+    /// <summary>
+    /// Delivers a contact hook to every component of the object that defines it, enabled or not (a handler
+    /// that must keep quiet while disabled tests <see cref="Component.Enabled"/> itself).
+    /// </summary>
     internal void SendCollision(GameObject go, Hook hook, Collision collision)
     {
         if (go.destroyed || !go.activeInHierarchy) return;
@@ -624,7 +603,7 @@ public sealed class Runtime
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if ((c.hooks & hook) == 0 || c.destroyed || !c.Enabled) continue;
+            if ((c.hooks & hook) == 0 || c.destroyed || !c.awoken) continue;
             try
             {
                 c.RunCollisionHook(hook, collision);
@@ -633,7 +612,7 @@ public sealed class Runtime
         }
     }
 
-    /// <summary>Delivers a trigger hook to every component of the object that defines it.</summary>
+    /// <summary>Delivers a trigger hook to every component of the object that defines it, enabled or not.</summary>
     internal void SendTrigger(GameObject go, Hook hook, Collider other)
     {
         if (go.destroyed) return;
@@ -641,7 +620,7 @@ public sealed class Runtime
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if ((c.hooks & hook) == 0 || c.destroyed || !c.Enabled || !c.awoken) continue;
+            if ((c.hooks & hook) == 0 || c.destroyed || !c.awoken) continue;
             if (hook != Hook.OnTriggerExit && !go.activeInHierarchy) continue;
             try
             {

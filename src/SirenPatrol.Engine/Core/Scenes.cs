@@ -45,14 +45,16 @@ public sealed class SceneManager
     public bool IsLoadPending => pending != null;
 
     /// <summary>
-    /// Raised when a requested load fails (an unknown scene, or a scene whose build throws or whose bindings
-    /// do not resolve), with the scene's name and the reason; the current scene stays. Raised at the frame's
-    /// scene-load step, so the screen that asked can give the player their way back (lift a loading
-    /// overlay, say what went wrong).
+    /// Raised when a requested scene cannot be loaded (unknown, or its build failed), with the scene's name
+    /// and the reason; the scene that was showing stays, so a caller can give the player a way on.
     /// </summary>
     public event Action<string, string>? LoadFailed;
 
-    string? failedName, failedReason;
+    internal void RaiseLoadFailed(string name, string reason)
+    {
+        try { LoadFailed?.Invoke(name, reason); }
+        catch (Exception e) { runtime.Log.Error($"Exception in a scene load failure handler: {e.GetType().Name}: {e.Message}"); }
+    }
 
     /// <summary>
     /// Requests a blocking load that completes at the end of this frame. An unknown name is logged as an
@@ -64,39 +66,63 @@ public sealed class SceneManager
         {
             string reason = $"Scene \"{name}\" couldn't be loaded because it has not been added to the game's scenes";
             runtime.Log.Error(reason);
-            failedName = name;
-            failedReason = reason;
+            RaiseLoadFailed(name, reason);
             return;
         }
         pending = name;
     }
 
-    internal void ReportFailure(string name, string reason)
+    /// <summary>The end of a frame: the load asked for during it, if any.</summary>
+    internal void RunPendingLoad()
     {
-        failedName = name;
-        failedReason = reason;
+        var next = pending;
+        pending = null;
+        if (next != null) LoadNow(next, out _);
     }
 
-    /// <summary>Raises <see cref="LoadFailed"/> for the frame's failed request, if any (the frame's last step).</summary>
-    internal void RaiseFailure()
+    /// <summary>
+    /// Builds and activates a scene at once. Returns false, logging why and telling <see cref="LoadFailed"/>,
+    /// when the scene is unknown or fails to build (a builder that throws, a binding that does not
+    /// resolve); the current scene then stays as it was.
+    /// </summary>
+    internal bool LoadNow(string name, out string? error)
     {
-        if (failedName == null) return;
-        string name = failedName, reason = failedReason ?? "";
-        failedName = failedReason = null;
+        error = null;
+        if (!Registry.TryGet(name, out var builder))
+        {
+            error = $"Scene \"{name}\" couldn't be loaded because it has not been added to the game's scenes";
+            return Failed(name, error);
+        }
+        string previous = ActiveSceneName;
+        // The scene being built is the active one to its builder (it may ask for its own name).
+        ActiveSceneName = name;
+        List<string> bindingErrors;
         try
         {
-            LoadFailed?.Invoke(name, reason);
+            bindingErrors = runtime.BuildStaged(name, builder);
         }
         catch (Exception e)
         {
-            runtime.Log.Error($"A handler of a failed load of \"{name}\" threw: {e.Message}");
+            ActiveSceneName = previous;
+            error = $"Scene \"{name}\" failed to build: {e.Message}";
+            return Failed(name, error);
         }
+        if (bindingErrors.Count > 0)
+        {
+            ActiveSceneName = previous;
+            error = $"Scene \"{name}\" failed to build: " + string.Join("; ", bindingErrors);
+            return Failed(name, error);
+        }
+        runtime.SwapInStaged(name);
+        LoadCount++;
+        runtime.Log.Info($"Loaded scene \"{name}\"");
+        return true;
     }
 
-    internal string? TakePending()
+    bool Failed(string name, string error)
     {
-        var p = pending;
-        pending = null;
-        return p;
+        runtime.Log.Error(error);
+        RaiseLoadFailed(name, error);
+        return false;
     }
 }

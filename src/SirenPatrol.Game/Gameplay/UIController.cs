@@ -88,23 +88,23 @@ public class UIController : Component, ISceneReferences
 
     /// <summary>
     /// The keyboard's share of the level's buttons: P (or Pause, or the gamepad's Start) pauses and resumes
-    /// like the pause and resume buttons; Esc (the Back key) closes an open pause panel.
+    /// like the pause and resume buttons. (Esc, the Back key, is the exit dialog's.)
     /// </summary>
     protected override void Update()
     {
         var input = Input;
         if (input.GetKeyDown(KeyCode.P) || input.GetKeyDown(KeyCode.Pause))
         {
+            // Not under the exit dialog: it gives the game back as it found it.
+            if (ExitDialogOpen) return;
             if (IsPaused) ResumeGame();
             else if (CanPause) PauseGame();
-        }
-        else if (input.GetKeyDown(KeyCode.Escape) && IsPaused)
-        {
-            ResumeGame();
         }
     }
 
     bool IsPaused => PausePanel != null && PausePanel.ActiveSelf && !leaving;
+
+    static bool ExitDialogOpen => exit.instanc != null && exit.instanc.IsAlive && exit.instanc.GetComponent<exit>()?.exitcall == true;
 
     /// <summary>The level is being played (the tutorial included): the pause button is up and nothing has ended.</summary>
     bool CanPause => !leaving && InGameUI != null && InGameUI.ActiveInHierarchy && !(manager?.ended ?? false)
@@ -173,6 +173,18 @@ public class UIController : Component, ISceneReferences
     {
         tut = false;
         yield return new WaitForSecondsRealtime(0.5f);
+        // Paused (or the exit dialog up) before the first hint: the hints wait until the game has been
+        // back for the same half second.
+        if (IsPaused || leaving || ExitDialogOpen)
+        {
+            double start = double.MaxValue;
+            while (Time.RealTimeAsDouble < start)
+            {
+                if (IsPaused || leaving || ExitDialogOpen) start = double.MaxValue;
+                else if (start == double.MaxValue) start = Time.RealTimeAsDouble + 0.5 - 1e-7;
+                yield return null;
+            }
+        }
         Time.TimeScale = 0;
         tutorialShowing = true;
         TutorialPanel?.SetActive(true);
@@ -185,7 +197,7 @@ public class UIController : Component, ISceneReferences
             while (true)
             {
                 yield return null;
-                if (IsPaused || leaving)
+                if (IsPaused || leaving || ExitDialogOpen)
                 {
                     end += Time.UnscaledDeltaTime;
                     continue;

@@ -141,14 +141,13 @@ public class ObjectsAndScenesTests
     [InlineData("NoSuchScene", "has not been added")]
     [InlineData("BadBinding", "Pres()")]
     [InlineData("Throws", "level file broken")]
-    public void AFailedLoadRequestRaisesLoadFailedAtTheFramesEndAndTheSceneStays(string scene, string reason)
+    public void AFailedLoadRequestRaisesLoadFailedOnceAndTheSceneStays(string scene, string reason)
     {
         using var sim = Make();
         sim.Load("A").Step();
         var failures = new List<(string, string, string)>();
         sim.Runtime.Scenes.LoadFailed += (name, why) => failures.Add((name, why, sim.Runtime.Scenes.ActiveSceneName));
         sim.Runtime.Scenes.LoadScene(scene);
-        Assert.Empty(failures); // not in the middle of the caller's own work
         sim.Step();
         var (name, why, active) = Assert.Single(failures);
         Assert.Equal(scene, name);

@@ -86,7 +86,7 @@ public class FirstPatrolFlowTests
         Assert.Equal(0f, sim.Time.TimeScale);
         Assert.False(MMController.DirectLS);
         Assert.True(ui.LoadFailedMessage!.ActiveSelf);
-        sim.Click("NextButton"); // and the way on is still there
+        Assert.True(sim.Get("NextButton").ActiveInHierarchy); // and the way on is still there
         Assert.Equal(0, sim.Runtime.HookErrorCount);
         Assert.Equal(["CustomEvent GamePlay=LevelCompleteEnd", "LevelDesignEvents NextLevelClicked=Level1"], play.Events.Skip(3).Take(2));
     }

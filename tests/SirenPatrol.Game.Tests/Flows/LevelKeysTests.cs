@@ -3,7 +3,7 @@ using SirenPatrol.Kit;
 
 namespace SirenPatrol.Game.Tests.Flows;
 
-/// <summary>The keyboard's share of a level's buttons, on level 1's real scene: pause, Back, and the tutorial.</summary>
+/// <summary>The keyboard's share of a level's buttons, on level 1's real scene: pause and the tutorial.</summary>
 public class LevelKeysTests
 {
     static LevelPlay Playing(bool tutorial)
@@ -35,15 +35,17 @@ public class LevelKeysTests
     }
 
     [Fact]
-    public void EscClosesThePausePanelAndDoesNothingWhilePlaying()
+    public void ThePauseKeyLeavesTheExitDialogAlone()
     {
         using var play = Playing(tutorial: false);
         var (sim, ui) = (play.Sim, play.Ui);
         sim.StepSeconds(0.5f).Press(KeyCode.Escape);
+        var dialog = sim.Runtime.FindObjectOfType<exit>()!;
+        Assert.True(dialog.exitcall);
+        sim.Press(KeyCode.P);
         Assert.False(ui.PausePanel!.ActiveSelf);
-        Assert.Equal(1f, sim.Time.TimeScale);
-        sim.Click("PauseButton").Press(KeyCode.Escape);
-        Assert.False(ui.PausePanel.ActiveSelf);
+        Assert.Equal(0f, sim.Time.TimeScale);
+        dialog.exitclose();
         Assert.Equal(1f, sim.Time.TimeScale);
     }
 

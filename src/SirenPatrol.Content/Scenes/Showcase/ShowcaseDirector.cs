@@ -61,14 +61,6 @@ public sealed class ShowcaseDirector : Component
         Boom();
     }
 
-    /// <summary>Button (the window's K does the same in every scene): saves "Screenshot" + number + ".png" and counts on.</summary>
-    public void Screenshot()
-    {
-        int n = Prefs.GetInt("Screenshot", 1);
-        App.CaptureScreenshot($"Screenshot{n}.png");
-        Prefs.SetInt("Screenshot", n + 1);
-    }
-
     void Boom()
     {
         if (Explosion != null)

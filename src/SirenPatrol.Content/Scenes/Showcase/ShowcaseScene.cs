@@ -2,6 +2,7 @@ using System.Numerics;
 using SirenPatrol.Content.Art;
 using SirenPatrol.Content.Sounds;
 using SirenPatrol.Engine;
+using SirenPatrol.Game;
 using SkiaSharp;
 using Color = SirenPatrol.Engine.Color;
 
@@ -38,7 +39,7 @@ public static class ShowcaseScene
     {
         Daylight.Sun(rt, new Vector3(50f, -35f, 0f), Daylight.WarmSun, 0.85f);
 
-        // A street lamp by the road: a glowing bulb, a warm point light and a lens flare.
+        // A street lamp by the road: a glowing bulb, a warm point light and a lens flare that flickers now and then.
         Shape(rt, "LampPost", ShapeKind.Cylinder, new Vector3(-4.2f, 2.5f, 12f), new Vector3(0.2f, 5f, 0.2f), new Color(0.3f, 0.3f, 0.32f));
         var bulb = Shape(rt, "LampBulb", ShapeKind.Sphere, new Vector3(-4.2f, 5.1f, 12f), new Vector3(0.5f, 0.5f, 0.5f), new Color(1f, 0.95f, 0.7f));
         bulb.Emissive = true;
@@ -49,6 +50,7 @@ public static class ShowcaseScene
         var lampFlare = bulb.GameObject.AddComponent<LensFlare>();
         lampFlare.Color = new Color(1f, 0.85f, 0.55f);
         lampFlare.Size = 0.08f;
+        bulb.GameObject.AddComponent<flash>(); // the flare catches the eye now and then
 
         Shape(rt, "Ground", ShapeKind.Plane, new Vector3(0, 0, 10), new Vector3(220, 1, 220), new Color(0.36f, 0.58f, 0.3f));
 
@@ -58,14 +60,14 @@ public static class ShowcaseScene
         roadTex.Wrap = TextureWrap.Repeat;
         road.Texture = roadTex;
         road.TextureScale = new Vector2(1, 10);
-        road.GameObject.AddComponent<ShowcaseScroller>().Speed = new Vector2(0, 0.6f);
+        road.GameObject.AddComponent(new OffsetTexture { offsetY = 0.6f });
 
         var water = Shape(rt, "Water", ShapeKind.Plane, new Vector3(26f, 0.03f, 26f), new Vector3(30, 1, 30), new Color(1, 1, 1, 0.85f));
         var waterTex = ArtTextures.Lazy("Water", 128, 128, () => ArtPainters.Water(128));
         waterTex.Wrap = TextureWrap.Repeat;
         water.Texture = waterTex;
         water.TextureScale = new Vector2(4, 4);
-        water.GameObject.AddComponent<ShowcaseScroller>().Speed = new Vector2(0.05f, 0.03f);
+        water.GameObject.AddComponent(new OffsetTexture { offsetX = 0.05f, offsetY = 0.03f });
 
         // Buildings: flat-shaded boxes and wedge roofs.
         var rng = new Random(4);
@@ -172,12 +174,12 @@ public static class ShowcaseScene
 
         var car = root.AddComponent<ShowcaseCar>();
         car.Radius = LoopRadius;
-        car.RedLamp = red;
-        car.BlueLamp = bl;
-        car.RedLight = rl;
-        car.BlueLight = blt;
-        car.RedFlare = redFlare;
-        car.BlueFlare = blueFlare;
+        // The bar's siren lights the red side, then the blue one: lamp glass, light and flare together.
+        red.Transform.SetParent(redLight.Transform, worldPositionStays: true);
+        bl.Transform.SetParent(blueLight.Transform, worldPositionStays: true);
+        Part(rt, root, "LampRedBase", ShapeKind.Box, new Vector3(-0.4f, 1.45f, -0.2f), new Vector3(0.58f, 0.17f, 0.33f), new Color(0.3f, 0.04f, 0.04f));
+        Part(rt, root, "LampBlueBase", ShapeKind.Box, new Vector3(0.4f, 1.45f, -0.2f), new Vector3(0.58f, 0.17f, 0.33f), new Color(0.04f, 0.08f, 0.3f));
+        root.AddComponent(new FlashingSiren { RedLight = redLight, BlueLight = blueLight });
         car.Siren = siren;
         return car;
     }
@@ -248,7 +250,8 @@ public static class ShowcaseScene
         var gas = MakeButton(rt, ui, "GasPedal", "Hold: faster", buttonFace, new Vector2(16, 20));
         car.GasPedal = gas;
         var shot = MakeButton(rt, ui, "ShotButton", "Screenshot (K)", buttonFace, new Vector2(226, 20));
-        shot.OnClick.Add(director, nameof(ShowcaseDirector.Screenshot));
+        // The screenshot key's component takes the button's pictures too, with the same numbering.
+        shot.OnClick.Add(rt.CreateObject("ScreenshotKey").AddComponent<CaptureScreen>(), nameof(CaptureScreen.Capture));
 
         // Gauges: bars at fixed fills, a filling bar, rings at several fills and a vertical bar.
         var barBack = ArtTextures.Lazy("GaugeBack", 240, 24, () => ArtPainters.GaugeBar(240, 24, new SKColor(40, 40, 50, 200), new SKColor(60, 60, 70, 200)));

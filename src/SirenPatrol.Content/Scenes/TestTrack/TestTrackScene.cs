@@ -3,6 +3,7 @@ using SirenPatrol.Content.Art;
 using SirenPatrol.Content.Art.Models;
 using SirenPatrol.Content.Sounds;
 using SirenPatrol.Engine;
+using SirenPatrol.Game;
 using SirenPatrol.Kit;
 using SkiaSharp;
 using Color = SirenPatrol.Engine.Color;
@@ -49,6 +50,7 @@ public static class TestTrackScene
         BuildTown(rt);
 
         var director = rt.CreateObject("TestTrackDirector").AddComponent<TestTrackDirector>();
+        rt.CreateObject("ScreenshotKey").AddComponent<CaptureScreen>();
         var crash = SoundClips.Crash();
         director.Car = BuildCar(rt, "PoliceCar", new Vector3(LoopHalfWidth + 3.5f, 0, -LoopHalfLength + 25f), 0f, null, crash, director);
         director.Truck = BuildTruck(rt, new Vector3(LoopHalfWidth + 16f, 0, -LoopHalfLength + 45f), crash);
@@ -271,8 +273,6 @@ public static class TestTrackScene
     {
         built.Controller.CrashSound = CrashSound(built.Root, crash);
         built.Controller.Sparks = Sparks(rt, built.Root);
-        if (built.Model.RedLamp != null) director.RedLamps.Add(built.Model.RedLamp);
-        if (built.Model.BlueLamp != null) director.BlueLamps.Add(built.Model.BlueLamp);
     }
 
     static CarController BuildAiCar(Runtime rt, WaypointPath route, AudioClip crash, TestTrackDirector director)
@@ -310,8 +310,6 @@ public static class TestTrackScene
         var built = PoliceMotorbike.Build(rt, "Motorbike", ground, 0f);
         var bike = built.Controller;
         bike.UseKeyboard = false;
-        if (built.Model.RedLamp != null) director.RedLamps.Add(built.Model.RedLamp);
-        if (built.Model.BlueLamp != null) director.BlueLamps.Add(built.Model.BlueLamp);
         return bike;
     }
 
