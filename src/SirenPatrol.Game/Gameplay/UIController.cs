@@ -88,15 +88,22 @@ public class UIController : Component, ISceneReferences
 
     /// <summary>
     /// The keyboard's share of the level's buttons: P (or Pause, or the gamepad's Start) pauses and resumes
-    /// like the pause and resume buttons. (Esc, the Back key, is the exit dialog's.)
+    /// like the pause and resume buttons, and Return presses a briefing's OK (or Start, or Continue). Nothing
+    /// under the exit dialog (Esc, the Back key, is its own).
     /// </summary>
     protected override void Update()
     {
         var input = Input;
+        if (ExitDialogOpen) return;
+        // Return (Enter, the gamepad's Start) is the one button of a briefing card.
+        if (input.GetKeyDown(KeyCode.Return) && !leaving)
+        {
+            if (Shown(briefPanel)) { HintOk(); return; }
+            if (Shown(levelStartPanel)) { StartLevel(); return; }
+            if (Shown(MideBriefPanel)) { BriefEndOk(); return; }
+        }
         if (input.GetKeyDown(KeyCode.P) || input.GetKeyDown(KeyCode.Pause))
         {
-            // Not under the exit dialog: it gives the game back as it found it.
-            if (ExitDialogOpen) return;
             if (IsPaused) ResumeGame();
             else if (CanPause) PauseGame();
         }

@@ -49,6 +49,21 @@ public class LevelKeysTests
         Assert.Equal(1f, sim.Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData("1", "BriefPanel")]
+    [InlineData("2", "LevelStartPanel")]
+    public void ReturnPressesTheBriefingsButton(string level, string panel)
+    {
+        using var play = LevelPlay.Open(level);
+        UIController.tut = false;
+        var sim = play.Sim;
+        Assert.True(sim.Get(panel).ActiveSelf);
+        sim.Press(KeyCode.Return);
+        Assert.False(sim.Get(panel).ActiveSelf);
+        Assert.Equal(1f, sim.Time.TimeScale);
+        Assert.True(play.Ui.InGameUI!.ActiveSelf);
+    }
+
     [Fact]
     public void ThePauseKeyDoesNothingOverTheBriefingOrTheResult()
     {
