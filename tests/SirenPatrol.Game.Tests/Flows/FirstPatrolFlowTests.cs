@@ -74,21 +74,17 @@ public class FirstPatrolFlowTests
         Assert.Contains("Levels after 10 2", sim.InfoLines);
         Assert.Equal(["LevelProgression Started=Level1", "CustomEvent GamePlay=LevelCompleteStart", "LevelProgression Completed=Level1"], play.Events);
 
-        // Next shows the loading overlay and, 4 s later, asks for the menu. Without a menu scene the load
-        // fails: no endless loading screen, the complete panel is back as it was, and a message says so.
+        // Next shows the loading overlay and, 4 s later, the menu opens on its vehicle carousel.
         sim.Click("NextButton");
         Assert.True(ui.loading!.ActiveSelf);
-        sim.StepSeconds(4.2f);
-        Assert.Contains(sim.ErrorLines, l => l.Contains("\"NewMainMenu\"", StringComparison.Ordinal));
+        sim.StepSeconds(3.9f);
         Assert.Equal("1", sim.Runtime.Scenes.ActiveSceneName);
-        Assert.False(ui.loading.ActiveSelf);
-        Assert.True(ui.LevelCompleteP!.ActiveSelf);
-        Assert.Equal(0f, sim.Time.TimeScale);
+        sim.StepSeconds(0.3f);
+        Assert.Equal("NewMainMenu", sim.Runtime.Scenes.ActiveSceneName);
+        Assert.True(MMController.MMC!.CarSelectPanel.ActiveSelf);
         Assert.False(MMController.DirectLS);
-        Assert.True(ui.LoadFailedMessage!.ActiveSelf);
-        Assert.True(sim.Get("NextButton").ActiveInHierarchy); // and the way on is still there
         Assert.Equal(0, sim.Runtime.HookErrorCount);
-        Assert.Equal(["CustomEvent GamePlay=LevelCompleteEnd", "LevelDesignEvents NextLevelClicked=Level1"], play.Events.Skip(3).Take(2));
+        Assert.Equal(["CustomEvent GamePlay=LevelCompleteEnd", "LevelDesignEvents NextLevelClicked=Level1", "CustomEvent MainMenu=Start"], play.Events.Skip(3));
     }
 
     [Fact]

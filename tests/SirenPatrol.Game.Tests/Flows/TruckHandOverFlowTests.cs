@@ -68,18 +68,16 @@ public class TruckHandOverFlowTests
         Assert.Equal(3, prefs.GetInt("LevelsUnlocked", 0));
         Assert.Equal(["LevelProgression Started=Level2", "CustomEvent GamePlay=LevelCompleteStart", "LevelProgression Completed=Level2"], play.Events);
 
-        // Main Menu: the loading overlay, then the menu, which does not exist yet: logged, the overlay goes
-        // and the complete panel is back with its buttons.
+        // Main Menu: the loading overlay, then the menu.
         sim.Click("CompleteMenuButton");
-        Assert.Contains(sim.ErrorLines, l => l.Contains("\"NewMainMenu\"", StringComparison.Ordinal));
-        Assert.Equal("2", sim.Runtime.Scenes.ActiveSceneName);
-        Assert.False(ui.loading!.ActiveSelf);
+        Assert.True(ui.loading!.ActiveSelf);
+        Assert.True(MMController.mainmenuBool);
+        // The menu loads and opens straight on its main panel.
+        sim.Step(2);
+        Assert.Equal("NewMainMenu", sim.Runtime.Scenes.ActiveSceneName);
         Assert.False(MMController.mainmenuBool);
-        Assert.True(ui.LoadFailedMessage!.ActiveSelf);
-        Assert.True(ui.LevelCompleteP!.ActiveSelf);
-        Assert.Equal(0f, sim.Time.TimeScale);
-        Assert.True(sim.Runtime.UI.ProbeClick("CompleteMenuButton").WillClick);
-        Assert.Equal(["CustomEvent GamePlay=BackButton", "LevelDesignEvents MainMenuClicked=Level2"], play.Events.Skip(3));
+        Assert.True(MMController.MMC!.MMPanel.ActiveSelf);
+        Assert.Equal(["CustomEvent GamePlay=BackButton", "LevelDesignEvents MainMenuClicked=Level2", "CustomEvent MainMenu=Start"], play.Events.Skip(3));
         Assert.Equal(0, sim.Runtime.HookErrorCount);
     }
 
