@@ -42,7 +42,8 @@ public static class Slideshow
         top.Sprite = first;
         top.RaycastTarget = false;
         go.AddComponent(new ShownWith { Source = below, Picture = top });
-        below.Sprite = Scenes.Value[0];
+        // The first fade shows a different picture coming up.
+        below.Sprite = first == Scenes.Value[0] ? Scenes.Value[1] : Scenes.Value[0];
         var change = go.AddComponent(new BackGroundChange
         {
             bG1 = top,
