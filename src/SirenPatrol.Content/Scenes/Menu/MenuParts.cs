@@ -20,15 +20,6 @@ public sealed class ShowroomStrip : Component
         => Transform.Position = Origin + new Vector3(Strip.LocalPosition.X / swipejhaz.StepDistance * Spacing, 0, 0);
 }
 
-/// <summary>Turns the showroom's vehicles slowly on their turntables (real time, so it never stops).</summary>
-public sealed class Turntable : Component
-{
-    public float DegreesPerSecond = 14f;
-
-    protected override void Update()
-        => Transform.LocalRotation = VectorMath.Euler(0, 200f + Time.RealTime * DegreesPerSecond % 360f, 0);
-}
-
 /// <summary>
 /// The carousel's stunt start: shown while a stunt mission was chosen and the shown vehicle is owned (the
 /// Start button is up); pressing it hands the shown vehicle to the stunt level and loads it.

@@ -7,6 +7,7 @@ using SirenPatrol.Content.Art.Ui;
 using SirenPatrol.Content.Levels;
 using SirenPatrol.Content.Services;
 using SirenPatrol.Content.Sounds;
+using SirenPatrol.Content.Effects;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
 using SirenPatrol.Kit;
@@ -58,6 +59,7 @@ public sealed class MenuScene
 
     void Build()
     {
+        rt.CreateObject("ScreenshotKey").AddComponent<CaptureScreen>();
         var (camera, rest, siren, row) = Showroom();
         rt.CreateObject("ScreenshotKey").AddComponent<CaptureScreen>();
 
@@ -193,7 +195,8 @@ public sealed class MenuScene
                     VehicleModels.PoliceCar(rt, body, v.Paint);
                     break;
             }
-            holder.AddComponent<Turntable>();
+            holder.Transform.LocalRotation = VectorMath.Euler(0, 200f, 0);
+            holder.AddComponent(new planetRotate { rotateFactorY = 2.4f }); // about 14 degrees a second at 60 frames a second
         }
 
         var siren = rt.CreateObject("PoliceSiren").AddComponent(new AudioSource { Clip = SoundClips.Siren(), Loop = true, Volume = 0.12f, PlayOnAwake = false });
@@ -608,15 +611,15 @@ public sealed class MenuScene
     loading StartupScreen(GameObject main)
     {
         var screen = Stretch(canvas, "StartupScreen");
-        Picture(screen, MenuArt.Backdrop());
+        Slideshow.AddTo(rt, Picture(screen, MenuArt.Backdrop()));
         var disclaimer = Node(screen.Transform, "Disclaimer", Centre, Centre, new Vector2(0, -20), new Vector2(820, 380));
         Picture(disclaimer, UiArt.Panel(820, 380, UiArt.PanelFill, 28, UiArt.PanelBorder, 4)).RaycastTarget = false;
         Picture(Node(disclaimer.Transform, "DisclaimerBadge", Top, Centre, new Vector2(0, 40), new Vector2(150, 150)), MenuArt.Badge()).RaycastTarget = false;
         var text = Stretch(disclaimer.Transform, "Text");
         WordsImage(Node(text.Transform, "DisclaimerTitle", Top, Top, new Vector2(0, -100), new Vector2(700, 60)),
             UiArt.TextCard("disclaimer.title", file.Text("disclaimer.title"), 700, 60, 40, UiArt.Gold, bold: true, centred: true)).RaycastTarget = false;
-        WordsImage(Node(text.Transform, "DisclaimerText", Top, Top, new Vector2(0, -170), new Vector2(720, 170)),
-            UiArt.TextCard("disclaimer.text", file.Text("disclaimer.text"), 720, 170, 30, SKColors.White, centred: true)).RaycastTarget = false;
+        TypedText.AddTo(rt, text.Transform, "DisclaimerText", file.Text("disclaimer.text"), Top, new Vector2(0, -170), new Vector2(720, 170),
+            30, Color.White, centred: true, secondsPerCharacter: 0.02f);
 
         // The start-up fade: black over the screen at first, it lifts, covers and lifts again as the menu opens.
         var fade = Stretch(canvas, "StartupFade");
