@@ -53,6 +53,31 @@ public class PlaneLevelFlowTests
         Assert.Equal(0, sim.Runtime.HookErrorCount);
     }
 
+    [Fact]
+    public void OnShortFinalTheKeysAloneLandTheGreenRunwayAndComplete()
+    {
+        using var play = LevelPlay.Open("6");
+        var sim = play.Sim;
+        sim.Click("BriefOkButton");
+        var plane = Plane(play);
+        var pc = plane.GetComponent<PlaneController>()!;
+        plane.GetComponent<PlaneCollisions>()!.briefshow = true;
+        var runway = play.File.Plane!.Runways.Single(r => r.Correct);
+
+        // Eight metres up over the threshold, sinking at 3 m/s: throttle closed (S), wheel brakes once down (Space).
+        plane.Transform.Position = new Vector3(runway.At.X, 8f, runway.At.Y - runway.Length / 2 + 30);
+        plane.Transform.Rotation = VectorMath.Euler(-4, 0, 0);
+        var body = plane.GetComponent<Rigidbody>()!;
+        pc.Throttle = 0;
+        body.Velocity = new Vector3(0, -3f, 35f);
+        sim.Hold(KeyCode.S);
+        sim.StepUntil(() => pc.IsGrounded, 10f, "the touch-down");
+        Assert.DoesNotContain("PlaneHit", sim.InfoLines);
+        sim.Hold(KeyCode.Space);
+        sim.StepUntil(() => play.Ui.LevelCompleteP!.ActiveSelf, 25f, "the complete panel");
+        Assert.True(plane.Transform.Position.Z < runway.At.Y + runway.Length / 2, "rolled off the far end");
+    }
+
     [Theory]
     [InlineData("6")]
     [InlineData("7")]
