@@ -114,7 +114,6 @@ internal sealed partial class LevelSceneBuilder
         gm.BikeControls = hud.BikeControls;
         hud.CarControls.SetActive(false);
         hud.BikeControls.SetActive(false);
-        SirenPatrol.Content.Services.GameServices.AddToLevel(rt, gm.Interface!);
     }
 
     /// <summary>Evening light: a low orange sun, blue dusk fog, and the runway lights glowing.</summary>

@@ -74,7 +74,6 @@ internal sealed partial class LevelSceneBuilder
         gm.radarCam = minimap!.GameObject;
         var drift = rt.CreateObject("DriftMeter").AddComponent(new DriftMeter { Interface = gm.Interface });
         rt.CreateObject("StuntRig").AddComponent(new StuntRig { Manager = gm, Minimap = minimap, Drift = drift });
-        SirenPatrol.Content.Services.GameServices.AddToLevel(rt, gm.Interface!);
     }
 
     /// <summary>A ramp: a tilted slab rising toward its heading, its top edge <see cref="RampEntry.Height"/> up.</summary>

@@ -63,6 +63,14 @@ internal sealed partial class LevelSceneBuilder
 
     public void Build()
     {
+        BuildLevel();
+        // Every kind of level: exit dialog on Back, rate-us prompt on the way out, banners with the pause
+        // and result panels.
+        SirenPatrol.Content.Services.GameServices.AddToLevel(rt, gm.UIController!.GetComponent<UIController>()!);
+    }
+
+    void BuildLevel()
+    {
         Environment();
         gm = rt.CreateObject(GameManagerScript.ObjectName).AddComponent(new GameManagerScript
         {
@@ -110,8 +118,6 @@ internal sealed partial class LevelSceneBuilder
         WireManager();
         Effects();
         Missions();
-        // Exit dialog on Back, rate-us prompt on the way out, banners with the pause and result panels.
-        SirenPatrol.Content.Services.GameServices.AddToLevel(rt, gm.UIController!.GetComponent<UIController>()!);
     }
 
     // ---- light and sky ---------------------------------------------------------------------------------
