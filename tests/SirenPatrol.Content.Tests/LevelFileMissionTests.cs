@@ -129,3 +129,22 @@ public class LevelFileMissionTests
         Assert.Contains(reason, e.Reason);
     }
 }
+
+/// <summary>The stunt level and the menu's carousel describe the same vehicles in the same order.</summary>
+public class StuntCarouselTests
+{
+    [Fact]
+    public void EveryCarouselVehicleHasItsStuntVehicleOfTheSameKind()
+    {
+        var menu = SirenPatrol.Content.Scenes.Menu.MenuFile.Load(GameContent.DataFolder);
+        Assert.Equal(LevelScenes.StuntScene, menu.StuntScene);
+        var stunt = LevelFileReader.Load(GameContent.DataFolder, LevelScenes.StuntScene);
+        var kinds = menu.Vehicles.Select(v => v.Model switch
+        {
+            SirenPatrol.Content.Scenes.Menu.ShowroomModel.Truck => SirenPatrol.Game.VehicleType.HeavyTruck,
+            SirenPatrol.Content.Scenes.Menu.ShowroomModel.Motorbike => SirenPatrol.Game.VehicleType.Bike,
+            _ => SirenPatrol.Game.VehicleType.Car,
+        });
+        Assert.Equal(kinds, stunt.Vehicles.Select(v => v.Kind));
+    }
+}
