@@ -1,4 +1,5 @@
 using System.Numerics;
+using SirenPatrol.Content;
 using SirenPatrol.Engine;
 using SirenPatrol.Kit;
 
@@ -91,6 +92,21 @@ public class PlaneLevelFlowTests
         sim.StepUntil(() => play.Ui.LevelFailedP!.ActiveSelf, 5f, "the failed panel");
         Assert.True(sim.Get("WrongRunwayMessage").ActiveSelf);
         Assert.False(play.Ui.LevelCompleteP!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, "ALT 8", " m   SPD 4", " m/s")]
+    [InlineData(1, "الارتفاع 8", " م   السرعة 4", " م/ث")]
+    public void TheHeightAndSpeedReadOutInTheInterfacesLanguage(int language, string height, string speed, string unit)
+    {
+        using var sim = new Simulation(GameContent.Scenes, readOnlyDataFolder: GameContent.DataFolder, prefs: new MemoryPrefsStore());
+        MMController.language_id = language;
+        sim.Load("6").Step();
+        sim.Click("BriefOkButton").Step(2);
+        var readout = sim.Get("PlaneReadout").GetComponent<Text>()!;
+        // About 88 m over the fields (the gear hangs below the body) at about 45 m/s.
+        Assert.Matches("^" + height + "[0-9]" + speed + "[0-9]" + unit + "$", readout.Value);
+        Assert.Equal(language == 1, readout.RightToLeft);
     }
 
     [Fact]
