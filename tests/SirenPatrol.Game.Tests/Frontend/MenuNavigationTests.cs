@@ -138,12 +138,12 @@ public class MenuNavigationTests
     }
 
     [Theory]
-    [InlineData("10")] // missing from the build
+    [InlineData("10")] // not made yet
     [InlineData("9")]  // made, but its files are broken
     public void ALevelThatCannotLoad_LogsAndGivesTheLevelPanelBack(string level)
     {
         using var rig = new MenuRig(MenuEntry.FromNextAction, TestRuns.Store(("LevelsUnlocked", 10)),
-            more: r => r.Register("9", _ => throw new InvalidDataException("levels/9.json: \"clock\" must be a number")), missingLevel: "10");
+            more: r => r.Register("9", _ => throw new InvalidDataException("levels/9.json: \"clock\" must be a number")));
         rig.Sim.Click("StartButton").StepSeconds(5.2f);
         rig.Sim.Click($"Level{level}Button").StepSeconds(2.2f);
         Assert.Equal(MMController.SceneName, rig.Sim.Runtime.Scenes.ActiveSceneName);

@@ -18,14 +18,15 @@ internal sealed class MenuRig : IDisposable
 
     /// <param name="consentAnswered">The consent question was answered in an earlier run, so its dialog stays away.</param>
     public MenuRig(MenuEntry entry = MenuEntry.FromMainMenuAction, IPrefsStore? prefs = null, bool withStunt = false, string? dataFolder = null,
-        bool start = true, bool consentAnswered = true, Action<SceneRegistry>? more = null, string? missingLevel = null)
+        bool start = true, bool consentAnswered = true, Action<SceneRegistry>? more = null)
     {
         prefs ??= new MemoryPrefsStore();
         if (consentAnswered && !prefs.HasKey(PrefsKeys.showConsent)) prefs.SetInt(PrefsKeys.showConsent, 1);
         var reg = new SceneRegistry();
         MenuScene.Register(reg);
-        // The numbered levels as shipped (less one a test wants missing); the stunt scene only when asked for.
-        foreach (var name in LevelScenes.ShippedLevels(Content.GameContent.DataFolder).Where(n => n != missingLevel))
+        // The shipped levels below 10, so level 10 stands for a level not made yet; the stunt scene only
+        // when the test asks for it.
+        foreach (var name in LevelScenes.ShippedLevels(Content.GameContent.DataFolder).Where(n => n.Length == 1))
             reg.Register(name, rt => LevelScenes.Build(rt, name));
         if (withStunt) reg.Register("Stunt", rt => rt.CreateObject("StuntGround"));
         more?.Invoke(reg);
