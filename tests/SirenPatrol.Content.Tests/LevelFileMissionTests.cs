@@ -102,6 +102,7 @@ public class LevelFileMissionTests
         { "overlapping runways", EditOf(Plane, r => Runway(r, 1)["at"] = new JsonArray(-30, 300)), "plane.runways[1]", "overlaps plane.runways[0]" },
         { "slanted runway", EditOf(Plane, r => Runway(r, 1)["heading"] = 45), "plane.runways[1].heading", "multiple of 90" },
         { "building on a runway", EditOf(Plane, r => r["world"]!["buildings"]![0]!["at"] = new JsonArray(0, 300)), "plane.runways[0]", "world.buildings[0] stands on it" },
+        { "tree on a runway", EditOf(Plane, r => r["world"]!["trees"] = JsonNode.Parse("[[-80, 400]]")), "world.trees[0]", "stands on plane.runways[1]" },
         { "too slow in the air", EditOf(Plane, r => PlaneOf(r)["speed"] = 20), "plane.speed", "at least 30 m/s" },
         { "rolling start on the ground", EditOf(Plane, r => PlaneOf(r)["altitude"] = 0), "plane.speed", "starts standing" },
         { "standing start on a runway", EditOf(Plane, r => { PlaneOf(r)["altitude"] = 0; PlaneOf(r)["speed"] = 0; PlaneOf(r)["at"] = new JsonArray(-80, 200); }), "plane.at", "start it on a taxiway" },
