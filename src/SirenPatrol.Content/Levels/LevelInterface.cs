@@ -28,6 +28,9 @@ internal sealed partial class LevelInterface
     static readonly Color GoldText = new(1f, 0.82f, 0.2f);
     static readonly SKColor Dim = new(0, 0, 0, 140);
 
+    /// <summary>The gauge's word in an aeroplane level, where it fills while the plane stands on the runway.</summary>
+    static readonly BilingualText Landing = new("LANDING", "جارٍ الهبوط");
+
     readonly Runtime rt;
     readonly LevelFile level;
     readonly List<Image> localized = new();
@@ -241,7 +244,7 @@ internal sealed partial class LevelInterface
         Picture(Stretch(frame.Transform, "ParkingBack"), UiArt.Ring(124, 16, new SKColor(20, 30, 50, 200)));
         Picture(Node(frame.Transform, "ParkingIcon", Centre, Centre, Vector2.Zero, new Vector2(62, 62)), UiArt.Icon(UiIcon.Parking, 62, SKColors.White));
         Words(Node(frame.Transform, "ParkingLabel", new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(240, 44)),
-            UiArt.Banner(UiTexts.Parking, new SKColor(30, 140, 70), 240, 44, 24));
+            UiArt.Banner(level.Plane != null ? Landing : UiTexts.Parking, new SKColor(30, 140, 70), 240, 44, 24));
         ParkingGauge = Picture(Stretch(gauge.Transform, "ParkingSplash"), UiArt.Ring(124, 16, new SKColor(90, 235, 110)));
         ParkingGauge.FillMethod = FillMethod.Radial360;
         ParkingGauge.FillOrigin = FillOrigin.Top;
