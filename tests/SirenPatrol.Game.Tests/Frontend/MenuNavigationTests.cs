@@ -138,12 +138,16 @@ public class MenuNavigationTests
     }
 
     [Theory]
-    [InlineData("10")] // not made yet
+    [InlineData("10")] // not made (a build without it)
     [InlineData("9")]  // made, but its files are broken
     public void ALevelThatCannotLoad_LogsAndGivesTheLevelPanelBack(string level)
     {
-        using var rig = new MenuRig(MenuEntry.FromNextAction, TestRuns.Store(("LevelsUnlocked", 10)),
-            more: r => r.Register("9", _ => throw new InvalidDataException("levels/9.json: \"clock\" must be a number")));
+        using var rig = new MenuRig(MenuEntry.FromNextAction, TestRuns.Store(("LevelsUnlocked", 10)), withLevels: false,
+            more: r =>
+            {
+                r.Register("1", rt => rt.CreateObject("LevelOne"));
+                r.Register("9", _ => throw new InvalidDataException("levels/9.json: \"clock\" must be a number"));
+            });
         rig.Sim.Click("StartButton").StepSeconds(5.2f);
         rig.Sim.Click($"Level{level}Button").StepSeconds(2.2f);
         Assert.Equal(MMController.SceneName, rig.Sim.Runtime.Scenes.ActiveSceneName);
@@ -160,7 +164,7 @@ public class MenuNavigationTests
     {
         foreach (bool exists in new[] { true, false })
         {
-            using var rig = new MenuRig(MenuEntry.FromMainMenuAction, withStunt: exists);
+            using var rig = new MenuRig(MenuEntry.FromMainMenuAction, withStunt: exists, withLevels: false);
             Assert.False(rig.Sim.Get("StuntStartButton").ActiveSelf);
             rig.Sim.Click("MissionsButton").StepSeconds(0.5f).Click("StuntMissionButton").StepSeconds(1.2f);
             Assert.Equal("Stunt", rig.Menu.LevelToloadAfterCarSelect);

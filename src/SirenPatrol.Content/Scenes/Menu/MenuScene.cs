@@ -97,6 +97,9 @@ public sealed class MenuScene
         // The services' objects (ad manager, consent dialog, rate-us prompt, exit dialog) go on top of everything.
         splash.consent = AddServices(rt, canvas, menu);
 
+        // K saves a numbered screenshot, as in every scene.
+        rt.CreateObject("ScreenshotKey").AddComponent<CaptureScreen>();
+
         // The language panel's manager: it applies the language to the menu when the scene starts.
         var languageManager = rt.CreateObject("LanguageManager");
         languageManager.AddComponent(new LanguageManager { Splash = splash.GameObject, LanguagePanel = languagePanel });
