@@ -164,13 +164,15 @@ public class MenuNavigationTests
     {
         foreach (bool exists in new[] { true, false })
         {
-            using var rig = new MenuRig(MenuEntry.FromMainMenuAction, withStunt: exists, withLevels: false);
+            // With the game's levels the stunt scene is there; a build without them has none.
+            using var rig = new MenuRig(MenuEntry.FromMainMenuAction, TestRuns.Store(("Cars1", 1)), withLevels: exists);
             Assert.False(rig.Sim.Get("StuntStartButton").ActiveSelf);
             rig.Sim.Click("MissionsButton").StepSeconds(0.5f).Click("StuntMissionButton").StepSeconds(1.2f);
             Assert.Equal("Stunt", rig.Menu.LevelToloadAfterCarSelect);
             Assert.True(rig.Sim.Get("StuntStartButton").ActiveSelf);
+            rig.Sim.Click("NextVehicleButton").StepSeconds(0.6f);
             rig.Sim.Click("StuntStartButton").StepSeconds(2.1f);
-            Assert.Equal(0, GameManagerScript.CurrentCar_active);
+            Assert.Equal(1, GameManagerScript.CurrentCar_active);
             if (exists) Assert.Equal("Stunt", rig.Sim.Runtime.Scenes.ActiveSceneName);
             else
             {
@@ -180,6 +182,7 @@ public class MenuNavigationTests
             }
             // The stunt path reports nothing of its own.
             Assert.DoesNotContain(rig.Events, e => e.EndsWith("=End", StringComparison.Ordinal));
+            Assert.Equal(0, rig.Sim.Runtime.HookErrorCount);
         }
     }
 

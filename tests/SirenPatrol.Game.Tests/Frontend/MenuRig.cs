@@ -9,15 +9,15 @@ namespace SirenPatrol.Game.Tests.Frontend;
 public enum MenuEntry { FirstStart, FromMainMenuAction, FromNextAction }
 
 /// <summary>
-/// The real menu scene in a headless run, entered the way a test asks, with the level scenes (or none) and
-/// an optional stand-in stunt scene. Buttons are clicked by name, as the mouse would.
+/// The real menu scene in a headless run, entered the way a test asks, with the game's level scenes (or none)
+/// and any stand-in scenes a test adds. Buttons are clicked by name, as the mouse would.
 /// </summary>
 internal sealed class MenuRig : IDisposable
 {
     public Simulation Sim { get; }
 
     /// <param name="consentAnswered">The consent question was answered in an earlier run, so its dialog stays away.</param>
-    public MenuRig(MenuEntry entry = MenuEntry.FromMainMenuAction, IPrefsStore? prefs = null, bool withStunt = false, string? dataFolder = null,
+    public MenuRig(MenuEntry entry = MenuEntry.FromMainMenuAction, IPrefsStore? prefs = null, string? dataFolder = null,
         bool start = true, bool consentAnswered = true, Action<SceneRegistry>? more = null, bool withLevels = true)
     {
         prefs ??= new MemoryPrefsStore();
@@ -25,7 +25,6 @@ internal sealed class MenuRig : IDisposable
         var reg = new SceneRegistry();
         MenuScene.Register(reg);
         if (withLevels) LevelScenes.Register(reg);
-        if (withStunt) reg.Register("Stunt", rt => rt.CreateObject("StuntGround"));
         more?.Invoke(reg);
         Sim = new Simulation(reg, dataFolder: dataFolder, readOnlyDataFolder: Content.GameContent.DataFolder, prefs: prefs);
         MMController.mainmenuBool = entry == MenuEntry.FromMainMenuAction;
