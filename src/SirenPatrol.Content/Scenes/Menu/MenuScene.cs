@@ -434,6 +434,7 @@ public sealed class MenuScene
         stuntGo.OnClick.Add(stunt, nameof(StuntStart.Go));
         stuntGo.GameObject.SetActive(false);
 
+        panel.AddComponent(new CarouselKeys { Carousel = carousel, Menu = menu });
         row.GameObject.AddComponent(new ShowroomStrip { Strip = strip.Transform, Spacing = Spacing, Origin = Vector3.Zero });
         return carousel;
     }
