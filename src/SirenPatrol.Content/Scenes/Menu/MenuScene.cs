@@ -59,6 +59,7 @@ public sealed class MenuScene
     void Build()
     {
         var (camera, rest, siren, row) = Showroom();
+        rt.CreateObject("ScreenshotKey").AddComponent<CaptureScreen>();
 
         var root = rt.CreateObject("MenuCanvas");
         root.Layer = Layers.UI;
@@ -99,9 +100,6 @@ public sealed class MenuScene
 
         // The services' objects (ad manager, consent dialog, rate-us prompt, exit dialog) go on top of everything.
         splash.consent = AddServices(rt, canvas, menu);
-
-        // K saves a numbered screenshot, as in every scene.
-        rt.CreateObject("ScreenshotKey").AddComponent<CaptureScreen>();
 
         // The language panel's manager: it applies the language to the menu when the scene starts.
         var languageManager = rt.CreateObject("LanguageManager");
