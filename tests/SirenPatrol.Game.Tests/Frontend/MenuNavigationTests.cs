@@ -86,7 +86,7 @@ public class MenuNavigationTests
         rig.Sim.StepSeconds(0.5f);
         Assert.Equal("3", rig.Sim.Runtime.Scenes.ActiveSceneName);
         Assert.Equal(3, MMController.currentLevel);
-        Assert.Contains("loading 2 for call Ads ", rig.Sim.InfoLines);
+        Assert.DoesNotContain("loading 2 for call Ads ", rig.Sim.InfoLines); // the ad-free setting
 
         string[] menuEvents = [.. rig.Events.TakeWhile(e => !e.StartsWith("LevelProgression", StringComparison.Ordinal))];
         Assert.Equal([
@@ -197,8 +197,8 @@ public class MenuNavigationTests
             rig.Sim.Click("Level1Button").StepSeconds(1.6f);
             Assert.Equal(showAds == 0, rig.Sim.InfoLines.Contains("loading 2 for call Ads "));
             Assert.Contains("Loading 2", rig.Sim.InfoLines);
-            rig.Sim.StepSeconds(0.5f);
-            Assert.Equal("1", rig.Sim.Runtime.Scenes.ActiveSceneName);
+            // The level loads once the interstitial, if one came, is closed.
+            Flows.MenuLoopFlowTests.WatchingAds(rig.Sim, () => rig.Sim.Runtime.Scenes.ActiveSceneName == "1", 12f);
         }
     }
 }
