@@ -134,6 +134,7 @@ public static class GameServices
         var admob = new SimulatedAdmob(o.Admob ?? ServicesSettings.Admob, overlay);
         var vidora = new SimulatedVidora(o.Vidora ?? ServicesSettings.Vidora, overlay, AdsManager.VidoraRewardedPlacement);
         var applovin = new SimulatedAppLovin(o.AppLovin ?? ServicesSettings.AppLovin, overlay);
+        root.AddComponent(new NetworkClock { Networks = [admob, vidora, applovin] });
         var ads = root.AddComponent(new AdsManager
         {
             adPlaceholdersList = ServicesSettings.Placements(),

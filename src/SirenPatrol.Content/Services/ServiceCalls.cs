@@ -130,3 +130,18 @@ public sealed class RewardedOffer : Component
 
     protected override void OnDestroy() => Disarm();
 }
+
+/// <summary>
+/// Drives the simulated ad networks with the game's real time, once a frame: their latencies count on the
+/// game's clock and their answers come at the same frame in every run, still on their own threads.
+/// </summary>
+public sealed class NetworkClock : Component
+{
+    public SirenPatrol.Kit.Ads.SimulatedNetwork[] Networks = [];
+
+    protected override void Update()
+    {
+        double now = Time.RealTimeAsDouble;
+        foreach (var network in Networks) network.Worker.Pump(now);
+    }
+}

@@ -62,8 +62,9 @@ public class MenuLoopFlowTests : IDisposable
             Assert.True(sim.Get("Level1Button").GetComponent<Button>()!.Interactable);
             Assert.False(sim.Get("Level2Button").GetComponent<Button>()!.Interactable);
 
-            sim.Click("Level1Button").StepSeconds(2.1f);
-            Assert.Equal("1", sim.Runtime.Scenes.ActiveSceneName);
+            // The level loading's interstitial stops the menu until the player closes it.
+            sim.Click("Level1Button");
+            WatchAds(sim, () => sim.Runtime.Scenes.ActiveSceneName == "1", 10f);
             Assert.Contains("Loading 2", sim.InfoLines);
 
             CompleteLevelOne(sim);
@@ -71,6 +72,7 @@ public class MenuLoopFlowTests : IDisposable
             Assert.Equal(2, sim.Prefs.GetInt(PrefsKeys.LevelsUnlocked, 0));
 
             // Next: 4 s later the menu opens straight on the carousel.
+            WatchAds(sim, () => sim.Get("NextButton").ActiveInHierarchy && sim.Find("InterstitialAd") == null, 10f);
             sim.Click("NextButton").StepSeconds(4.2f);
             Assert.Equal(MMController.SceneName, sim.Runtime.Scenes.ActiveSceneName);
             sim.Step(2);
@@ -100,6 +102,17 @@ public class MenuLoopFlowTests : IDisposable
             Assert.True(sim.Get("Level2Button").GetComponent<Button>()!.Interactable);
             Assert.Equal(0, sim.Runtime.HookErrorCount);
         }
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/>, closing every ad as soon as its close button shows, as a player would.</summary>
+    static void WatchAds(Simulation sim, Func<bool> done, float maxSeconds)
+    {
+        sim.StepSeconds(0.2f); // an ad asked for shows at the next frame
+        sim.StepUntil(() =>
+        {
+            if (sim.Find("AdCloseButton") != null) sim.Click("AdCloseButton");
+            return done();
+        }, maxSeconds, "the flow past its ads");
     }
 
     /// <summary>Plays level 1 to its complete panel: the briefing, the route posts, the delivery zone.</summary>
