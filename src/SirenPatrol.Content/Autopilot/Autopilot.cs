@@ -1,0 +1,410 @@
+using System.Numerics;
+using SirenPatrol.Content.Levels;
+using SirenPatrol.Engine;
+using SirenPatrol.Game;
+using SirenPatrol.Kit;
+
+namespace SirenPatrol.Content.Autopilot;
+
+/// <summary>
+/// Plays a level the way a player does. It looks only at what the player sees: the panels and their
+/// buttons, the vehicle being driven (where it is, which way it faces, how fast it goes), the guidance
+/// arrow's goal, the level's road map, the people, barrels and pickups standing about, the gate, and the
+/// enemies the radar shows. It acts only through the player's input: it clicks the panels' buttons with the
+/// pointer and drives with a gamepad's stick and triggers (steering and pedals) and the handbrake key. It
+/// never moves anything itself.
+/// </summary>
+/// <remarks>
+/// Call <see cref="Feed"/> once before every frame; it writes the input that frame reads. Nothing in it
+/// depends on the clock of the machine or on chance, so the same frame time gives the same run.
+/// </remarks>
+public sealed class Autopilot
+{
+    readonly Runtime rt;
+    readonly PathDriver driver = new();
+
+    // What the current level scene shows, found when it loads.
+    GameManagerScript? gm;
+    LevelFile? level;
+    RoadMap? map;
+    LookAt? arrow;
+    GateBarrier? gate;
+    readonly List<GameObject> people = new();
+    readonly List<GameObject> barrels = new();
+    readonly List<GameObject> pickups = new();
+    readonly List<HealthScript> enemies = new();
+
+    // The plan.
+    int planVehicle = -1;
+    Vector2 planGoal;
+    GameObject? planTarget;
+
+    // Getting out of trouble.
+    float stuckFor;
+    float unstickFor;
+    float unstickSteer;
+
+    // A click in progress: pointer down this frame, up the next.
+    bool pointerDown;
+    float clickWait;
+
+    public Autopilot(Runtime runtime) => rt = runtime;
+
+    /// <summary>What the autopilot is doing, in a few words (for the window's title or a log line).</summary>
+    public string Status { get; private set; } = "waiting for a level";
+
+    /// <summary>The level's complete panel is showing.</summary>
+    public bool Completed { get; private set; }
+
+    /// <summary>The level's failed panel is showing.</summary>
+    public bool Failed { get; private set; }
+
+    /// <summary>The road map of the level being played (null outside a level).</summary>
+    public RoadMap? Map => map;
+
+    /// <summary>The line the autopilot means to drive now.</summary>
+    public IReadOnlyList<Vector2> PlannedPath => driver.Path;
+
+    /// <summary>Lets go of everything the autopilot holds (the player takes over).</summary>
+    public void Release()
+    {
+        var input = rt.Input;
+        input.SetAnalogAxes(0, 0);
+        input.SetKey(KeyCode.Space, false);
+        if (pointerDown) input.SetMouseButton(0, false);
+        pointerDown = false;
+    }
+
+    /// <summary>Looks at the game and writes the input for the next frame.</summary>
+    public void Feed()
+    {
+        var input = rt.Input;
+        if (pointerDown)
+        {
+            input.SetMouseButton(0, false);
+            pointerDown = false;
+            return;
+        }
+        if (!Bind())
+        {
+            Status = "waiting for a level";
+            Apply(Controls.Hold);
+            return;
+        }
+        var ui = gm!.Interface;
+        if (ui == null) return;
+        Completed = ui.LevelCompleteP != null && ui.LevelCompleteP.ActiveInHierarchy;
+        Failed = ui.LevelFailedP != null && ui.LevelFailedP.ActiveInHierarchy;
+        if (Completed || Failed)
+        {
+            Status = Completed ? "level complete" : "level failed";
+            Apply(Controls.Hold);
+            return;
+        }
+        // Panels in front of the game: press their button like a player reading them would.
+        clickWait -= rt.Time.UnscaledDeltaTime;
+        if (Open(ui.briefPanel)) { Click("BriefOkButton", "reading the briefing"); return; }
+        if (Open(ui.levelStartPanel)) { Click("StartButton", "starting the level"); return; }
+        if (Open(ui.MideBriefPanel)) { Click("MidBriefOkButton", "reading the briefing"); return; }
+        if (Open(ui.PausePanel)) { Click("ResumeButton", "resuming"); return; }
+        if (Open(ui.TutorialPanel) || rt.Time.TimeScale == 0)
+        {
+            Status = "waiting";
+            Apply(Controls.Hold);
+            return;
+        }
+
+        float dt = rt.Time.DeltaTime;
+        var vehicle = Driven();
+        if (vehicle == null) { Apply(Controls.Hold); return; }
+        Apply(level!.IsEnemyLevel ? Hunt(vehicle, dt) : Transport(vehicle, dt));
+    }
+
+    static bool Open(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
+
+    void Click(string button, string status)
+    {
+        Status = status;
+        Apply(Controls.Hold);
+        if (clickWait > 0) return;
+        var probe = rt.UI.ProbeClick(button);
+        if (!probe.WillClick) return;
+        rt.Input.SetPointer(probe.Point);
+        rt.Input.SetMouseButton(0, true);
+        pointerDown = true;
+        // A panel takes a moment to go; do not click twice into the next one.
+        clickWait = 0.3f;
+    }
+
+    void Apply(in Controls c)
+    {
+        var input = rt.Input;
+        float pedal = Math.Clamp(c.Gas, 0, 1) - Math.Clamp(c.Brake, 0, 1);
+        input.SetAnalogAxes(Math.Clamp(c.Steer, -1, 1), pedal);
+        input.SetKey(KeyCode.Space, c.Handbrake);
+    }
+
+    // ---- the level --------------------------------------------------------------------------------------
+
+    /// <summary>Finds the level's manager, map and what stands on it when a level scene has loaded.</summary>
+    bool Bind()
+    {
+        if (gm != null && gm.IsAlive && gm.GameObject.IsAlive) return true;
+        gm = null;
+        var manager = rt.FindIncludingInactive(GameManagerScript.ObjectName)?.GetComponent<GameManagerScript>();
+        if (manager == null) return false;
+        string scene = rt.Scenes.ActiveSceneName;
+        if (!LevelScenes.IsLevelNumber(scene)) return false;
+        try
+        {
+            level = LevelFileReader.Load(rt.App.DataPath, scene);
+        }
+        catch (Exception e) when (e is IOException or LevelFileException)
+        {
+            Status = "cannot read the level: " + e.Message;
+            return false;
+        }
+        gm = manager;
+        map = new RoadMap(level.World);
+        arrow = rt.FindObjectOfType<LookAt>(includeInactive: true);
+        gate = rt.FindObjectOfType<GateBarrier>(includeInactive: true);
+        people.Clear(); barrels.Clear(); pickups.Clear(); enemies.Clear();
+        foreach (var go in rt.Objects)
+        {
+            if (!go.IsAlive) continue;
+            switch (go.Tag)
+            {
+                case "Customer" or "soldier": people.Add(go); break;
+                case "Explosive": barrels.Add(go); break;
+                case "Health" when go.GetComponent<AudioSource>() != null: pickups.Add(go); break;
+                case "Enemy" when go.GetComponent<HealthScript>() is { } h: enemies.Add(h); break;
+            }
+        }
+        planVehicle = -1;
+        driver.SetPath(new List<Vector2>());
+        stuckFor = unstickFor = 0;
+        Completed = Failed = false;
+        return true;
+    }
+
+    /// <summary>The vehicle the player drives now: the one the last hand-over released.</summary>
+    GameObject? Driven()
+    {
+        var list = gm!.Vehicles;
+        int i = Math.Clamp(gm.currentPickup, 0, list.Length - 1);
+        return list.Length == 0 ? null : list[i];
+    }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    readonly struct Pose
+    {
+        public readonly Vector2 At, Forward, Velocity;
+        public readonly float Speed;
+        public Pose(GameObject vehicle)
+        {
+            var t = vehicle.Transform;
+            At = Flat(t.Position);
+            var f = Flat(t.Forward);
+            Forward = f.LengthSquared() > 1e-6f ? Vector2.Normalize(f) : Vector2.UnitY;
+            var body = vehicle.GetComponent<Rigidbody>();
+            var v = body?.Velocity ?? Vector3.Zero;
+            Velocity = Flat(v);
+            Speed = Vector3.Dot(v, t.Forward);
+        }
+    }
+
+    DrivingStyle StyleOf(GameObject vehicle)
+    {
+        var kind = vehicle.GetComponent<VehicleCollision>()?.mycar ?? VehicleType.Car;
+        return kind switch
+        {
+            VehicleType.Bike => DrivingStyle.Bike,
+            VehicleType.HeavyTruck => DrivingStyle.Truck,
+            _ => DrivingStyle.Car,
+        };
+    }
+
+    /// <summary>Where the arrow points, and whether that goal is a zone to park in (else a post to pass).</summary>
+    GameObject? ArrowGoal(out bool park)
+    {
+        park = false;
+        if (arrow == null || arrow.i < 0 || arrow.i >= arrow.target.Length) return null;
+        var goal = arrow.target[arrow.i];
+        if (goal == null || !goal.IsAlive || !goal.ActiveInHierarchy) return null;
+        var zone = goal.CompareTag("Target") || goal.CompareTag("CompleteTag") ? goal : goal.Transform.Parent?.GameObject;
+        park = zone != null && (zone.CompareTag("Target") || zone.CompareTag("CompleteTag"));
+        return goal;
+    }
+
+    bool GateShut(Vector2 a, Vector2 b)
+    {
+        if (gate == null || gate.IsOpen || level?.Gate == null) return false;
+        return Vector2.Distance(RoadMap.Closest(a, b, level.Gate.At), level.Gate.At) < 2f;
+    }
+
+    bool Replan(Pose pose, Vector2 goal)
+    {
+        var path = map!.Plan(pose.At, pose.Forward, goal, gate != null ? GateShut : null);
+        if (path == null) return false;
+        path.Insert(0, pose.At);
+        driver.SetPath(path);
+        planGoal = goal;
+        return true;
+    }
+
+    // ---- transport levels --------------------------------------------------------------------------------
+
+    Controls Transport(GameObject vehicle, float dt)
+    {
+        var pose = new Pose(vehicle);
+        driver.Style = StyleOf(vehicle);
+        var goalObject = ArrowGoal(out bool park);
+        if (goalObject == null)
+        {
+            Status = "looking for the arrow's goal";
+            return Stop(pose);
+        }
+        var goal = Flat(goalObject.Transform.Position);
+        if (planVehicle != gm!.currentPickup || planTarget != goalObject || Vector2.Distance(goal, planGoal) > 1f)
+        {
+            planVehicle = gm.currentPickup;
+            planTarget = goalObject;
+            if (!Replan(pose, goal)) { Status = "no road to the goal"; return Stop(pose); }
+        }
+        driver.EndSpeed = park ? 0 : driver.Style.Corner;
+        driver.SpeedCap = float.MaxValue;
+
+        if (park)
+        {
+            float left = Vector2.Distance(pose.At, goal);
+            if (left < 1.6f || (left < 4f && InsideZone(goalObject, pose.At) && driver.Remaining(pose.At) < 2.5f))
+            {
+                Status = "parked: waiting for the gauge";
+                return Stop(pose);
+            }
+            Status = gm.currentPickup < gm.Pickups ? "driving to the hand-over" : "driving to the delivery zone";
+        }
+        else Status = "following the route";
+        return Follow(pose, dt);
+    }
+
+    static bool InsideZone(GameObject goal, Vector2 at)
+    {
+        var zone = goal.CompareTag("Target") || goal.CompareTag("CompleteTag") ? goal : goal.Transform.Parent?.GameObject;
+        var box = zone?.GetComponent<BoxCollider>();
+        if (zone == null || box == null) return false;
+        var local = zone.Transform.InverseTransformPoint(new Vector3(at.X, 0, at.Y));
+        return MathF.Abs(local.X) < box.Size.X / 2 - 1f && MathF.Abs(local.Z) < box.Size.Z / 2 - 1f;
+    }
+
+    /// <summary>Brakes to a stop and holds still.</summary>
+    static Controls Stop(Pose pose) => PathDriver.Pedals(pose.Speed, 0, 0);
+
+    /// <summary>Drives along the planned line: steering, speed for the turns and the end, people and obstacles.</summary>
+    Controls Follow(Pose pose, float dt, float? cap = null)
+    {
+        var s = driver.Style;
+        if (unstickFor > 0)
+        {
+            unstickFor -= dt;
+            Status = "backing out";
+            if (unstickFor <= 0) Replan(pose, driver.End);
+            return new Controls(unstickSteer, 0, 1, false);
+        }
+        float lookahead = s.Lookahead + MathF.Max(pose.Speed, 0) * 0.55f;
+        var aim = driver.PointAhead(pose.At, lookahead);
+        var toAim = aim - pose.At;
+        float wanted = MathF.Min(driver.SpeedLimit(pose.At), cap ?? float.MaxValue);
+
+        // The end of the line is close and behind: back up onto it rather than drive round the block.
+        float alpha = toAim.LengthSquared() > 0.01f ? PathDriver.SignedAngle(pose.Forward, Vector2.Normalize(toAim)) : 0;
+        float remaining = driver.Remaining(pose.At);
+        if (MathF.Abs(alpha) > 1.9f && remaining < 12f)
+        {
+            float back = MathF.Sign(alpha) * Math.Clamp((MathF.PI - MathF.Abs(alpha)) * 2f, 0, 1);
+            if (pose.Speed > 1.3f) return new Controls(0, 0, 1, false);
+            return new Controls(back, 0, MathF.Min(1, 0.35f + remaining * 0.08f), false);
+        }
+
+        aim = Avoid(pose, aim, ref wanted);
+        float steer = driver.SteerToward(pose.At, pose.Forward, pose.Speed, aim);
+        // A sharp turn ahead: slow for it even where the line has no corner (a goal to the side).
+        float turn = MathF.Abs(alpha);
+        if (turn > 0.6f) wanted = MathF.Min(wanted, MathF.Max(s.Corner * (1.6f - turn * 0.5f), 2.5f));
+
+        // Pushing and not moving: something is in the way. Back out with the wheel the other way.
+        if (wanted > 2f && MathF.Abs(pose.Speed) < 0.4f) stuckFor += dt; else stuckFor = 0;
+        if (stuckFor > 1.5f)
+        {
+            stuckFor = 0;
+            unstickFor = 1.4f;
+            unstickSteer = -MathF.Sign(steer == 0 ? 1 : steer);
+        }
+        return PathDriver.Pedals(pose.Speed, wanted, steer);
+    }
+
+    /// <summary>
+    /// Keeps clear of people, barrels, parked vehicles and cars: shifts the aim point to pass them with room
+    /// to spare, and slows (or stops) for a person who stands in the way.
+    /// </summary>
+    Vector2 Avoid(Pose pose, Vector2 aim, ref float wantedSpeed)
+    {
+        float wanted = wantedSpeed;
+        var s = driver.Style;
+        var to = aim - pose.At;
+        float len = to.Length();
+        if (len < 0.1f) return aim;
+        var dir = to / len;
+        var right = new Vector2(dir.Y, -dir.X);
+        float shift = 0;
+        float reach = MathF.Max(len + 6f, MathF.Max(pose.Speed, 0) * 2.2f + 8f);
+
+        void Consider(Vector2 at, float radius, bool person)
+        {
+            var rel = at - pose.At;
+            float along = Vector2.Dot(rel, dir);
+            if (along < -1f || along > reach) return;
+            float side = Vector2.Dot(rel, right);
+            float need = radius + s.HalfWidth + (person ? 1.6f : 1.0f);
+            if (MathF.Abs(side) >= need) return;
+            // Pass on the side with the more room (on the road), by the clearance needed.
+            float passRight = side - need, passLeft = side + need;
+            var rightPoint = pose.At + dir * MathF.Max(along, 0) + right * passRight;
+            var leftPoint = pose.At + dir * MathF.Max(along, 0) + right * passLeft;
+            bool rightOk = map!.OnRoad(rightPoint, s.HalfWidth * 0.5f);
+            bool leftOk = map.OnRoad(leftPoint, s.HalfWidth * 0.5f);
+            float pick = rightOk && (!leftOk || MathF.Abs(passRight) <= MathF.Abs(passLeft)) ? passRight : leftOk ? passLeft : 0;
+            if (person && (pick == 0 || MathF.Abs(pick) > 4f))
+            {
+                // No safe way past: wait for the person to move on.
+                float stopIn = MathF.Max(along - need - 2.5f, 0);
+                wanted = MathF.Min(wanted, MathF.Sqrt(2 * s.Decel * 0.7f * stopIn));
+                return;
+            }
+            if (person) wanted = MathF.Min(wanted, 5f);
+            if (MathF.Abs(pick) > MathF.Abs(shift)) shift = pick;
+        }
+
+        foreach (var p in people)
+            if (p.IsAlive && p.ActiveInHierarchy) Consider(Flat(p.Transform.Position), 0.4f, true);
+        foreach (var b in barrels)
+            if (b.IsAlive && b.ActiveInHierarchy) Consider(Flat(b.Transform.Position), 0.6f, false);
+        var list = gm!.Vehicles;
+        for (int i = 0; i < list.Length; i++)
+        {
+            if (i == gm.currentPickup || list[i] == null) continue;
+            // Vehicles still waiting stand where the level put them; parked ones where they were left.
+            var at = i > gm.currentPickup ? level!.Vehicles[i].At : Flat(list[i].Transform.Position);
+            float r = level!.Vehicles[i].Kind == VehicleType.HeavyTruck ? 3.2f : level.Vehicles[i].Kind == VehicleType.Bike ? 1f : 2.2f;
+            Consider(at, r, false);
+        }
+        wantedSpeed = wanted;
+        if (shift == 0) return aim;
+        return aim + right * shift;
+    }
+
+    // ---- enemy levels ------------------------------------------------------------------------------------
+
+    Controls Hunt(GameObject vehicle, float dt) => Transport(vehicle, dt);
+}

@@ -1,0 +1,46 @@
+using SirenPatrol.Content;
+using SirenPatrol.Content.Levels;
+using SirenPatrol.Engine;
+using Xunit.Abstractions;
+using Pilot = SirenPatrol.Content.Autopilot.Autopilot;
+
+namespace SirenPatrol.Game.Tests.Autopilot;
+
+/// <summary>
+/// Every shipped level played by the autopilot from its briefing to the complete panel, at a fixed frame
+/// time, with nothing placed by hand: the autopilot only clicks buttons and works the stick, pedals and
+/// handbrake. A zone that cannot be reached, a clock too short, a blocked road or a hand-over that does not
+/// happen fails here.
+/// </summary>
+public class AutopilotPlaythroughTests(ITestOutputHelper output)
+{
+    /// <summary>The share of the clock a player following the roads must still have when the level is done.</summary>
+    const float RequiredMargin = 0.25f;
+
+    public static TheoryData<string> Levels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in LevelScenes.ShippedLevels(GameContent.DataFolder)) data.Add(name);
+        return data;
+    }
+
+    [Theory, MemberData(nameof(Levels))]
+    public void AutopilotFinishesTheLevelWithTimeToSpare(string scene)
+    {
+        int number = int.Parse(scene);
+        var prefs = TestRuns.Store(("LevelsUnlocked", number));
+        var file = LevelFileReader.Load(GameContent.DataFolder, scene);
+        using var sim = new Simulation(GameContent.Scenes, readOnlyDataFolder: GameContent.DataFolder, prefs: prefs);
+        sim.Load(scene);
+        var run = AutopilotRun.Play(sim, file.ClockSeconds * 2f + 60f);
+        output.WriteLine($"level {scene}: clock {file.ClockSeconds:0} s, finished after {run.Used:0.0} s, {run.Left:0.0} s left ({run.Left / file.ClockSeconds:P0}); {run.Status}");
+
+        Assert.True(run.Pilot.Completed, $"level {scene}: the autopilot did not finish: {run.Status} (vehicle {run.Vehicle} at {run.At}, {run.Left:0.0} s left)");
+        Assert.True(run.Left >= RequiredMargin * file.ClockSeconds,
+            $"level {scene}: only {run.Left:0.0} s of {file.ClockSeconds:0} s left");
+        Assert.False(run.CivilianHit, $"level {scene}: a civilian was hit");
+        Assert.Equal(100, prefs.GetInt("GetCoins", 0));
+        Assert.Equal(number <= 9 ? number + 1 : number, prefs.GetInt("LevelsUnlocked", 0));
+        Assert.Equal(0, sim.Runtime.HookErrorCount);
+    }
+}
