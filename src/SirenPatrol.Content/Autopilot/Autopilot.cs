@@ -38,6 +38,8 @@ public sealed class Autopilot
     int planVehicle = -1;
     Vector2 planGoal;
     GameObject? planTarget;
+    float replanIn;
+    float backOffFor;
 
     // Getting out of trouble.
     float stuckFor;
@@ -182,7 +184,8 @@ public sealed class Autopilot
         }
         planVehicle = -1;
         driver.SetPath(new List<Vector2>());
-        stuckFor = unstickFor = 0;
+        stuckFor = unstickFor = backOffFor = 0;
+        prey = null;
         Completed = Failed = false;
         return true;
     }
@@ -406,5 +409,140 @@ public sealed class Autopilot
 
     // ---- enemy levels ------------------------------------------------------------------------------------
 
-    Controls Hunt(GameObject vehicle, float dt) => Transport(vehicle, dt);
+    /// <summary>Health below this share sends the car to the nearest repair first.</summary>
+    const float RepairBelow = 0.5f;
+
+    /// <summary>Closer than this, with nothing in between, the car drives straight at its target.</summary>
+    const float ChargeRange = 40f;
+
+    /// <summary>Speed of a ram, m/s: the harder the hit, the more it costs the enemy.</summary>
+    const float RamSpeed = 19f;
+
+    HealthScript? prey;
+    float preyHealth;
+
+    Controls Hunt(GameObject vehicle, float dt)
+    {
+        var pose = new Pose(vehicle);
+        driver.Style = StyleOf(vehicle);
+        var health = vehicle.GetComponent<HealthScript>();
+        replanIn -= dt;
+
+        if (backOffFor > 0)
+        {
+            backOffFor -= dt;
+            Status = "backing off for another run";
+            // The brake pedal slows the car and then backs it up.
+            return new Controls(0, 0, 1, false);
+        }
+
+        // Badly hurt: drive through the nearest green cross first.
+        if (health != null && health.startingHealth > 0 && health.currentHealth < RepairBelow * health.startingHealth
+            && NearestPickup(pose.At) is { } pickup)
+        {
+            var at = Flat(pickup.Transform.Position);
+            if (planTarget != pickup || replanIn <= 0)
+            {
+                planTarget = pickup;
+                replanIn = 2f;
+                if (!Replan(pose, at)) planTarget = null;
+            }
+            driver.EndSpeed = 8f;
+            driver.SpeedCap = float.MaxValue;
+            Status = "driving to a repair";
+            return Follow(pose, dt);
+        }
+
+        var target = PickPrey(pose);
+        if (target == null)
+        {
+            Status = "no enemy in sight";
+            return Stop(pose);
+        }
+        if (prey != target) { prey = target; preyHealth = target.currentHealth; }
+        // The enemy's bar dropped: the ram landed. Back off and come again.
+        if (target.currentHealth < preyHealth - 0.01f)
+        {
+            preyHealth = target.currentHealth;
+            backOffFor = 0.9f;
+            return new Controls(0, 0, 1, false);
+        }
+        var tpos = Flat(target.Transform.Position);
+        float d = Vector2.Distance(pose.At, tpos);
+        if (d < ChargeRange && map!.ClearLine(pose.At, tpos, 0.8f))
+        {
+            // Aim where the enemy will be when the car gets there.
+            var body = target.GetComponent<Rigidbody>();
+            var lead = body != null ? Flat(body.Velocity) * Math.Clamp(d / MathF.Max(pose.Speed, 8f), 0, 1.2f) : Vector2.Zero;
+            var aim = tpos + lead;
+            driver.SetPath([pose.At, aim + Vector2.Normalize(aim - pose.At + new Vector2(1e-3f, 0)) * 8f]);
+            planTarget = null;
+            driver.EndSpeed = RamSpeed;
+            driver.SpeedCap = RamSpeed;
+            Status = "ramming";
+            return Follow(pose, dt, RamSpeed);
+        }
+        if (planTarget != target.GameObject || replanIn <= 0 || Vector2.Distance(planGoal, tpos) > 10f)
+        {
+            planTarget = target.GameObject;
+            replanIn = 1f;
+            Replan(pose, tpos);
+        }
+        driver.EndSpeed = driver.Style.Corner;
+        driver.SpeedCap = float.MaxValue;
+        Status = "chasing an enemy";
+        return Follow(pose, dt);
+    }
+
+    static bool Alive(HealthScript h) => h.IsAlive && h.Enabled && h.GameObject.ActiveInHierarchy;
+
+    /// <summary>
+    /// The enemy to go for: the nearest one still driving that the radar shows and the roads reach, else
+    /// the one the arrow points at.
+    /// </summary>
+    HealthScript? PickPrey(Vector2 at)
+    {
+        float range = level!.RadarRange;
+        HealthScript? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var e in enemies)
+        {
+            if (!Alive(e)) continue;
+            var p = Flat(e.Transform.Position);
+            float d = Vector2.Distance(at, p);
+            if (d > range || !Reachable(at, p)) continue;
+            // Keep after the one being rammed unless another is much nearer.
+            float score = e == prey ? d * 0.6f : d;
+            if (score < bestScore) { bestScore = score; best = e; }
+        }
+        if (best != null) return best;
+        var goal = arrow != null && arrow.target.Length > 0 ? arrow.target[0] : null;
+        if (goal == null || !goal.IsAlive) return null;
+        foreach (var e in enemies)
+            if (e.GameObject == goal && Alive(e) && Reachable(at, Flat(e.Transform.Position))) return e;
+        return null;
+    }
+
+    HealthScript? PickPrey(Pose pose) => PickPrey(pose.At);
+
+    bool Reachable(Vector2 from, Vector2 to)
+    {
+        if (gate == null || gate.IsOpen) return true;
+        return map!.Plan(from, Vector2.UnitY, to, GateShut) != null;
+    }
+
+    GameObject? NearestPickup(Vector2 at)
+    {
+        GameObject? best = null;
+        float bestD = float.MaxValue;
+        foreach (var p in pickups)
+        {
+            if (!p.IsAlive || !p.ActiveInHierarchy) continue;
+            var q = Flat(p.Transform.Position);
+            if (!Reachable(at, q)) continue;
+            float d = Vector2.Distance(at, q);
+            if (d < bestD) { bestD = d; best = p; }
+        }
+        return best;
+    }
 }
