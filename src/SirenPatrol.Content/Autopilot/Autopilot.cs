@@ -48,6 +48,7 @@ public sealed class Autopilot
 
     // A click in progress: pointer down this frame, up the next.
     bool pointerDown;
+    Vector2 clickPoint;
     float clickWait;
 
     public Autopilot(Runtime runtime) => rt = runtime;
@@ -83,6 +84,8 @@ public sealed class Autopilot
         var input = rt.Input;
         if (pointerDown)
         {
+            // Release where it was pressed (a window host has put the real mouse's position back meanwhile).
+            input.SetPointer(clickPoint);
             input.SetMouseButton(0, false);
             pointerDown = false;
             return;
@@ -131,6 +134,7 @@ public sealed class Autopilot
         if (clickWait > 0) return;
         var probe = rt.UI.ProbeClick(button);
         if (!probe.WillClick) return;
+        clickPoint = probe.Point;
         rt.Input.SetPointer(probe.Point);
         rt.Input.SetMouseButton(0, true);
         pointerDown = true;
