@@ -31,7 +31,8 @@ public sealed class RoadMap
             for (int j = 0; j < roads.Count; j++)
             {
                 if (j == i) continue;
-                if (Junction(r, roads[j]) is { } at) stations.Add(Vector2.Distance(r.From, at));
+                // A crossing just past this road's end (within its run-on) counts: it extends the road to it.
+                if (Junction(r, roads[j]) is { } at) stations.Add(Vector2.Dot(at - r.From, r.Length > 0 ? (r.To - r.From) / r.Length : Vector2.Zero));
             }
             stations.Sort();
             var dir = r.Length > 0 ? (r.To - r.From) / r.Length : Vector2.Zero;
@@ -53,7 +54,8 @@ public sealed class RoadMap
 
     /// <summary>
     /// Where road <paramref name="b"/> meets road <paramref name="a"/>'s centre line, or null. Roads run on
-    /// past their ends by half a width, so a road ending at the edge of another still joins it.
+    /// past their ends by half a width, so a road ending at the edge of another still joins it: the
+    /// crossing of the two centre lines is then just past its end.
     /// </summary>
     static Vector2? Junction(RoadPiece a, RoadPiece b)
     {
@@ -72,11 +74,7 @@ public sealed class RoadMap
         float vReach = h.Width / 2, hReach = v.Width / 2;
         bool onV = p.Y >= MathF.Min(v.From.Y, v.To.Y) - vReach && p.Y <= MathF.Max(v.From.Y, v.To.Y) + vReach;
         bool onH = p.X >= MathF.Min(h.From.X, h.To.X) - hReach && p.X <= MathF.Max(h.From.X, h.To.X) + hReach;
-        if (!onV || !onH) return null;
-        // Clamp onto a's own centre line (a road that ends just short of the crossing still reaches it).
-        return a.AlongZ
-            ? new Vector2(a.From.X, Math.Clamp(p.Y, MathF.Min(a.From.Y, a.To.Y), MathF.Max(a.From.Y, a.To.Y)))
-            : new Vector2(Math.Clamp(p.X, MathF.Min(a.From.X, a.To.X), MathF.Max(a.From.X, a.To.X)), a.From.Y);
+        return onV && onH ? p : null;
     }
 
     static bool OnSegment(RoadPiece r, Vector2 p, float tolerance)
