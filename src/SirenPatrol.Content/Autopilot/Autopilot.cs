@@ -339,16 +339,72 @@ public sealed class Autopilot
         // A sharp turn ahead: slow for it even where the line has no corner (a goal to the side).
         float turn = MathF.Abs(alpha);
         if (turn > 0.6f) wanted = MathF.Min(wanted, MathF.Max(s.Corner * (1.6f - turn * 0.5f), 2.5f));
+        steer = Guard(pose, steer, ref wanted);
 
         // Pushing and not moving: something is in the way. Back out with the wheel the other way.
         if (wanted > 2f && MathF.Abs(pose.Speed) < 0.4f) stuckFor += dt; else stuckFor = 0;
         if (stuckFor > 1.5f)
         {
             stuckFor = 0;
-            unstickFor = 1.4f;
+            // Never back into a barrel: then try forward with the wheel the other way.
+            unstickFor = BarrelNear(pose.At - pose.Forward * 4f, 5f) ? 0 : 1.4f;
             unstickSteer = -MathF.Sign(steer == 0 ? 1 : steer);
         }
         return PathDriver.Pedals(pose.Speed, wanted, steer);
+    }
+
+    // Steering choices the guard tries, nearest to the wanted one first.
+    static readonly float[] SteerChoices = [-1f, -0.6f, -0.3f, 0f, 0.3f, 0.6f, 1f];
+
+    /// <summary>
+    /// The last word on the wheel: follows the arc the vehicle would drive with this steering for the next
+    /// second or so, and if it passes too near a person or a barrel, takes the nearest steering that does
+    /// not, or brakes when none does.
+    /// </summary>
+    float Guard(Pose pose, float steer, ref float wanted)
+    {
+        if (pose.Speed < -0.5f) return steer;
+        float clearance = ArcClearance(pose, steer, wanted);
+        if (clearance > 0) return steer;
+        float best = steer, bestClearance = clearance;
+        float bestGap = float.MaxValue;
+        foreach (var choice in SteerChoices)
+        {
+            float c = ArcClearance(pose, choice, wanted);
+            float gap = MathF.Abs(choice - steer);
+            if (c > 0 && (bestClearance <= 0 || gap < bestGap)) { best = choice; bestClearance = c; bestGap = gap; }
+            else if (bestClearance <= 0 && c > bestClearance) { best = choice; bestClearance = c; }
+        }
+        if (bestClearance <= 0) wanted = 0;
+        else if (bestClearance < 1f) wanted = MathF.Min(wanted, 5f);
+        return best;
+    }
+
+    /// <summary>How far the vehicle's path with <paramref name="steer"/> stays from the nearest hazard, beyond the room each one needs (negative: too near).</summary>
+    float ArcClearance(Pose pose, float steer, float wanted)
+    {
+        var s = driver.Style;
+        float v = MathF.Max(MathF.Max(pose.Speed, wanted * 0.5f), 3f);
+        float share = Math.Clamp(v / s.TopSpeed, 0, 1);
+        float lockNow = s.MaxSteer * (1 + (s.HighSpeedSteer - 1) * share) * MathF.PI / 180f;
+        float rate = v * MathF.Tan(steer * lockNow) / s.WheelBase;
+        float horizon = MathF.Max(7f, v * 1.1f);
+        const float step = 0.5f;
+        var p = pose.At;
+        float heading = MathF.Atan2(pose.Forward.X, pose.Forward.Y);
+        float least = float.MaxValue;
+        for (float d = 0; d <= horizon; d += step)
+        {
+            // The nose leads the centre by half a car length.
+            var nose = p + new Vector2(MathF.Sin(heading), MathF.Cos(heading)) * (s.WheelBase * 0.6f);
+            foreach (var b in barrels)
+                if (b.IsAlive && b.ActiveInHierarchy) least = MathF.Min(least, Vector2.Distance(nose, Flat(b.Transform.Position)) - 0.45f - s.HalfWidth - 0.9f);
+            foreach (var person in people)
+                if (person.IsAlive && person.ActiveInHierarchy) least = MathF.Min(least, Vector2.Distance(nose, Flat(person.Transform.Position)) - 0.35f - s.HalfWidth - 1.1f);
+            heading += rate * step / v;
+            p += new Vector2(MathF.Sin(heading), MathF.Cos(heading)) * step;
+        }
+        return least;
     }
 
     /// <summary>
@@ -381,7 +437,8 @@ public sealed class Autopilot
             var leftPoint = pose.At + dir * MathF.Max(along, 0) + right * passLeft;
             bool rightOk = map!.OnRoad(rightPoint, s.HalfWidth * 0.5f);
             bool leftOk = map.OnRoad(leftPoint, s.HalfWidth * 0.5f);
-            float pick = rightOk && (!leftOk || MathF.Abs(passRight) <= MathF.Abs(passLeft)) ? passRight : leftOk ? passLeft : 0;
+            float nearer = MathF.Abs(passRight) <= MathF.Abs(passLeft) ? passRight : passLeft;
+            float pick = rightOk && (!leftOk || MathF.Abs(passRight) <= MathF.Abs(passLeft)) ? passRight : leftOk ? passLeft : person ? 0 : nearer;
             if (person && (pick == 0 || MathF.Abs(pick) > 4f))
             {
                 // No safe way past: wait for the person to move on.
@@ -395,8 +452,9 @@ public sealed class Autopilot
 
         foreach (var p in people)
             if (p.IsAlive && p.ActiveInHierarchy) Consider(Flat(p.Transform.Position), 0.4f, true);
+        // A barrel costs the car everything: give it a wide berth.
         foreach (var b in barrels)
-            if (b.IsAlive && b.ActiveInHierarchy) Consider(Flat(b.Transform.Position), 0.6f, false);
+            if (b.IsAlive && b.ActiveInHierarchy) Consider(Flat(b.Transform.Position), 2.2f, false);
         var list = gm!.Vehicles;
         for (int i = 0; i < list.Length; i++)
         {
@@ -468,12 +526,15 @@ public sealed class Autopilot
         if (target.currentHealth < preyHealth - 0.01f)
         {
             preyHealth = target.currentHealth;
-            backOffFor = 0.9f;
-            return new Controls(0, 0, 1, false);
+            if (!BarrelNear(pose.At - pose.Forward * 4f, 5f))
+            {
+                backOffFor = 0.9f;
+                return new Controls(0, 0, 1, false);
+            }
         }
         var tpos = Flat(target.Transform.Position);
         float d = Vector2.Distance(pose.At, tpos);
-        if (d < ChargeRange && map!.ClearLine(pose.At, tpos, 0.8f))
+        if (d < ChargeRange && map!.ClearLine(pose.At, tpos, 0.8f) && !BarrelOnLine(pose.At, tpos, 3.5f))
         {
             // Aim where the enemy will be when the car gets there.
             var body = target.GetComponent<Rigidbody>();
@@ -486,16 +547,61 @@ public sealed class Autopilot
             Status = "ramming";
             return Follow(pose, dt, RamSpeed);
         }
-        if (planTarget != target.GameObject || replanIn <= 0 || Vector2.Distance(planGoal, tpos) > 10f)
+        if (planTarget != target.GameObject || replanIn <= 0)
         {
             planTarget = target.GameObject;
-            replanIn = 1f;
-            Replan(pose, tpos);
+            replanIn = 1.5f;
+            Intercept(pose, target);
         }
         driver.EndSpeed = driver.Style.Corner;
-        driver.SpeedCap = float.MaxValue;
+        driver.SpeedCap = HuntCruise;
         Status = "chasing an enemy";
         return Follow(pose, dt);
+    }
+
+    /// <summary>Cruising speed between enemies, m/s: the clock is short and the roads are empty.</summary>
+    const float HuntCruise = 21f;
+
+    /// <summary>
+    /// Plans to where the enemy will be by the time the car gets there, so an enemy driving round a block is
+    /// met head-on rather than followed round it.
+    /// </summary>
+    void Intercept(Pose pose, HealthScript enemy)
+    {
+        var at = Flat(enemy.Transform.Position);
+        var velocity = enemy.GetComponent<Rigidbody>() is { } body ? Flat(body.Velocity) : Vector2.Zero;
+        var goal = at;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            if (!Replan(pose, goal)) { Replan(pose, at); return; }
+            float eta = PathLength(driver.Path) / (HuntCruise * 0.75f);
+            goal = at + velocity * MathF.Min(eta, 8f);
+        }
+    }
+
+    static float PathLength(IReadOnlyList<Vector2> path)
+    {
+        float d = 0;
+        for (int i = 1; i < path.Count; i++) d += Vector2.Distance(path[i - 1], path[i]);
+        return d;
+    }
+
+    bool BarrelNear(Vector2 at, float radius)
+    {
+        foreach (var b in barrels)
+            if (b.IsAlive && b.ActiveInHierarchy && Vector2.Distance(Flat(b.Transform.Position), at) < radius) return true;
+        return false;
+    }
+
+    bool BarrelOnLine(Vector2 a, Vector2 b, float clearance)
+    {
+        foreach (var barrel in barrels)
+        {
+            if (!barrel.IsAlive || !barrel.ActiveInHierarchy) continue;
+            var p = Flat(barrel.Transform.Position);
+            if (Vector2.Distance(RoadMap.Closest(a, b, p), p) < clearance) return true;
+        }
+        return false;
     }
 
     static bool Alive(HealthScript h) => h.IsAlive && h.Enabled && h.GameObject.ActiveInHierarchy;

@@ -100,7 +100,7 @@ public sealed class PathDriver
     public float SpeedLimit(Vector2 at)
     {
         var s = Style;
-        float cap = MathF.Min(s.Cruise, SpeedCap);
+        float cap = SpeedCap == float.MaxValue ? s.Cruise : SpeedCap;
         if (path.Count == 0) return 0;
         Track(at, out var p);
         float limit = cap;
