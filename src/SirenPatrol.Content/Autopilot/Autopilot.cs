@@ -73,7 +73,7 @@ public sealed class Autopilot
     {
         var input = rt.Input;
         input.SetAnalogAxes(0, 0);
-        input.SetKey(KeyCode.Space, false);
+        Press(default);
         if (pointerDown) input.SetMouseButton(0, false);
         pointerDown = false;
     }
@@ -96,6 +96,8 @@ public sealed class Autopilot
             Apply(Controls.Hold);
             return;
         }
+        // Keys are held only for as long as something below asks for them.
+        Press(default);
         var ui = gm!.Interface;
         if (ui == null) return;
         Completed = ui.LevelCompleteP != null && ui.LevelCompleteP.ActiveInHierarchy;
@@ -122,7 +124,54 @@ public sealed class Autopilot
         float dt = rt.Time.DeltaTime;
         var vehicle = Driven();
         if (vehicle == null) { Apply(Controls.Hold); return; }
+        if (vehicle.GetComponent<PlaneController>() is { } plane)
+        {
+            Fly(vehicle, plane, dt);
+            return;
+        }
         Apply(level!.IsEnemyLevel ? Hunt(vehicle, dt) : Transport(vehicle, dt));
+    }
+
+    // ---- aeroplane levels --------------------------------------------------------------------------------
+
+    readonly FlightPilot pilot = new();
+    GameObject? flightGoal;
+    FlightPilot.Strip? runway;
+
+    void Fly(GameObject vehicle, PlaneController plane, float dt)
+    {
+        Apply(new Controls(0, 0, 0, false));
+        if (arrow == null || arrow.i < 0 || arrow.i >= arrow.target.Length || arrow.target[arrow.i] is not { IsAlive: true } goal)
+        {
+            Status = "looking for the arrow's goal";
+            Press(new FlightKeys { ThrottleDown = true, Brakes = true });
+            return;
+        }
+        if (goal != flightGoal)
+        {
+            flightGoal = goal;
+            // The runway's mark stands on the runway the tower gave; a gate in the sky has none under it.
+            runway = goal.Name == "RunwayRadarObject" || goal.Transform.Parent?.GameObject.Name.StartsWith("Runway", StringComparison.Ordinal) == true
+                ? FlightPilot.FindRunway(rt, goal.Transform.Position) : null;
+            pilot.Reset();
+        }
+        var keys = pilot.Fly(vehicle, plane, goal.Transform.Position, runway, dt);
+        Status = pilot.Status;
+        Press(keys);
+    }
+
+    void Press(in FlightKeys k)
+    {
+        var input = rt.Input;
+        input.SetKey(KeyCode.W, k.ThrottleUp);
+        input.SetKey(KeyCode.S, k.ThrottleDown);
+        input.SetKey(KeyCode.UpArrow, k.NoseDown);
+        input.SetKey(KeyCode.DownArrow, k.NoseUp);
+        input.SetKey(KeyCode.LeftArrow, k.BankLeft);
+        input.SetKey(KeyCode.RightArrow, k.BankRight);
+        input.SetKey(KeyCode.A, k.RudderLeft);
+        input.SetKey(KeyCode.D, k.RudderRight);
+        input.SetKey(KeyCode.Space, k.Brakes);
     }
 
     static bool Open(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
@@ -187,6 +236,7 @@ public sealed class Autopilot
             }
         }
         planVehicle = -1;
+        flightGoal = null;
         driver.SetPath(new List<Vector2>());
         stuckFor = unstickFor = backOffFor = 0;
         prey = null;
