@@ -43,4 +43,19 @@ public class AutopilotPlaythroughTests(ITestOutputHelper output)
         Assert.Equal(number <= 9 ? number + 1 : number, prefs.GetInt("LevelsUnlocked", 0));
         Assert.Equal(0, sim.Runtime.HookErrorCount);
     }
+
+    /// <summary>Two runs of the same level at the same frame time play out alike, to the frame (an enemy level: the most for chance to creep into).</summary>
+    [Fact]
+    public void TheSameLevelAtTheSameFrameTimePlaysTheSameRun()
+    {
+        (float used, System.Numerics.Vector3 at, int frames) Run()
+        {
+            using var sim = new Simulation(GameContent.Scenes, readOnlyDataFolder: GameContent.DataFolder, prefs: TestRuns.Store(("LevelsUnlocked", 4)));
+            sim.Load("4");
+            var run = AutopilotRun.Play(sim, 400f);
+            Assert.True(run.Pilot.Completed, run.Status);
+            return (run.Used, run.At, sim.Time.FrameCount);
+        }
+        Assert.Equal(Run(), Run());
+    }
 }
