@@ -1,8 +1,8 @@
 using SirenPatrol.Bench;
 
-// Frame-loop benchmarks with allocation counting. Usage: dotnet run -c Release --project bench/SirenPatrol.Bench [runtime|physics|vehicles|all]
+// Frame-loop benchmarks with allocation counting. Usage: dotnet run -c Release --project bench/SirenPatrol.Bench [runtime|physics|vehicles|effects|all]
 string which = args.Length > 0 ? args[0] : "all";
-var known = new[] { "runtime", "physics", "vehicles", "all" };
+var known = new[] { "runtime", "physics", "vehicles", "effects", "all" };
 if (!known.Contains(which))
 {
     Console.Error.WriteLine($"usage: SirenPatrol.Bench [{string.Join('|', known)}]");
@@ -11,4 +11,5 @@ if (!known.Contains(which))
 if (which is "runtime" or "all") RuntimeBench.Run(Console.Out);
 if (which is "physics" or "all") PhysicsBench.Run(Console.Out);
 if (which is "vehicles" or "all") VehiclesBench.Run(Console.Out);
+if (which is "effects" or "all") EffectsBench.Run(Console.Out);
 return 0;

@@ -29,5 +29,6 @@ public static class GameContent
         SirenPatrol.Content.Scenes.Showcase.ShowcaseScene.Register,
         SirenPatrol.Content.Scenes.TestTrack.TestTrackScene.Register,
         SirenPatrol.Content.Levels.LevelScenes.Register,
+        SirenPatrol.Content.Services.ServicesDemoScene.Register,
     ];
 }

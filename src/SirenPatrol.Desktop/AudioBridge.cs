@@ -45,9 +45,55 @@ sealed unsafe class AudioBridge : IDisposable
 
     public void Init(ILog log)
     {
-        Raylib.InitAudioDevice();
+        // Without a sound card the audio library's back ends (ALSA above all) print dozens of lines of
+        // their own to standard error before giving up; the game's own calm line below says all of it.
+        using (QuietStandardError.Begin()) Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready) log.Info("No audio device: the game runs without sound");
+    }
+
+    /// <summary>Points the process's standard error at /dev/null for a moment (Linux and macOS; elsewhere nothing).</summary>
+    sealed class QuietStandardError : IDisposable
+    {
+        const int StandardError = 2, WriteOnly = 1;
+        int saved = -1;
+
+        [DllImport("libc", EntryPoint = "dup", SetLastError = true)] static extern int Dup(int fd);
+        [DllImport("libc", EntryPoint = "dup2", SetLastError = true)] static extern int Dup2(int from, int to);
+        [DllImport("libc", EntryPoint = "open", SetLastError = true)] static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+        [DllImport("libc", EntryPoint = "close", SetLastError = true)] static extern int Close(int fd);
+
+        public static QuietStandardError Begin()
+        {
+            var quiet = new QuietStandardError();
+            if (!(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())) return quiet;
+            try
+            {
+                Console.Error.Flush();
+                int nul = Open("/dev/null", WriteOnly);
+                if (nul < 0) return quiet;
+                quiet.saved = Dup(StandardError);
+                if (quiet.saved >= 0 && Dup2(nul, StandardError) < 0)
+                {
+                    Close(quiet.saved);
+                    quiet.saved = -1;
+                }
+                Close(nul);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // No C library to ask: the lines stay.
+            }
+            return quiet;
+        }
+
+        public void Dispose()
+        {
+            if (saved < 0) return;
+            Dup2(saved, StandardError);
+            Close(saved);
+            saved = -1;
+        }
     }
 
     public int PlayingSources { get; private set; }

@@ -108,6 +108,18 @@ public sealed class DesktopAppServices : IAppServices
         pendingShots.Enqueue(Path.Combine(PicturesPath, name));
     }
 
+    /// <summary>Whether the pictures folder holds this file already, or it is queued for the next frame.</summary>
+    public bool ScreenshotExists(string fileName)
+    {
+        var name = Path.GetFileName(fileName ?? "");
+        if (string.IsNullOrWhiteSpace(name) || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0) return false;
+        if (!name.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) name += ".png";
+        var path = Path.Combine(PicturesPath, name);
+        foreach (var queued in pendingShots)
+            if (string.Equals(queued, path, StringComparison.Ordinal)) return true;
+        return File.Exists(path);
+    }
+
     /// <summary>Takes the next queued screenshot path (the window calls this after drawing).</summary>
     internal bool TryTakeScreenshot(out string path) => pendingShots.TryDequeue(out path!);
 }

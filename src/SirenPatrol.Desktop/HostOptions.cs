@@ -33,6 +33,12 @@ public sealed class HostOptions
     public bool Autoplay { get; private set; }
     public bool Help { get; private set; }
 
+    /// <summary>Print the names of every scene, one a line, and exit.</summary>
+    public bool ListScenes { get; private set; }
+
+    /// <summary>Write the game's icon to this PNG and exit (used by the packaging script).</summary>
+    public string? WriteIconPath { get; private set; }
+
     public const string Usage =
         """
         Usage: SirenPatrol [options]
@@ -48,6 +54,8 @@ public sealed class HostOptions
           --fixed-dt SECONDS   use this frame time instead of the measured one
           --bench              print frame-time percentiles, frames per second and bytes allocated per frame at exit
           --autoplay           the autopilot plays the level; any key or click takes over
+          --list-scenes        print every scene's name and exit
+          --write-icon FILE    write the game's icon as a PNG and exit
           --help               show this text
         """;
 
@@ -101,6 +109,14 @@ public sealed class HostOptions
                     if (!Value(args, ref i, a, inline, out var shot, out error)) return false;
                     options.ScreenshotPath = shot;
                     break;
+                case "--list-scenes":
+                    if (!NoValue(a, inline, out error)) return false;
+                    options.ListScenes = true;
+                    break;
+                case "--write-icon":
+                    if (!Value(args, ref i, a, inline, out var icon, out error)) return false;
+                    options.WriteIconPath = icon;
+                    break;
                 case "--data-dir":
                     if (!Value(args, ref i, a, inline, out var dir, out error)) return false;
                     options.DataDir = dir;
@@ -138,6 +154,14 @@ public sealed class HostOptions
     /// <summary>The first scene: the asked one, else the menu when it is registered, else the showcase.</summary>
     public string ResolveScene(Func<string, bool> isRegistered)
         => Scene ?? (isRegistered("NewMainMenu") ? "NewMainMenu" : isRegistered("1") ? "1" : "Showcase");
+
+    /// <summary>What a player who asked for a scene that does not exist is told: the scenes there are.</summary>
+    public static string UnknownScene(string scene, IEnumerable<string> scenes)
+    {
+        // Levels in their number order, then the named scenes.
+        var names = scenes.OrderBy(n => int.TryParse(n, out var k) ? k : int.MaxValue).ThenBy(n => n, StringComparer.Ordinal);
+        return $"there is no scene \"{scene}\"; the scenes are: {string.Join(", ", names)}";
+    }
 
     static bool NoValue(string name, string? inline, out string? error)
     {

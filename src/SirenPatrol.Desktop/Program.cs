@@ -19,6 +19,24 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
+        if (options.ListScenes)
+        {
+            foreach (var name in GameContent.Scenes.Names.Order(StringComparer.Ordinal)) Console.WriteLine(name);
+            return 0;
+        }
+        if (options.WriteIconPath != null)
+        {
+            try
+            {
+                AppIcon.WritePng(options.WriteIconPath, 256);
+                return 0;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"SirenPatrol: could not write the icon {options.WriteIconPath}: {e.Message}");
+                return 1;
+            }
+        }
 
         string dataFolder;
         try
@@ -31,9 +49,24 @@ public static class Program
             return 1;
         }
 
+        string scene = options.ResolveScene(GameContent.Scenes.Contains);
+        if (!GameContent.Scenes.Contains(scene))
+        {
+            Console.Error.WriteLine("SirenPatrol: " + HostOptions.UnknownScene(scene, GameContent.Scenes.Names));
+            return 2;
+        }
+
+        // A second copy on the same folder would rename this one's log and write over its saves.
+        using var folderLock = DataFolderLock.Acquire(dataFolder);
+        if (folderLock.HeldElsewhere)
+        {
+            Console.Error.WriteLine("SirenPatrol: " + folderLock.Message);
+            return 1;
+        }
         using var log = new FileLog(dataFolder);
+        if (!folderLock.Writable) log.Error(folderLock.Message!);
         using var analytics = new JsonLinesAnalytics(dataFolder, log);
-        var prefs = new FilePrefsStore(dataFolder, log);
+        var prefs = new FilePrefsStore(dataFolder, log, save: folderLock.Writable);
         var app = new DesktopAppServices(GameContent.DataFolder, dataFolder, DataFolders.ResolvePicturesFolder(dataFolder), log)
         {
             ScreenWidth = options.Width,
@@ -41,7 +74,6 @@ public static class Program
         };
         var runtime = new Runtime(new RuntimeOptions { Scenes = GameContent.Scenes, Prefs = prefs, Log = log, Analytics = analytics, App = app });
 
-        string scene = options.ResolveScene(GameContent.Scenes.Contains);
         log.Info($"Siren Patrol starting: scene \"{scene}\", data folder {dataFolder}");
 
         if (options.Headless)

@@ -67,6 +67,7 @@ sealed class WindowHost : IDisposable
             throw new InvalidOperationException("the window could not be opened (is there a display?)");
         }
         Raylib.SetWindowMinSize(320, 180);
+        SetIcon();
         // Escape is the game's Back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.Bench ? 0 : 60);
@@ -81,6 +82,13 @@ sealed class WindowHost : IDisposable
     }
 
     float DpiScale { get; set; } = 1f;
+
+    static unsafe void SetIcon()
+    {
+        var icon = AppIcon.Paint(64);
+        fixed (byte* p = icon.Rgba)
+            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = p, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+    }
 
     void UpdateScreenSize()
     {
@@ -255,7 +263,7 @@ sealed class WindowHost : IDisposable
             bool ok = Raylib.ExportImage(img, full);
             Raylib.UnloadImage(img);
             if (ok) log.Info($"Saved screenshot {full}");
-            else log.Error($"Could not save the screenshot {full}");
+            else log.Error($"Could not save the screenshot {full}: the folder {Path.GetDirectoryName(full)} cannot be written");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

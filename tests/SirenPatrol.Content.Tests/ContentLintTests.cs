@@ -194,8 +194,11 @@ public class ContentLintTests
                 Assert.Same(language == 1 ? ar : en, ui.myUI_images[i]!.Sprite);
             }
             var listed = ui.myUI_images.ToHashSet();
+            // The dialogs that outlive a scene swap their own pictures.
+            var swappers = sim.Runtime.FindObjectsOfType<SirenPatrol.Content.Services.LanguageImages>(includeInactive: true);
             var unlisted = sim.Runtime.FindObjectsOfType<Image>(includeInactive: true)
-                .Where(img => img.Sprite?.Name.StartsWith(UiArt.WordsPrefix, StringComparison.Ordinal) == true && !listed.Contains(img))
+                .Where(img => img.Sprite?.Name.StartsWith(UiArt.WordsPrefix, StringComparison.Ordinal) == true && !listed.Contains(img)
+                              && !swappers.Any(s => s.Swaps(img)))
                 .Select(img => $"scene \"{level}\", object \"{PathOf(img.GameObject)}\", component Image: shows words but is not in myUI_images")
                 .ToList();
             Assert.True(unlisted.Count == 0, string.Join("\n", unlisted));

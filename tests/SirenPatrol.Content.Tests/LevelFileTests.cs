@@ -129,6 +129,12 @@ public class LevelFileTests
         { "gate opens at the last kill", EditEnemy(r => r["gate"]!["opensAfter"] = 2), "gate.opensAfter", "at most 1 for 2 enemies, not 2" },
         { "gate without a message", EditEnemy(r => r["gate"]!.AsObject().Remove("message")), "gate.message", "missing" },
         { "minimap in an enemy level", EditEnemy(r => r["minimap"] = JsonNode.Parse("""{ "range": 70 }""")), "minimap", "shows the screen radar" },
+        // the text itself (line 2 of the small level holds the title)
+        { "lone surrogate in a text", Small.Replace("\"Test\"", "\"Te\\ud800st\""), "title.en", "at line 2 holds an escaped surrogate without its pair" },
+        { "lone surrogate in a field name", Small.Replace("\"en\": \"Test\"", "\"e\\udc00n\": \"Test\""), "title", "a field name at line 2 holds an escaped surrogate" },
+        { "empty field name", Small.Replace("\"en\": \"Test\"", "\"\": \"Test\""), "title", "a field at line 2 has an empty name" },
+        { "field given twice", Small.Replace("\"hp\": 100", "\"hp\": 100, \"hp\": 150"), "vehicles[0].hp", "given twice (again at line 11)" },
+        { "top field given twice", Small.Replace("\"clock\": {", "\"clock\": { \"seconds\": 1 }, \"clock\": {"), "clock", "given twice (again at line 4)" },
     };
 
     [Theory, MemberData(nameof(Broken))]
@@ -139,6 +145,20 @@ public class LevelFileTests
         Assert.True(e.Field == field, $"{what}: expected the field {field}, got {e.Field} ({e.Message})");
         Assert.Contains(reason, e.Reason);
         Assert.StartsWith($"levels/9.json: {field}: ", e.Message);
+    }
+
+    [Fact]
+    public void BytesThatAreNotUtf8FailNamingTheirLine()
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(Small.Replace("Drive to", "Drive\u00ff to")).ToList();
+        int at = bytes.IndexOf(0xC3); // the two bytes of the character become one stray byte
+        bytes[at] = 0xFF;
+        bytes.RemoveAt(at + 1);
+        var e = Assert.Throws<LevelFileException>(() => LevelFileReader.Parse(bytes.ToArray(), "levels/9.json"));
+        Assert.Equal("(text)", e.Field);
+        Assert.Contains("not UTF-8 at line 3", e.Reason);
+        // A byte order mark is fine.
+        Assert.Equal(60f, LevelFileReader.Parse([0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(Small)], "levels/9.json").ClockSeconds);
     }
 
     [Fact]

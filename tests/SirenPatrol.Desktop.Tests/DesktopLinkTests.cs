@@ -74,4 +74,21 @@ public class DesktopLinkTests
         app.Quit();
         Assert.True(app.QuitRequested);
     }
+
+    [Fact]
+    public void Screenshot_CountsAsTaken_WhenItsFileIsThereOrItIsQueued()
+    {
+        var pictures = Directory.CreateTempSubdirectory("siren-pics-").FullName;
+        try
+        {
+            File.WriteAllBytes(Path.Combine(pictures, "Screenshot1.png"), [1]);
+            var app = new DesktopAppServices("/data", "/save", pictures, log);
+            Assert.True(app.ScreenshotExists("Screenshot1.png"));
+            Assert.False(app.ScreenshotExists("Screenshot2.png"));
+            app.CaptureScreenshot("Screenshot2.png");
+            Assert.True(app.ScreenshotExists("Screenshot2.png"));
+            Assert.False(app.ScreenshotExists("../Screenshot3"));
+        }
+        finally { Directory.Delete(pictures, true); }
+    }
 }

@@ -57,6 +57,11 @@ public class HostOptionsTests
         Assert.Equal(expected, error);
     }
 
+    [Fact]
+    public void UnknownScene_ListsTheScenesThatExist()
+        => Assert.Equal("there is no scene \"NoSuchScene\"; the scenes are: 1, 2, 10, Showcase, TestTrack",
+            HostOptions.UnknownScene("NoSuchScene", ["Showcase", "10", "2", "TestTrack", "1"]));
+
     [Theory]
     [InlineData("NewMainMenu,1,Showcase", null, "NewMainMenu")]
     [InlineData("1,Showcase", null, "1")]

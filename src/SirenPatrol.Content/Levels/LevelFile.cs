@@ -5,7 +5,7 @@ using Color = SirenPatrol.Engine.Color;
 namespace SirenPatrol.Content.Levels;
 
 /// <summary>A text the player reads, in both interface languages.</summary>
-public sealed record LocalizedText(string En, string Ar)
+public sealed record BilingualText(string En, string Ar)
 {
     /// <summary>The text for the interface language (1 is Arabic, anything else English).</summary>
     public string For(int languageId) => languageId == 1 ? Ar : En;
@@ -25,8 +25,8 @@ public sealed class LevelFile
     /// <summary>The file the level came from (for messages).</summary>
     public required string Source { get; init; }
 
-    public required LocalizedText Title { get; init; }
-    public required LocalizedText Briefing { get; init; }
+    public required BilingualText Title { get; init; }
+    public required BilingualText Briefing { get; init; }
     public LevelStartPanel Start { get; init; }
 
     /// <summary>The first level of a run that has one shows the three driving hints.</summary>
@@ -141,7 +141,7 @@ public sealed record EnemyEntry(Vector2 At, float Heading, float Health, EnemyAi
 /// A barrier across a road: centre, width across the road and heading (the road's direction). It lifts
 /// when the level's kill count reaches <see cref="OpensAfter"/>, and <see cref="Message"/> shows.
 /// </summary>
-public sealed record GateEntry(Vector2 At, float Width, float Heading, int OpensAfter, LocalizedText Message);
+public sealed record GateEntry(Vector2 At, float Width, float Heading, int OpensAfter, BilingualText Message);
 
 /// <summary>The two kinds of people: civilians ("Customer", never to be hit) and soldiers ("soldier").</summary>
 public enum PersonRole { Customer, Soldier }

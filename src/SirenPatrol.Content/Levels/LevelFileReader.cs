@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
 using SirenPatrol.Game;
 using Color = SirenPatrol.Engine.Color;
@@ -44,10 +46,10 @@ public static class LevelFileReader
     {
         string display = DisplayName(scene);
         string path = Path.Combine(dataFolder, Folder, scene + ".json");
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path);
+            bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -57,16 +59,22 @@ public static class LevelFileReader
         {
             throw new LevelFileException(display, "(file)", "cannot be read: " + e.Message);
         }
-        return Parse(text, display);
+        return Parse(bytes, file: display);
     }
 
     /// <summary>Reads a level from its JSON text; <paramref name="file"/> names it in messages.</summary>
-    public static LevelFile Parse(string text, string file)
+    public static LevelFile Parse(string text, string file) => Parse(Encoding.UTF8.GetBytes(text), file);
+
+    /// <summary>Reads a level from the bytes of its file (UTF-8); <paramref name="file"/> names it in messages.</summary>
+    public static LevelFile Parse(byte[] bytes, string file)
     {
+        ReadOnlyMemory<byte> json = bytes;
+        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
+        CheckText(json.Span, file);
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(text, Options);
+            doc = JsonDocument.Parse(json, Options);
         }
         catch (JsonException e)
         {
@@ -80,6 +88,106 @@ public static class LevelFileReader
             Check(level, file);
             return level;
         }
+    }
+
+    // ---- the text itself ------------------------------------------------------------------------------
+
+    /// <summary>
+    /// What a JSON reader would pass silently or report without a place: bytes that are not UTF-8, text
+    /// that is not valid (an escaped surrogate without its pair), fields with an empty name, and a field
+    /// given twice in one object (a reader keeps the last, so the first would be lost without a word).
+    /// A syntax error is left to the document reader, which names its line.
+    /// </summary>
+    static void CheckText(ReadOnlySpan<byte> json, string file)
+    {
+        for (int i = 0; i < json.Length;)
+        {
+            if (Rune.DecodeFromUtf8(json[i..], out _, out int used) != OperationStatus.Done)
+            {
+                var (line, column) = Place(json, i);
+                throw new LevelFileException(file, "(text)", $"bytes that are not UTF-8 at line {line}, column {column} (save the file as UTF-8)");
+            }
+            i += used;
+        }
+
+        var frames = new List<(string Path, bool IsList, int Count, HashSet<string>? Names)>();
+        string? name = null;
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, MaxDepth = Options.MaxDepth });
+
+        string ValuePath()
+        {
+            if (frames.Count == 0) return "(top)";
+            var top = frames[^1];
+            if (!top.IsList) return Join(top.Path, name ?? "");
+            frames[^1] = top with { Count = top.Count + 1 };
+            return $"{top.Path}[{top.Count}]";
+        }
+
+        string Join(string path, string field) => path.Length == 0 ? field : path + "." + field;
+
+        string Line(ref Utf8JsonReader r, ReadOnlySpan<byte> all) => "line " + Place(all, (int)r.TokenStartIndex).Line;
+
+        try
+        {
+            while (reader.Read())
+            {
+                switch (reader.TokenType)
+                {
+                    case JsonTokenType.StartObject or JsonTokenType.StartArray:
+                    {
+                        string path = frames.Count == 0 ? "" : ValuePath();
+                        bool list = reader.TokenType == JsonTokenType.StartArray;
+                        frames.Add((path, list, 0, list ? null : new HashSet<string>(StringComparer.Ordinal)));
+                        break;
+                    }
+                    case JsonTokenType.EndObject or JsonTokenType.EndArray:
+                        frames.RemoveAt(frames.Count - 1);
+                        break;
+                    case JsonTokenType.PropertyName:
+                    {
+                        var here = frames[^1];
+                        string at = here.Path.Length == 0 ? "(top)" : here.Path;
+                        try { name = reader.GetString()!; }
+                        catch (InvalidOperationException)
+                        {
+                            throw new LevelFileException(file, at, $"a field name at {Line(ref reader, json)} holds an escaped surrogate without its pair (\\uD800 to \\uDFFF)");
+                        }
+                        if (name.Trim().Length == 0)
+                            throw new LevelFileException(file, at, $"a field at {Line(ref reader, json)} has an empty name");
+                        if (!here.Names!.Add(name))
+                            throw new LevelFileException(file, Join(here.Path, name), $"given twice (again at {Line(ref reader, json)}); only one value can hold");
+                        break;
+                    }
+                    case JsonTokenType.String:
+                    {
+                        string path = ValuePath();
+                        try { reader.GetString(); }
+                        catch (InvalidOperationException)
+                        {
+                            throw new LevelFileException(file, path, $"the text at {Line(ref reader, json)} holds an escaped surrogate without its pair (\\uD800 to \\uDFFF)");
+                        }
+                        break;
+                    }
+                    default:
+                        ValuePath();
+                        break;
+                }
+            }
+        }
+        catch (JsonException)
+        {
+            // Named with its line by the document reader.
+        }
+    }
+
+    /// <summary>Line and column (from 1) of byte <paramref name="index"/>.</summary>
+    static (int Line, int Column) Place(ReadOnlySpan<byte> text, int index)
+    {
+        index = Math.Clamp(index, 0, text.Length);
+        var before = text[..index];
+        int line = before.Count((byte)'\n') + 1;
+        int lastBreak = before.LastIndexOf((byte)'\n');
+        return (line, index - lastBreak);
     }
 
     // ---- the checks that need the whole level --------------------------------------------------------
@@ -353,10 +461,10 @@ public static class LevelFileReader
             return list;
         }
 
-        LocalizedText Localized(JsonElement e, string path)
+        BilingualText Localized(JsonElement e, string path)
         {
             Object(e, path, "en", "ar");
-            return new LocalizedText(Text(Required(e, path, "en"), Join(path, "en")), Text(Required(e, path, "ar"), Join(path, "ar")));
+            return new BilingualText(Text(Required(e, path, "en"), Join(path, "en")), Text(Required(e, path, "ar"), Join(path, "ar")));
         }
 
         Color Colour(JsonElement e, string path)

@@ -20,7 +20,7 @@ namespace SirenPatrol.Content.Levels;
 /// Buttons are named after what they do ("BriefOkButton", "PauseButton", "NextButton", ...), so a headless
 /// run clicks them by name exactly as the mouse would.
 /// </remarks>
-internal sealed class LevelInterface
+internal sealed partial class LevelInterface
 {
     public const string CanvasName = "LevelCanvas";
 
@@ -296,7 +296,7 @@ internal sealed class LevelInterface
     }
 
     /// <summary>A message over the game (vehicle destroyed, civilian hit); it stays up over the failed panel.</summary>
-    GameObject Message(string name, LocalizedText text, SKColor? ribbon = null, float width = 600)
+    GameObject Message(string name, BilingualText text, SKColor? ribbon = null, float width = 600)
     {
         var go = Node(canvas, name, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(width, 84));
         Words(go, UiArt.Banner(text, ribbon ?? new SKColor(200, 40, 35), width, 84, 38)).RaycastTarget = false;
@@ -315,7 +315,7 @@ internal sealed class LevelInterface
         return panel;
     }
 
-    GameObject Hint(Transform parent, string name, LocalizedText text, Vector2 corner, Vector2 cardPos, UiIcon pointer, Vector2 pointerPos)
+    GameObject Hint(Transform parent, string name, BilingualText text, Vector2 corner, Vector2 cardPos, UiIcon pointer, Vector2 pointerPos)
     {
         var hint = Stretch(parent, name);
         var card = Node(hint.Transform, name + "Card", corner, corner, cardPos, new Vector2(470, 96));
@@ -336,11 +336,12 @@ internal sealed class LevelInterface
         Picture(panel, UiArt.Solid(backdrop));
         var card = Node(panel.Transform, name + "Card", Centre, Centre, Vector2.Zero, new Vector2(w, h));
         Picture(card, UiArt.Panel(w, h, UiArt.PanelFill, 28, UiArt.PanelBorder, 4));
+        Entrance(panel, card);
         return (panel, card.Transform);
     }
 
     /// <summary>A dialog's title: a ribbon straddling the card's top edge.</summary>
-    void Title(Transform card, string name, LocalizedText text, SKColor ribbon, float width = 520)
+    void Title(Transform card, string name, BilingualText text, SKColor ribbon, float width = 520)
         => Words(Node(card, name, new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 76)), UiArt.Banner(text, ribbon, width, 76, 38));
 
     GameObject Briefing()
@@ -349,8 +350,7 @@ internal sealed class LevelInterface
         Title(card, "BriefTitle", UiTexts.MissionBriefing, new SKColor(30, 90, 200));
         Words(Node(card, "BriefLevelTitle", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -52), new Vector2(720, 54)),
             UiArt.TextCard("brief.title", level.Title, 720, 54, 32, new SKColor(255, 215, 80), bold: true, centred: true));
-        Words(Node(card, "BriefText", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -116), new Vector2(720, 250)),
-            UiArt.TextCard("brief.text", level.Briefing, 720, 250, 25, SKColors.White));
+        TypedBriefing(card, "BriefText", new Vector2(0, -116), new Vector2(720, 250));
         var ok = CaptionButton(card, "BriefOkButton", UiTexts.Ok, UiButtonStyle.Green, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(260, 80), 34, pivot: new Vector2(0.5f, 0));
         ok.OnClick.Add(ui, nameof(UIController.HintOk));
         return panel;
@@ -360,8 +360,7 @@ internal sealed class LevelInterface
     {
         var (panel, card) = Dialog("LevelStartPanel", 800, 500, Dim);
         Title(card, "LevelStartTitle", level.Title, new SKColor(30, 90, 200), 640);
-        Words(Node(card, "LevelStartText", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(720, 290)),
-            UiArt.TextCard("start.text", level.Briefing, 720, 290, 25, SKColors.White));
+        TypedBriefing(card, "LevelStartText", new Vector2(0, -70), new Vector2(720, 290));
         var go = CaptionButton(card, "StartButton", UiTexts.Start, UiButtonStyle.Green, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(260, 80), 34, pivot: new Vector2(0.5f, 0));
         go.OnClick.Add(ui, nameof(UIController.StartLevel));
         return panel;
@@ -435,7 +434,8 @@ internal sealed class LevelInterface
         ring.FillMethod = FillMethod.Radial360;
         ring.FillOrigin = FillOrigin.Top;
         ring.FillAmount = 0.7f;
-        ring.GameObject.AddComponent<Spinner>();
+        // Turns by the frame, so it keeps turning whatever the time scale: 4 degrees a frame, clockwise.
+        ring.GameObject.AddComponent(new planetRotate { rotateFactorZ = -40 });
         Words(Node(panel.Transform, "LoadingText", Centre, Centre, new Vector2(0, -60), new Vector2(420, 70)),
             UiArt.TextCard("loading", UiTexts.Loading, 420, 70, 40, SKColors.White, bold: true, centred: true));
         return panel;
@@ -501,7 +501,7 @@ internal sealed class LevelInterface
         return b;
     }
 
-    Button CaptionButton(Transform parent, string name, LocalizedText caption, UiButtonStyle style, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
+    Button CaptionButton(Transform parent, string name, BilingualText caption, UiButtonStyle style, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
         Vector2? pivot = null)
     {
         var go = Node(parent, name, anchor, pivot ?? anchor, position, size);

@@ -226,7 +226,8 @@ internal sealed partial class LevelSceneBuilder
             Child(cross, "Upright", ShapeKind.Box, Vector3.Zero, new Vector3(0.45f, 1.5f, 0.3f), PickupGreen).Emissive = true;
             Child(cross, "Bar", ShapeKind.Box, Vector3.Zero, new Vector3(1.5f, 0.45f, 0.3f), PickupGreen).Emissive = true;
             Child(cross, "Backing", ShapeKind.Box, Vector3.Zero, new Vector3(1.75f, 1.75f, 0.2f), Color.White);
-            cross.AddComponent(new MarkerBob { Amplitude = 0.2f, DegreesPerSecond = 90f });
+            cross.AddComponent(new MarkerBob { Amplitude = 0.2f });
+            cross.AddComponent(new planetRotate { rotateFactorY = 15 });
             var ring = Child(pickup, "Ring", ShapeKind.Cylinder, new Vector3(0, -1.25f, 0), new Vector3(3.4f, 0.05f, 3.4f), new Color(PickupGreen.R, PickupGreen.G, PickupGreen.B, 0.35f));
             ring.Emissive = true;
         }

@@ -34,7 +34,6 @@ internal sealed partial class LevelSceneBuilder
     readonly Runtime rt;
     readonly LevelFile level;
     readonly LevelInterface hud;
-    readonly LightBarFlasher flasher;
     readonly AudioClip crashClip = SoundClips.Crash();
 
     GameManagerScript gm = null!;
@@ -60,7 +59,6 @@ internal sealed partial class LevelSceneBuilder
         this.rt = rt;
         this.level = level;
         hud = new LevelInterface(rt, level);
-        flasher = rt.CreateObject("LightBars").AddComponent<LightBarFlasher>();
     }
 
     public void Build()
@@ -100,6 +98,9 @@ internal sealed partial class LevelSceneBuilder
         }
         Sounds();
         WireManager();
+        Effects();
+        // Exit dialog on Back, rate-us prompt on the way out, banners with the pause and result panels.
+        SirenPatrol.Content.Services.GameServices.AddToLevel(rt, gm.UIController!.GetComponent<UIController>()!);
     }
 
     // ---- light and sky ---------------------------------------------------------------------------------
@@ -149,6 +150,7 @@ internal sealed partial class LevelSceneBuilder
             var surface = Shape("Water" + w, ShapeKind.Plane, new Vector3(water.At.X, WaterSurface, water.At.Y), new Vector3(water.Size.X, 1, water.Size.Y), new Color(1, 1, 1, 0.88f));
             surface.Texture = LevelArt.Water;
             surface.TextureScale = new Vector2(water.Size.X / 12f, water.Size.Y / 12f);
+            surface.GameObject.AddComponent(new OffsetTexture { offsetX = 0.03f, offsetY = 0.05f });
 
             // Anything that drops below the banks is in the water: the trigger fills the channel up to just under the surface.
             var trigger = rt.CreateObject("WaterTrigger" + w, new Vector3(water.At.X, (RiverBed + WaterSurface + 0.3f) / 2, water.At.Y));
@@ -338,6 +340,7 @@ internal sealed partial class LevelSceneBuilder
             sign.Color = colour;
             sign.Emissive = true;
             marker.AddComponent<MarkerBob>();
+            marker.AddComponent(new planetRotate { rotateFactorY = 12 });
 
             zoneRoots.Add(root);
             zoneMarkers.Add(marker);
@@ -518,7 +521,6 @@ internal sealed partial class LevelSceneBuilder
         car.CrashSound = CrashSound(root);
         root.AddComponent(car);
         root.AddComponent(hud.MobileInputFor(car));
-        Lamps(model);
         return root;
     }
 
@@ -544,21 +546,11 @@ internal sealed partial class LevelSceneBuilder
         root.AddComponent(bike);
         // A bike waiting for the hand-over has no rider on it yet.
         if (index > 0) model.Rider?.SetActive(false);
-        Lamps(model);
         return root;
     }
 
-    /// <summary>A police light bar on the truck's cab roof, flashing with the others.</summary>
-    void TruckLightBar(GameObject root)
-    {
-        var bar = Child(root, "LightBar", ShapeKind.Box, new Vector3(0, 2.2f, 2.4f), new Vector3(1.8f, 0.08f, 0.35f), new Color(0.15f, 0.15f, 0.17f));
-        var red = Child(bar.GameObject, "LampRed", ShapeKind.Box, new Vector3(-0.45f, 0.1f, 0), new Vector3(0.8f, 0.15f, 0.3f), LightBarFlasher.RedOn);
-        var blue = Child(bar.GameObject, "LampBlue", ShapeKind.Box, new Vector3(0.45f, 0.1f, 0), new Vector3(0.8f, 0.15f, 0.3f), LightBarFlasher.BlueOn);
-        red.Emissive = true;
-        blue.Emissive = true;
-        flasher.RedLamps.Add(red);
-        flasher.BlueLamps.Add(blue);
-    }
+    /// <summary>A police light bar on the truck's cab roof, flashing like every other.</summary>
+    void TruckLightBar(GameObject root) => VehicleModels.LightBar(rt, root, new Vector3(0, 2.2f, 2.4f), 1.8f);
 
     GameObject VehicleRoot(int index, VehicleEntry entry, float height)
     {
@@ -582,7 +574,6 @@ internal sealed partial class LevelSceneBuilder
         };
         model.Rider?.SetActive(false);
         if (entry.Kind == VehicleType.HeavyTruck) TruckLightBar(root);
-        Lamps(model);
         // The waiting vehicle is solid, like the real one that replaces it.
         root.AddComponent(entry.Kind switch
         {
@@ -592,12 +583,6 @@ internal sealed partial class LevelSceneBuilder
         });
         root.Tag = "Environment";
         return root;
-    }
-
-    void Lamps(VehicleModel model)
-    {
-        if (model.RedLamp != null) flasher.RedLamps.Add(model.RedLamp);
-        if (model.BlueLamp != null) flasher.BlueLamps.Add(model.BlueLamp);
     }
 
     AudioSource CrashSound(GameObject root)

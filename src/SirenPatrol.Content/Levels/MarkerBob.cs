@@ -3,11 +3,10 @@ using SirenPatrol.Engine;
 
 namespace SirenPatrol.Content.Levels;
 
-/// <summary>Bobs and turns a floating marker so it catches the eye from far away.</summary>
+/// <summary>Bobs a floating marker up and down so it catches the eye from far away (a <see cref="SirenPatrol.Game.planetRotate"/> turns it).</summary>
 public sealed class MarkerBob : Component
 {
     public float Amplitude = 0.35f;
-    public float DegreesPerSecond = 70f;
 
     Vector3 rest;
     bool restKnown;
@@ -17,6 +16,5 @@ public sealed class MarkerBob : Component
         if (!restKnown) { rest = Transform.LocalPosition; restKnown = true; }
         float t = Time.TimeSinceStart;
         Transform.LocalPosition = rest + new Vector3(0, MathF.Sin(t * 2.2f) * Amplitude, 0);
-        Transform.LocalRotation = VectorMath.Euler(0, t * DegreesPerSecond % 360f, 0);
     }
 }

@@ -31,6 +31,11 @@ public sealed class RuntimeOptions
 /// </list>
 /// At time scale 0 no fixed step runs and game-time waits stand still, but per-frame hooks still run
 /// with a zero delta.
+/// Every hook runs only on enabled components of active objects, except the contact and trigger hooks:
+/// those reach every component of an active object whether or not the component is enabled (a trigger
+/// exit also reaches an object that has just been deactivated), so a handler that must keep quiet while
+/// disabled tests <see cref="Component.Enabled"/> itself. A body counts once toward a trigger however
+/// many of its colliders are in it (see <see cref="PhysicsWorld"/>).
 /// </remarks>
 public sealed class Runtime
 {
@@ -466,6 +471,7 @@ public sealed class Runtime
         {
             error = $"Scene \"{name}\" couldn't be loaded because it has not been added to the game's scenes";
             Log.Error(error);
+            Scenes.RaiseLoadFailed(name, error);
             return false;
         }
         string previous = Scenes.ActiveSceneName;
@@ -481,6 +487,7 @@ public sealed class Runtime
             Scenes.ActiveSceneName = previous;
             error = $"Scene \"{name}\" failed to build: {e.Message}";
             Log.Error(error);
+            Scenes.RaiseLoadFailed(name, error);
             return false;
         }
         var bindingErrors = BindingValidator.Validate(name, staged);
@@ -490,6 +497,7 @@ public sealed class Runtime
             Scenes.ActiveSceneName = previous;
             error = $"Scene \"{name}\" failed to build: " + string.Join("; ", bindingErrors);
             Log.Error(error);
+            Scenes.RaiseLoadFailed(name, error);
             return false;
         }
 
@@ -615,7 +623,10 @@ public sealed class Runtime
         }
     }
 
-    /// <summary>Delivers a contact hook to every component of the object that defines it.</summary>
+    /// <summary>
+    /// Delivers a contact hook to every component of the object that defines it, enabled or not (a handler
+    /// that must keep quiet while disabled tests <see cref="Component.Enabled"/> itself).
+    /// </summary>
     internal void SendCollision(GameObject go, Hook hook, Collision collision)
     {
         if (go.destroyed || !go.activeInHierarchy) return;
@@ -623,7 +634,7 @@ public sealed class Runtime
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if ((c.hooks & hook) == 0 || c.destroyed || !c.Enabled) continue;
+            if ((c.hooks & hook) == 0 || c.destroyed || !c.awoken) continue;
             try
             {
                 c.RunCollisionHook(hook, collision);
@@ -632,7 +643,7 @@ public sealed class Runtime
         }
     }
 
-    /// <summary>Delivers a trigger hook to every component of the object that defines it.</summary>
+    /// <summary>Delivers a trigger hook to every component of the object that defines it, enabled or not.</summary>
     internal void SendTrigger(GameObject go, Hook hook, Collider other)
     {
         if (go.destroyed) return;
@@ -640,7 +651,7 @@ public sealed class Runtime
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if ((c.hooks & hook) == 0 || c.destroyed || !c.Enabled || !c.awoken) continue;
+            if ((c.hooks & hook) == 0 || c.destroyed || !c.awoken) continue;
             if (hook != Hook.OnTriggerExit && !go.activeInHierarchy) continue;
             try
             {

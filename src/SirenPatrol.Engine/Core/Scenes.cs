@@ -45,6 +45,18 @@ public sealed class SceneManager
     public bool IsLoadPending => pending != null;
 
     /// <summary>
+    /// Raised when a requested scene cannot be loaded (unknown, or its build failed), with the scene's name
+    /// and the reason; the scene that was showing stays, so a caller can give the player a way on.
+    /// </summary>
+    public event Action<string, string>? LoadFailed;
+
+    internal void RaiseLoadFailed(string name, string reason)
+    {
+        try { LoadFailed?.Invoke(name, reason); }
+        catch (Exception e) { runtime.Log.Error($"Exception in a scene load failure handler: {e.GetType().Name}: {e.Message}"); }
+    }
+
+    /// <summary>
     /// Requests a blocking load that completes at the end of this frame. An unknown name is logged as an
     /// error and the current scene stays.
     /// </summary>
@@ -52,7 +64,9 @@ public sealed class SceneManager
     {
         if (!Registry.Contains(name))
         {
-            runtime.Log.Error($"Scene \"{name}\" couldn't be loaded because it has not been added to the game's scenes");
+            string reason = $"Scene \"{name}\" couldn't be loaded because it has not been added to the game's scenes";
+            runtime.Log.Error(reason);
+            RaiseLoadFailed(name, reason);
             return;
         }
         pending = name;

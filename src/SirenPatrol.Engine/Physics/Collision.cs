@@ -54,11 +54,21 @@ public sealed class Collision
     public Transform Transform => GameObject.Transform;
 
     /// <summary>
-    /// Linear velocity of the other body relative to this one (other minus this), taken when the contact began,
-    /// before the solver pushed the bodies apart, so its length is the impact speed. Static colliders count as still.
-    /// On an exit it holds the velocities of the moment of separation.
+    /// Linear velocity of the other body relative to this one (other minus this) as they approached: each
+    /// body's velocity as the physics step in which the contact began started, before the solver pushed
+    /// them apart, so its length is the impact speed wherever inside the step the surfaces met. Static
+    /// colliders count as still. On an exit it holds the velocities of the moment of separation.
     /// </summary>
-    public Vector3 RelativeVelocity { get; internal set; }
+    public Vector3 RelativeVelocity => OtherVelocity - ThisVelocity;
+
+    /// <summary>
+    /// This side's velocity as the contact began (see <see cref="RelativeVelocity"/>): the speed a rule
+    /// reads as "how fast was I going when I hit it". Zero for a collider without a body.
+    /// </summary>
+    public Vector3 ThisVelocity { get; internal set; }
+
+    /// <summary>The other side's velocity as the contact began; zero for a collider without a body.</summary>
+    public Vector3 OtherVelocity { get; internal set; }
 
     /// <summary>Number of contact points (0 on an exit).</summary>
     public int ContactCount => contactCount;

@@ -82,6 +82,7 @@ public sealed partial class PhysicsWorld
                 rb.HasMovePosition = rb.HasMoveRotation = false;
                 b.Velocity = PhysicsConvert.ToJ(v);
                 b.AngularVelocity = PhysicsConvert.ToJ(w);
+                rb.StepStartVelocity = v;
                 rb.ClearPending();
             }
             else
@@ -111,6 +112,7 @@ public sealed partial class PhysicsWorld
                 if (w2 > maxW * maxW) w *= maxW / MathF.Sqrt(w2);
                 b.Velocity = PhysicsConvert.ToJ(v);
                 b.AngularVelocity = PhysicsConvert.ToJ(w);
+                rb.StepStartVelocity = v;
             }
             rb.PrePosition = b.Position;
             rb.PreOrientation = b.Orientation;
@@ -150,8 +152,8 @@ public sealed partial class PhysicsWorld
     // ---- contacts ----------------------------------------------------------------------------------
 
     /// <summary>
-    /// Runs inside the solver step when two shapes start touching, before velocities are solved: the moment
-    /// to read the impact velocity and to set the pair's friction (bounciness comes from the bodies, see
+    /// Runs inside the solver step when two shapes start touching: the moment to record the contact points
+    /// and to set the pair's friction (bounciness comes from the bodies, see
     /// <see cref="PhysicsMaterial.Bounciness"/>). Raised on both bodies of a pair.
     /// </summary>
     void OnBeginCollide(Arbiter arbiter)
@@ -166,17 +168,13 @@ public sealed partial class PhysicsWorld
             var m2 = c2.EffectiveMaterial;
             cd.Friction = MathF.Max(0, PhysicsMaterial.Combine(m1.DynamicFriction, m1.FrictionCombine, m2.DynamicFriction, m2.FrictionCombine));
         }
-        var b1 = arbiter.Body1;
-        var b2 = arbiter.Body2;
         var rec = new BeginRecord
         {
             Key1 = k1,
             Key2 = k2,
-            Velocity1 = PhysicsConvert.ToVector(b1.Data.Velocity),
-            Velocity2 = PhysicsConvert.ToVector(b2.Data.Velocity),
             First = beginContacts.Count,
         };
-        AddSamples(ref cd, b1.Position, b2.Position);
+        AddSamples(ref cd, arbiter.Body1.Position, arbiter.Body2.Position);
         rec.Count = beginContacts.Count - rec.First;
         begins.Add(rec);
     }
@@ -240,7 +238,7 @@ public sealed partial class PhysicsWorld
                 var o = other.Collider;
                 if (ReferenceEquals(o, c) || (o.IsTrigger && o.Id < c.Id)) continue; // trigger pairs are found from the lower id
                 if (!TriggerPairAllowed(c, o)) continue;
-                if (Overlaps(shape, other)) cur.Add(PairRecord.Make(c, o, -1, -1));
+                if (Overlaps(shape, other)) cur.Add(PairRecord.MakeTrigger(c, o));
             }
         }
         candidates.Clear();
@@ -304,7 +302,7 @@ public sealed partial class PhysicsWorld
             }
             if (NarrowPhase.Sweep(in shape, in other, in oriA, in oriB, in posA, in posB, in d, in velB, out _, out _, out _, out float lambda)
                 && lambda <= 1f)
-                triggerCur.Add(PairRecord.Make(c, o, -1, -1));
+                triggerCur.Add(PairRecord.MakeTrigger(c, o));
         }
         candidates.Clear();
     }
@@ -394,8 +392,8 @@ public sealed partial class PhysicsWorld
         var forB = Rent();
         Vector3 vA = p.BodyA?.Velocity ?? Vector3.Zero;
         Vector3 vB = p.BodyB?.Velocity ?? Vector3.Zero;
-        Fill(forA, p.B, p.BodyB, vB - vA);
-        Fill(forB, p.A, p.BodyA, vA - vB);
+        Fill(forA, p.B, p.BodyB, vA, vB);
+        Fill(forB, p.A, p.BodyA, vB, vA);
         return new CollisionEvent(p, forA, forB);
     }
 
@@ -403,12 +401,9 @@ public sealed partial class PhysicsWorld
     {
         var forA = Rent();
         var forB = Rent();
-        Vector3 v1, v2;
         if (p.Begin >= 0)
         {
             var r = begins[p.Begin];
-            v1 = r.Velocity1;
-            v2 = r.Velocity2;
             for (int k = 0; k < r.Count && k < 4; k++) AddContact(forA, forB, in p, beginContacts[r.First + k]);
         }
         else
@@ -419,24 +414,26 @@ public sealed partial class PhysicsWorld
             var second = p.AIsFirst ? p.B : p.A;
             var b1 = first.Shape!.RigidBody;
             var b2 = second.Shape!.RigidBody;
-            v1 = PhysicsConvert.ToVector(b1.Data.Velocity);
-            v2 = PhysicsConvert.ToVector(b2.Data.Velocity);
             int start = beginContacts.Count;
             AddSamples(ref cd, b1.Position, b2.Position);
             for (int k = start; k < beginContacts.Count && k - start < 4; k++) AddContact(forA, forB, in p, beginContacts[k]);
         }
-        Vector3 vA = p.AIsFirst ? v1 : v2;
-        Vector3 vB = p.AIsFirst ? v2 : v1;
-        Fill(forA, p.B, p.BodyB, vB - vA);
-        Fill(forB, p.A, p.BodyA, vA - vB);
+        // The approach: each body's velocity as it entered the step in which the contact began. By the
+        // time the solver reports a begin (continuous bodies are swept to their time of impact and
+        // stopped within the step) the closing speed may already be gone, and a ram would read as a touch.
+        Vector3 vA = p.BodyA?.StepStartVelocity ?? Vector3.Zero;
+        Vector3 vB = p.BodyB?.StepStartVelocity ?? Vector3.Zero;
+        Fill(forA, p.B, p.BodyB, vA, vB);
+        Fill(forB, p.A, p.BodyA, vB, vA);
         return new CollisionEvent(p, forA, forB);
     }
 
-    static void Fill(Collision c, Collider other, Rigidbody? otherBody, Vector3 relativeVelocity)
+    static void Fill(Collision c, Collider other, Rigidbody? otherBody, Vector3 thisVelocity, Vector3 otherVelocity)
     {
         c.Collider = other;
         c.Rigidbody = otherBody;
-        c.RelativeVelocity = relativeVelocity;
+        c.ThisVelocity = thisVelocity;
+        c.OtherVelocity = otherVelocity;
     }
 
     static void AddContact(Collision forA, Collision forB, in PairRecord p, ContactSample s)
@@ -461,7 +458,9 @@ public sealed partial class PhysicsWorld
     void SendTriggerPair(PairRecord p, Hook hook)
     {
         SendTriggerSide(p.A, p.BodyA, hook, p.B);
-        SendTriggerSide(p.B, p.BodyB, hook, p.A);
+        // A body inside a trigger is told once, on its own object, however many of its colliders are in.
+        if (p.Grouped) runtime.SendTrigger(p.BodyB!.GameObject, hook, p.A);
+        else SendTriggerSide(p.B, p.BodyB, hook, p.A);
     }
 
     void SendTriggerSide(Collider self, Rigidbody? body, Hook hook, Collider other)
@@ -488,6 +487,31 @@ public sealed partial class PhysicsWorld
         public Rigidbody? BodyA, BodyB;
         public int Begin, Span;
         public bool AIsFirst;
+        /// <summary>A trigger (A) and a body (BodyB) that is in it with one or more colliders; B is the lowest of them.</summary>
+        public bool Grouped;
+
+        /// <summary>
+        /// An overlap that involves a trigger. A solid collider on a body counts as its body, so the body's
+        /// colliders make one pair with the trigger (one enter, one stay per step, one exit); two triggers
+        /// pair collider by collider.
+        /// </summary>
+        public static PairRecord MakeTrigger(Collider x, Collider y)
+        {
+            if (!x.IsTrigger) (x, y) = (y, x);
+            if (y.IsTrigger || y.Owner == null) return Make(x, y, -1, -1);
+            return new PairRecord
+            {
+                Key = ((ulong)(uint)x.Id << 32) | 0x8000_0000u | (uint)y.Owner.PhysicsId,
+                A = x,
+                B = y,
+                BodyA = x.Owner,
+                BodyB = y.Owner,
+                Begin = -1,
+                Span = -1,
+                AIsFirst = true,
+                Grouped = true,
+            };
+        }
 
         public static PairRecord Make(Collider first, Collider second, int begin, int span)
         {
@@ -508,14 +532,14 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    static readonly Comparison<PairRecord> PairOrder = static (x, y) => x.Key.CompareTo(y.Key);
+    // Equal keys (a body's colliders in one trigger) keep the lowest collider, so the one handed to hooks does not depend on the sort.
+    static readonly Comparison<PairRecord> PairOrder = static (x, y) => x.Key != y.Key ? x.Key.CompareTo(y.Key) : x.B.Id.CompareTo(y.B.Id);
 
     readonly record struct CollisionEvent(PairRecord Pair, Collision ForA, Collision ForB);
 
     struct BeginRecord
     {
         public ulong Key1, Key2;
-        public Vector3 Velocity1, Velocity2;
         public int First, Count;
     }
 

@@ -67,6 +67,7 @@ public sealed partial class PhysicsWorld
         rb.ShapesDirty = true;
         rb.SyncedVersion = int.MinValue;
         bodies.Add(rb);
+        if (rb.PhysicsId == 0) rb.PhysicsId = ++nextBodyId;
         structureDirty = true;
         bodyOrderDirty = true;
     }

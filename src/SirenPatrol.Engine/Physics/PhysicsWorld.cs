@@ -23,9 +23,12 @@ namespace SirenPatrol.Engine;
 /// <item>Collision enter/exit goes to the object of each collider's rigid body (the collider's own object
 /// when it has none), once per pair of colliders, with a <see cref="Collision"/> describing the other side.
 /// Only pairs with a dynamic body collide: kinematic and static colliders pass through each other silently.</item>
-/// <item>Trigger enter/stay/exit goes to both colliders' objects and, where a collider sits on a child of its
-/// body, to the body's object as well; each is handed the other collider. Stay comes every step after the
-/// enter. An overlap needs a body (kinematic counts) on at least one side.</item>
+/// <item>Trigger enter/stay/exit goes to the trigger's object (and to its body's object when the trigger sits
+/// on a child of a body), handed the collider that is in; and to the object of the body that is in it,
+/// handed the trigger. A body counts as one however many of its colliders are in the trigger: one enter
+/// when the first goes in, one stay per step, one exit when the last leaves. A solid collider without a
+/// body, and each of two overlapping triggers, count on their own. Stay comes every step after the enter.
+/// An overlap needs a body (kinematic counts) on at least one side.</item>
 /// </list>
 /// <para>When a collider leaves the world (disabled, object deactivated or destroyed, body removed) its
 /// contacts and overlaps end at the next step and both sides get their exit, except that an inactive object
@@ -48,7 +51,7 @@ public sealed partial class PhysicsWorld
     readonly int[] layerCollides = new int[32];
     readonly HashSet<ulong> ignoredPairs = new();
     Vector3 gravity = new(0, -9.81f, 0);
-    int nextColliderId;
+    int nextColliderId, nextBodyId;
 
     readonly List<IDynamicTreeProxy> candidates = new(64);
     readonly DynamicTree.RayCastFilterPre rayPre;

@@ -90,6 +90,10 @@ public sealed class Rigidbody : Component
     internal Jitter2.LinearMath.JVector PrePosition;
     internal Jitter2.LinearMath.JQuaternion PreOrientation;
     internal bool MovedByKinematicVelocity;
+    /// <summary>The velocity the body entered this step's solver with: the approach velocity of contacts that begin in the step.</summary>
+    internal Vector3 StepStartVelocity;
+    /// <summary>A number of its own for grouping a body's colliders toward a trigger.</summary>
+    internal int PhysicsId;
 
     /// <summary>Mass in kilograms (default 1). Inertia follows the colliders' shape.</summary>
     public float Mass

@@ -12,10 +12,12 @@ namespace SirenPatrol.Engine;
 /// same folder, is flushed to the disk, and is then renamed over <c>prefs.json</c>. A process killed at any
 /// moment therefore leaves either the previous file or the new one, never a torn one; a temp file left by
 /// such a kill is removed at the next open.</para>
-/// <para>A damaged file (not JSON, not an object of integers) is moved aside to
-/// <c>prefs.damaged-&lt;timestamp&gt;.json</c>, reported as an error line, and the store starts from
-/// defaults. Nothing is thrown to the game: a failed write is logged and the value stays in memory, and the
-/// next change tries again with the whole map.</para>
+/// <para>A damaged file (cut short, not JSON, a value that is not an integer, a key that is not valid text)
+/// is moved aside to <c>prefs.damaged-&lt;timestamp&gt;.json</c> and reported as an error line that names
+/// what was wrong and which keys were dropped; every key whose value is sound (up to the point where a
+/// file breaks off) is kept and written back at once. Nothing is thrown to the game, from the constructor
+/// or later: a failed write is logged and the value stays in memory, and the next change tries again with
+/// the whole map.</para>
 /// <para>Safe to call from any thread; the game calls it from the main thread.</para>
 /// </remarks>
 public sealed class FilePrefsStore : IPrefsStore
@@ -42,13 +44,22 @@ public sealed class FilePrefsStore : IPrefsStore
     private bool _dirty;
 
     /// <summary>Opens (or creates) the store in <paramref name="folder"/>, reporting problems to <paramref name="log"/>.</summary>
-    public FilePrefsStore(string folder, ILog log)
+    /// <param name="save">False when the folder cannot be written (the caller has said so once): the saved
+    /// progress is read, and changes are kept for this run only, without an error line per change.</param>
+    public FilePrefsStore(string folder, ILog log, bool save = true)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, FileName);
+        if (!save)
+        {
+            _persist = false;
+            try { Salvage(FilePath, _values, new List<string>(), new List<string>()); }
+            catch (Exception ex) when (ex is not OutOfMemoryException) { _values.Clear(); }
+            return;
+        }
 
         try
         {
@@ -139,79 +150,137 @@ public sealed class FilePrefsStore : IPrefsStore
     {
         if (!File.Exists(FilePath)) return;
 
-        string? reason;
+        var problems = new List<string>();
+        var dropped = new List<string>();
         try
         {
-            reason = TryParse(FilePath, _values);
+            Salvage(FilePath, _values, problems, dropped);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            reason = "it could not be read: " + ex.Message;
+            problems.Add("it could not be read: " + ex.Message);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // Whatever else a damaged file can provoke, the game must still start.
+            _values.Clear();
+            problems.Add($"reading it failed ({ex.GetType().Name}: {ex.Message})");
         }
 
-        if (reason is null) return;
-        _values.Clear();
-        SetAside(reason);
+        if (problems.Count == 0) return;
+        SetAside(string.Join("; ", problems), dropped);
     }
 
-    /// <summary>Reads the file into <paramref name="into"/>; returns why it is damaged, or null when it is sound.</summary>
-    private static string? TryParse(string path, Dictionary<string, int> into)
+    /// <summary>
+    /// Reads the file into <paramref name="into"/>, keeping every key whose value is a sound integer. What is
+    /// wrong goes to <paramref name="problems"/>, and the keys left out to <paramref name="dropped"/>; a file
+    /// that breaks off or stops being JSON keeps the keys read before that point.
+    /// </summary>
+    private static void Salvage(string path, Dictionary<string, int> into, List<string> problems, List<string> dropped)
     {
         byte[] bytes;
         using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
         {
             if (stream.Length > MaxFileBytes)
-                return $"it is {stream.Length} bytes long, far larger than any saved progress";
+            {
+                problems.Add($"it is {stream.Length} bytes long, far larger than any saved progress");
+                return;
+            }
             bytes = new byte[stream.Length];
             stream.ReadExactly(bytes);
         }
 
-        ReadOnlyMemory<byte> json = bytes;
-        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
-        if (json.IsEmpty) return "the file is empty";
+        ReadOnlySpan<byte> json = bytes;
+        if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
+        if (json.IsEmpty)
+        {
+            problems.Add("the file is empty");
+            return;
+        }
 
-        JsonDocument document;
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { MaxDepth = 64 });
         try
         {
-            document = JsonDocument.Parse(json);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                problems.Add($"it holds {Describe(reader.TokenType)}, not an object of keys and integers");
+                return;
+            }
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                string? key = ReadKey(ref reader);
+                if (!reader.Read()) break;
+                string shown = key is null ? "a key that is not valid text" : $"\"{key}\"";
+                if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
+                {
+                    reader.Skip();
+                    problems.Add($"the value of {shown} is {Describe(reader.TokenType)}, not an integer");
+                    if (key != null) dropped.Add(key);
+                    continue;
+                }
+                if (key is null)
+                {
+                    problems.Add($"{shown} was left out");
+                    continue;
+                }
+                if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var number))
+                {
+                    var value = reader.TokenType == JsonTokenType.Number
+                        ? System.Text.Encoding.UTF8.GetString(reader.ValueSpan)
+                        : Describe(reader.TokenType);
+                    problems.Add($"the value of {shown} is {value}, not an integer");
+                    dropped.Add(key);
+                    continue;
+                }
+                if (!into.TryAdd(key, number))
+                    problems.Add($"the key {shown} appears twice; its first value is kept");
+            }
+            // The last read either closed the object or threw; anything after the brace throws here.
+            while (reader.Read()) { }
         }
         catch (JsonException ex)
         {
-            return "it is not valid JSON: " + ex.Message;
+            problems.Add($"it stops being valid JSON at byte {reader.BytesConsumed}: {ex.Message}");
         }
-
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-                return $"it holds a JSON {Describe(root.ValueKind)}, not an object of keys and integers";
-
-            foreach (var property in root.EnumerateObject())
-            {
-                var value = property.Value;
-                if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var number))
-                {
-                    var shown = value.ValueKind == JsonValueKind.Number ? value.GetRawText() : Describe(value.ValueKind);
-                    return $"the value of \"{property.Name}\" is {shown}, not an integer";
-                }
-                if (!into.TryAdd(property.Name, number))
-                    return $"the key \"{property.Name}\" appears twice";
-            }
-        }
-        return null;
     }
 
-    private static string Describe(JsonValueKind kind) => kind switch
+    /// <summary>The property name, or null when it is not valid text (a lone surrogate, bytes that are not UTF-8).</summary>
+    private static string? ReadKey(ref Utf8JsonReader reader)
     {
-        JsonValueKind.Array => "an array",
-        JsonValueKind.Object => "an object",
-        JsonValueKind.String => "a string",
-        JsonValueKind.True or JsonValueKind.False => "a boolean",
-        JsonValueKind.Null => "null",
-        _ => kind.ToString().ToLowerInvariant(),
+        try
+        {
+            var key = reader.GetString()!;
+            // The writer refuses text that is not valid UTF-16, so such a key could never be saved again.
+            return IsWellFormed(key) ? key : null;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static bool IsWellFormed(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
+            else if (char.IsSurrogate(text[i])) return false;
+        }
+        return true;
+    }
+
+    private static string Describe(JsonTokenType token) => token switch
+    {
+        JsonTokenType.StartArray or JsonTokenType.EndArray => "an array",
+        JsonTokenType.StartObject or JsonTokenType.EndObject => "an object",
+        JsonTokenType.String => "a string",
+        JsonTokenType.True or JsonTokenType.False => "a boolean",
+        JsonTokenType.Null => "null",
+        JsonTokenType.Number => "a number",
+        _ => "nothing",
     };
 
-    private void SetAside(string reason)
+    private void SetAside(string reason, List<string> dropped)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = Path.Combine(Folder, $"prefs.damaged-{stamp}.json");
@@ -227,11 +296,16 @@ public sealed class FilePrefsStore : IPrefsStore
             // Saving now would overwrite the only copy of whatever the player had; keep it untouched.
             _persist = false;
             _log.Error($"Saved settings file {FilePath} is damaged ({reason}) and could not be moved aside ({ex.Message}); " +
-                       "the game starts from defaults and does not save in this run, so the file stays as it is.");
+                       "the game does not save in this run, so the file stays as it is.");
             return;
         }
 
-        _log.Error($"Saved settings file {FilePath} is damaged ({reason}); it was kept as {aside} and the game starts from defaults.");
+        string kept = _values.Count == 0
+            ? "the game starts from defaults"
+            : $"its {_values.Count} sound keys are kept" + (dropped.Count > 0 ? ", dropped: " + string.Join(", ", dropped) : "");
+        _log.Error($"Saved settings file {FilePath} is damaged ({reason}); it was kept as {aside} and {kept}.");
+        // What was kept is written back at once, so it survives even if nothing changes in this run.
+        if (_values.Count > 0) Save();
     }
 
     // Called under _gate.

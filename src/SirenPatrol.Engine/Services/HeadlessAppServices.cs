@@ -70,4 +70,18 @@ public sealed class HeadlessAppServices : IAppServices
         ArgumentNullException.ThrowIfNull(fileName);
         _screenshots.Add(fileName);
     }
+
+    /// <summary>
+    /// A folder that plays the pictures folder: files already in it count as taken screenshots (a test puts
+    /// earlier pictures there). Nothing is written to it. Null: only the requests of this run count.
+    /// </summary>
+    public string? PicturesPath { get; set; }
+
+    public bool ScreenshotExists(string fileName)
+    {
+        ArgumentNullException.ThrowIfNull(fileName);
+        if (_screenshots.Contains(fileName)) return true;
+        var name = Path.GetFileName(fileName);
+        return PicturesPath != null && name.Length > 0 && File.Exists(Path.Combine(PicturesPath, name));
+    }
 }

@@ -20,6 +20,12 @@ public interface IAppServices
     /// <summary>Saves the next rendered frame as a PNG under the given file name.</summary>
     void CaptureScreenshot(string fileName);
 
+    /// <summary>
+    /// Whether a screenshot of this file name exists already (saved or waiting for the next frame), so the
+    /// game can pick another number instead of overwriting an earlier picture.
+    /// </summary>
+    bool ScreenshotExists(string fileName) => false;
+
     int ScreenWidth { get; }
     int ScreenHeight { get; }
 }

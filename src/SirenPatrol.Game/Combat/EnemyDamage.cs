@@ -66,7 +66,8 @@ public class EnemyDamage : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!Counts(collision)) return;
+        // Contact hooks reach a disabled component too; the death rule disables this one to stop the dents.
+        if (!Enabled || !Counts(collision)) return;
         var settings = BodyDamage ??= car?.BodyDamage ?? new BodyDamageSettings();
         foreach (var contact in collision.Contacts)
             for (int i = 0; i < DeformableMeshes.Count; i++)

@@ -54,7 +54,6 @@ public class HealthScript : Component, ISceneReferences
     public GameObject? gac;
 
     Rigidbody? body;
-    float speedAtStepStart;
 
     // Each pickup taken waits for its own two timers; the timers fire in the order the pickups were
     // taken (the delays are fixed), so two queues hand each timer the pickup it was set for.
@@ -63,15 +62,6 @@ public class HealthScript : Component, ISceneReferences
 
     bool IsEnemy => CompareTag("Enemy");
     bool IsPlayer => CompareTag("Player");
-
-    /// <summary>
-    /// The speed this vehicle hit with (units per second). Contact hooks arrive after the solver has
-    /// already slowed the body against what it hit, so a head-on ram would read as a standstill; the
-    /// speed the body had as the physics step began counts when it is the higher.
-    /// </summary>
-    public float ImpactSpeed => MathF.Max(speedAtStepStart, CurrentSpeed);
-
-    float CurrentSpeed => Body is { } b ? b.Velocity.Length() : 0f;
 
     Rigidbody? Body => body != null && body.IsAlive ? body : body = GetComponent<Rigidbody>();
 
@@ -87,8 +77,6 @@ public class HealthScript : Component, ISceneReferences
         carRespawned = false;
         currentHealth = startingHealth;
     }
-
-    protected override void FixedUpdate() => speedAtStepStart = CurrentSpeed;
 
     // ---- damage ------------------------------------------------------------------------------------
 
@@ -185,12 +173,15 @@ public class HealthScript : Component, ISceneReferences
     {
         var otherCollider = collision.Collider.GameObject;
         var other = collision.GameObject;
+        // Both speeds as the contact began: by now the solver has already pushed the bodies apart.
+        float ownSpeed = collision.ThisVelocity.Length();
+        float otherSpeed = collision.OtherVelocity.Length();
 
         if (IsPlayer)
         {
             if (!otherCollider.CompareTag("Enemy"))
             {
-                if (ImpactSpeed > CrashSpeed && !otherCollider.CompareTag("Environment"))
+                if (ownSpeed > CrashSpeed && !otherCollider.CompareTag("Environment"))
                 {
                     Damage(2);
                     Log.Info("Extrabhair & enmey hit");
@@ -201,7 +192,7 @@ public class HealthScript : Component, ISceneReferences
                 // An enemy without health cannot attack; it costs nothing.
                 var enemy = other.GetComponent<HealthScript>();
                 if (enemy != null && enemy.ActionAfterHit == EnemyAi.Attack)
-                    Damage(enemy.ImpactSpeed > 5f && ImpactSpeed < 5f ? 3f : 5f);
+                    Damage(otherSpeed > 5f && ownSpeed < 5f ? 3f : 5f);
             }
         }
 
@@ -261,8 +252,9 @@ public class HealthScript : Component, ISceneReferences
     // ---- actions bound in the scene ----------------------------------------------------------------
 
     /// <summary>
-    /// Puts a wrecked player vehicle back on its wheels, upright and 3 units up, at half health. The car
-    /// controller and this component stay as they are, and the gauge is not refreshed.
+    /// Puts a wrecked player vehicle back on its wheels, upright and 3 units up, at half health, to fall,
+    /// land and drive on: the wheels and the car controller that the death took away come back. This
+    /// component stays disabled (the death is not counted again), and the gauge is not refreshed.
     /// </summary>
     public void reSpawnPlayerCar()
     {
@@ -272,7 +264,16 @@ public class HealthScript : Component, ISceneReferences
         SmokeParticle?.SetActive(false);
         Transform.Rotation = Quaternion.Identity;
         Transform.Position += new Vector3(0, 3, 0);
-        if (Body is { } b) b.IsKinematic = false;
+        if (Body is { } b)
+        {
+            b.IsKinematic = false;
+            b.Velocity = Vector3.Zero;
+            b.AngularVelocity = Vector3.Zero;
+        }
+        // Without them the car would come down on its belly with nothing to drive it.
+        Wheel?.SetActive(true);
+        var car = GetComponent<CarController>();
+        if (car != null) car.Enabled = true;
     }
 
     /// <summary>Heals by 30 %, never above full health. The gauge is not refreshed.</summary>

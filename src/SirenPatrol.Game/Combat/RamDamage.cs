@@ -16,21 +16,17 @@ public class RamDamage : Component
     public const float DrivingSpeed = 2f;
 
     CarController? car;
-    Rigidbody? body;
-    float speedAtStepStart;
     Action<CarController, Collision>? handler;
 
     protected override void Awake()
     {
         car = GetComponent<CarController>();
-        body = GetComponent<Rigidbody>();
         handler = OnCountedCollision;
     }
 
     protected override void OnEnable()
     {
         car ??= GetComponent<CarController>();
-        body ??= GetComponent<Rigidbody>();
         if (car != null) car.CountedCollision += handler;
     }
 
@@ -38,11 +34,6 @@ public class RamDamage : Component
     {
         if (car != null) car.CountedCollision -= handler;
     }
-
-    // Contact hooks come after the solver has slowed the body, so the speed as the step began counts.
-    protected override void FixedUpdate() => speedAtStepStart = body != null ? body.Velocity.Length() : 0f;
-
-    float ImpactSpeed => MathF.Max(speedAtStepStart, body != null ? body.Velocity.Length() : 0f);
 
     void OnCountedCollision(CarController controller, Collision collision)
     {
@@ -52,11 +43,9 @@ public class RamDamage : Component
         // A body tagged "Enemy" without health (scenery, a prop) takes nothing.
         var enemy = other.GetComponent<HealthScript>();
         if (enemy == null) return;
-        if (controller.Speed >= DrivingSpeed) enemy.Damage(2f * ImpactSpeed);
-        else enemy.Damage(0.5f * 5f * EnemySpeed(enemy, collision));
+        // The speeds as the contact began (the controller's speedometer is read before the step too):
+        // by now the solver has already pushed the two cars apart.
+        if (controller.Speed >= DrivingSpeed) enemy.Damage(2f * collision.ThisVelocity.Length());
+        else enemy.Damage(0.5f * 5f * collision.OtherVelocity.Length());
     }
-
-    // A wreck's health no longer watches its speed; its body tells it directly.
-    static float EnemySpeed(HealthScript enemy, Collision collision)
-        => enemy.IsActiveAndEnabled ? enemy.ImpactSpeed : collision.Rigidbody?.Velocity.Length() ?? 0f;
 }

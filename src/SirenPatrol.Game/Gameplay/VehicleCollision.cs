@@ -41,20 +41,11 @@ public class VehicleCollision : Component, ISceneReferences
     public bool trigcompleted;
 
     Rigidbody? body;
-    float speedAtStepStart;
 
     protected override void Awake() => body = GetComponent<Rigidbody>();
 
     /// <summary>The vehicle's speed: the magnitude of its rigid body's velocity.</summary>
     public float Speed => (body ??= GetComponent<Rigidbody>()) is { } b ? b.Velocity.Length() : 0f;
-
-    // Contact hooks arrive after the solver has already stopped the vehicle against what it hit, so a
-    // head-on crash would read as standing still. The crash rules go by the speed the vehicle had as
-    // the step began (or after it, if that is higher).
-    protected override void FixedUpdate() => speedAtStepStart = Speed;
-
-    /// <summary>The speed the vehicle hit with.</summary>
-    float ImpactSpeed => MathF.Max(speedAtStepStart, Speed);
 
     /// <remarks>The route markers (FollowP1..3, target, Endtrigger) are needed only where the level has route points, so they are not reported.</remarks>
     public IEnumerable<string> MissingReferences()
@@ -74,10 +65,17 @@ public class VehicleCollision : Component, ISceneReferences
 
     // ---- collisions ------------------------------------------------------------------------------
 
+    // Contact and trigger hooks reach a disabled component too. The hand-over disables this component
+    // to retire the parked vehicle: from then on it must not lose hit points, fail the level (pushed
+    // into the water by the next vehicle), hold or restart the clock or empty the gauge the next vehicle
+    // is filling. So every handler below starts by testing that it is still in play.
+
     protected override void OnCollisionEnter(Collision collision)
     {
+        if (!Enabled) return;
         var other = collision.GameObject;
-        float speed = ImpactSpeed;
+        // The speed the vehicle hit with: the solver has already stopped it against what it hit.
+        float speed = collision.ThisVelocity.Length();
 
         if (!other.CompareTag("Trailer") && applydamage && speed > CrashSpeed)
         {
@@ -126,6 +124,7 @@ public class VehicleCollision : Component, ISceneReferences
 
     protected override void OnTriggerEnter(Collider other)
     {
+        if (!Enabled) return;
         var zone = other.GameObject;
         if (zone.CompareTag("Water")) Fail();
         if ((zone.CompareTag("Target") || zone.CompareTag("CompleteTag")) && gameManager != null) gameManager.allowTimer = false;
@@ -144,6 +143,7 @@ public class VehicleCollision : Component, ISceneReferences
 
     protected override void OnTriggerStay(Collider other)
     {
+        if (!Enabled) return;
         var zone = other.GameObject;
         if (zone.CompareTag("Target"))
         {
@@ -173,6 +173,7 @@ public class VehicleCollision : Component, ISceneReferences
 
     protected override void OnTriggerExit(Collider other)
     {
+        if (!Enabled) return;
         if (parkingSplash != null) parkingSplash.FillAmount = 0;
         var zone = other.GameObject;
         if ((zone.CompareTag("Target") || zone.CompareTag("CompleteTag")) && gameManager != null) gameManager.allowTimer = true;

@@ -75,40 +75,61 @@ public sealed class PrefsStoreTests : IDisposable
         }
     }
 
-    [Theory]
-    [InlineData("{\"GetCoins\": 100", "not valid JSON")]
-    [InlineData("garbage", "not valid JSON")]
-    [InlineData("", "empty")]
-    [InlineData("[1, 2, 3]", "an array")]
-    [InlineData("42", "not an object")]
-    [InlineData("{\"GetCoins\": \"100\"}", "\"GetCoins\" is a string")]
-    [InlineData("{\"GetCoins\": 1.5}", "\"GetCoins\" is 1.5")]
-    [InlineData("{\"GetCoins\": 3000000000}", "\"GetCoins\" is 3000000000")]
-    [InlineData("{\"GetCoins\": {\"a\": 1}}", "\"GetCoins\" is an object")]
-    [InlineData("{\"GetCoins\": null}", "\"GetCoins\" is null")]
-    [InlineData("{\"GetCoins\": 1, \"GetCoins\": 2}", "appears twice")]
-    public void DamagedFileIsKeptAsideReportedAndTheStoreStartsFromDefaults(string content, string reason)
+    /// <summary>The file's bytes: "&lt;FF&gt;" stands for a byte that is not UTF-8.</summary>
+    private static byte[] Bytes(string content)
     {
-        File.WriteAllText(_dir.File("prefs.json"), content);
+        var parts = content.Split("<FF>");
+        var bytes = new List<byte>();
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (i > 0) bytes.Add(0xFF);
+            bytes.AddRange(System.Text.Encoding.UTF8.GetBytes(parts[i]));
+        }
+        return bytes.ToArray();
+    }
+
+    [Theory]
+    // the file, what the error line says, the keys kept ("" for none)
+    [InlineData("{\"LevelsUnlocked\": 3, \"GetCoins\": 100", "valid JSON", "LevelsUnlocked=3")]
+    [InlineData("{\"LevelsUnlocked\": 3, \"GetCo", "valid JSON", "LevelsUnlocked=3")]
+    [InlineData("garbage", "valid JSON", "")]
+    [InlineData("", "empty", "")]
+    [InlineData("[1, 2, 3]", "an array", "")]
+    [InlineData("42", "a number, not an object", "")]
+    [InlineData("{\"GetCoins\": \"100\", \"LevelsUnlocked\": 3}", "\"GetCoins\" is a string", "LevelsUnlocked=3")]
+    [InlineData("{\"GetCoins\": 1.5, \"LevelsUnlocked\": 3}", "\"GetCoins\" is 1.5", "LevelsUnlocked=3")]
+    [InlineData("{\"GetCoins\": 3000000000, \"LevelsUnlocked\": 3}", "\"GetCoins\" is 3000000000", "LevelsUnlocked=3")]
+    [InlineData("{\"GetCoins\": {\"a\": [1]}, \"LevelsUnlocked\": 3}", "\"GetCoins\" is an object", "LevelsUnlocked=3")]
+    [InlineData("{\"GetCoins\": null, \"LevelsUnlocked\": 3}", "\"GetCoins\" is null", "LevelsUnlocked=3")]
+    [InlineData("{\"GetCoins\": 1, \"GetCoins\": 2, \"LevelsUnlocked\": 3}", "appears twice", "GetCoins=1 LevelsUnlocked=3")]
+    [InlineData("{\"\\ud800\": 5, \"LevelsUnlocked\": 3}", "not valid text", "LevelsUnlocked=3")]
+    [InlineData("{\"Get<FF>Coins\": 5, \"LevelsUnlocked\": 3}", "not valid text", "LevelsUnlocked=3")]
+    [InlineData("{\"LevelsUnlocked\": 3} x", "valid JSON", "LevelsUnlocked=3")]
+    public void DamagedFileIsKeptAsideReportedAndItsSoundKeysAreKept(string content, string reason, string kept)
+    {
+        var bytes = Bytes(content);
+        File.WriteAllBytes(_dir.File("prefs.json"), bytes);
 
         var store = Open();
 
-        Assert.False(store.HasKey("GetCoins"));
-        Assert.Equal(0, store.GetInt("GetCoins"));
+        Assert.Equal(kept, string.Join(" ", store.Values.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}={p.Value}")));
         var aside = Assert.Single(Directory.GetFiles(_dir.Path, "prefs.damaged-*.json"));
-        Assert.Equal(content, File.ReadAllText(aside));
-        Assert.False(File.Exists(_dir.File("prefs.json")));
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
 
         var error = Assert.Single(_log.Lines);
         Assert.Equal(LogLevel.Error, error.Level);
         Assert.Contains(_dir.File("prefs.json"), error.Text, StringComparison.Ordinal);
         Assert.Contains(Path.GetFileName(aside), error.Text, StringComparison.Ordinal);
         Assert.Contains(reason, error.Text, StringComparison.Ordinal);
+        if (reason.StartsWith("\"GetCoins\"", StringComparison.Ordinal)) Assert.Contains("dropped: GetCoins", error.Text, StringComparison.Ordinal);
 
-        // The game goes on saving into a fresh file, and the damaged copy stays untouched.
-        store.SetInt("GetCoins", 100);
+        // What was kept is on the disk already, in a sound file; the game goes on saving into it.
+        var again = Open();
+        Assert.Single(_log.Lines);
+        Assert.Equal(store.Values, again.Values);
+        again.SetInt("GetCoins", 100);
         Assert.Equal(100, Open().GetInt("GetCoins"));
-        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
     }
 
     [Fact]

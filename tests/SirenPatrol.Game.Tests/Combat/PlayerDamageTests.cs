@@ -108,8 +108,9 @@ public class PlayerDamageTests
         Assert.Equal(Quaternion.Identity, rig.Player.Transform.Rotation);
         Assert.Equal(new Vector3(4, 4, -2), rig.Player.Transform.Position);
         Assert.False(rig.Body.IsKinematic);
-        // Neither the controller nor the health come back, and the gauge is left as it was.
-        Assert.False(rig.Car.Enabled);
+        // The wheels and the controller come back to drive on; the health stays retired, the gauge as it was.
+        Assert.True(rig.Wheel.ActiveSelf);
+        Assert.True(rig.Car.Enabled);
         Assert.False(rig.Health.Enabled);
         Assert.Equal(0f, rig.Gauge.FillAmount);
     }
@@ -127,21 +128,23 @@ public class PlayerDamageTests
         Assert.Equal(0.25f, rig.Gauge.FillAmount);
     }
 
-    public static TheoryData<EnemyAi, float, float, float> Rams => new()
+    public static TheoryData<EnemyAi, float, float, float, float> Rams => new()
     {
-        // the enemy's behaviour, the player's speed, the enemy's speed (toward the player), player's health after
-        { EnemyAi.Attack, 10f, 0f, 90f },  // 5, doubled
-        { EnemyAi.Attack, 0f, 8f, 94f },   // a fast enemy on a slow player: 3, doubled
-        { EnemyAi.Attack, 8f, 8f, 90f },   // both fast: 5
-        { EnemyAi.Run, 10f, 0f, 100f },
-        { EnemyAi.None, 0f, 8f, 100f },
+        // the enemy's behaviour, the player's speed, the enemy's speed (toward the player), both masses, player's health after
+        { EnemyAi.Attack, 10f, 0f, 1f, 90f },  // 5, doubled
+        { EnemyAi.Attack, 0f, 8f, 1f, 94f },   // a fast enemy on a slow player: 3, doubled
+        { EnemyAi.Attack, 0f, 12f, 1200f, 94f }, // the levels' cars: the push leaves the player faster than 5, but it stood when hit
+        { EnemyAi.Attack, 8f, 8f, 1f, 90f },   // both fast: 5
+        { EnemyAi.Run, 10f, 0f, 1f, 100f },
+        { EnemyAi.None, 0f, 8f, 1f, 100f },
     };
 
     [Theory, MemberData(nameof(Rams))]
-    public void OnlyAnAttackingEnemyCostsThePlayerWhenTheyCollide(EnemyAi action, float playerSpeed, float enemySpeed, float after)
+    public void OnlyAnAttackingEnemyCostsThePlayerWhenTheyCollide(EnemyAi action, float playerSpeed, float enemySpeed, float mass, float after)
     {
         Enemy enemy = null!;
         using var sim = CombatRig.Run(out var rig, (_, rt) => enemy = CombatRig.AddEnemy(rt, new Vector3(0, 0, 6), action, driven: false));
+        rig.Body.Mass = enemy.Body.Mass = mass;
         rig.Body.Velocity = new Vector3(0, 0, playerSpeed);
         enemy.Body.Velocity = new Vector3(0, 0, -enemySpeed);
         sim.StepSeconds(0.5f);

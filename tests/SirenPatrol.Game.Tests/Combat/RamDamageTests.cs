@@ -6,20 +6,32 @@ namespace SirenPatrol.Game.Tests.Combat;
 
 public class RamDamageTests
 {
-    public static TheoryData<float, float, float> Rams => new()
+    public static TheoryData<float, float, float, float> Rams()
     {
-        // the player's speed, the enemy's speed toward it, the enemy's health after
-        { 10f, 0f, 80f }, // a driving car deals twice its speed
-        { 0f, 8f, 80f },  // a standing car deals 2.5 times the rammer's speed
-        { 0f, 4f, 100f }, // below the car's minimum collision force nothing counts
-    };
+        var rows = new TheoryData<float, float, float, float>();
+        // The gap between the bumpers decides where inside a physics step the contact begins.
+        foreach (float gap in new[] { 2f, 0.05f, 0.13f, 0.24f, 0.42f, 0.57f })
+        {
+            // the player's speed, the enemy's speed toward it, the gap, the enemy's health after
+            rows.Add(10f, 0f, gap, 80f); // a driving car deals twice its speed
+            rows.Add(0f, 8f, gap, 80f);  // a standing car deals 2.5 times the rammer's speed
+        }
+        rows.Add(0f, 4f, 2f, 100f); // below the car's minimum collision force nothing counts
+        return rows;
+    }
 
     [Theory, MemberData(nameof(Rams))]
-    public void ThePlayersCarDamagesTheEnemyItCollidesWith(float playerSpeed, float enemySpeed, float after)
+    public void ThePlayersCarDamagesTheEnemyItCollidesWith(float playerSpeed, float enemySpeed, float gap, float after)
     {
         Enemy enemy = null!;
-        using var sim = CombatRig.Run(out var rig, (_, rt) => enemy = CombatRig.AddEnemy(rt, new Vector3(0, 0, 6), driven: false),
+        using var sim = CombatRig.Run(out var rig, (_, rt) => enemy = CombatRig.AddEnemy(rt, new Vector3(0, 0, 4 + gap), driven: false),
             playerCar: true);
+        // The levels' cars: 1200 kg, swept so that they cannot tunnel through each other.
+        foreach (var body in new[] { rig.Body, enemy.Body })
+        {
+            body.Mass = 1200f;
+            body.CollisionDetectionMode = CollisionDetectionMode.Continuous;
+        }
         rig.Body.Velocity = new Vector3(0, 0, playerSpeed);
         enemy.Body.Velocity = new Vector3(0, 0, -enemySpeed);
         sim.StepSeconds(0.6f);

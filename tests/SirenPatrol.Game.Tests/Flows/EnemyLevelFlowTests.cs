@@ -251,4 +251,30 @@ public class EnemyLevelFlowTests
         Assert.Equal(radarOn, sim.GuiDrawList.Count);
         Assert.Equal(0, sim.Runtime.HookErrorCount);
     }
+
+    [Fact]
+    public void AWreckedPatrolCarRespawnedFallsLandsAndDrivesAgain()
+    {
+        using var play = Started("4");
+        var sim = play.Sim;
+        var car = play.Vehicle(0);
+        var body = car.GetComponent<Rigidbody>()!;
+        var health = car.GetComponent<HealthScript>()!;
+        play.Gm.ended = true; // the respawn is played on: no result panel stops the game
+        sim.StepSeconds(1f);
+        health.Damage(300);
+        sim.StepSeconds(1f);
+        Assert.False(car.GetComponent<CarController>()!.Enabled);
+        float ground = car.Transform.Position.Y;
+
+        health.reSpawnPlayerCar();
+        Assert.True(car.Transform.Position.Y > ground + 2.5f);
+        sim.StepSeconds(1.5f);
+        Assert.True(car.Transform.Position.Y < ground + 1f, $"still at y {car.Transform.Position.Y}");
+        Assert.True(body.Velocity.Length() < 0.5f, "landed and at rest");
+
+        var start = car.Transform.Position;
+        sim.Hold(KeyCode.UpArrow).StepSeconds(1.5f).Release(KeyCode.UpArrow);
+        Assert.True(Vector3.Distance(start, car.Transform.Position) > 3f, $"drove from {start} to {car.Transform.Position}");
+    }
 }

@@ -78,4 +78,19 @@ public class TruckHandOverFlowTests
         Assert.Equal(["CustomEvent GamePlay=BackButton", "LevelDesignEvents MainMenuClicked=Level2"], play.Events.Skip(3));
         Assert.Equal(0, sim.Runtime.HookErrorCount);
     }
+
+    [Fact]
+    public void TheTwoColliderTruckTakesAsLongAsAnyVehicleToFillTheDeliveryZone()
+    {
+        using var play = LevelPlay.Open("2");
+        var sim = play.Sim;
+        sim.Click("StartButton");
+        play.ParkInZone(0, () => play.Gm.currentPickup == 1, "the hand-over to the truck");
+        var zone = play.File.ZoneOf(1);
+        play.Place(play.Vehicle(1), zone.At, zone.Heading);
+        sim.StepSeconds(3.5f);
+        Assert.False(play.Gm.ended, $"completed early, gauge at {play.Collision(1).parkingSplash!.FillAmount}");
+        sim.StepSeconds(0.6f);
+        Assert.True(play.Gm.ended);
+    }
 }

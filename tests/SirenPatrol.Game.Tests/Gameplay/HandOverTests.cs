@@ -9,7 +9,16 @@ public class HandOverTests
     static Simulation FillTarget(out VehicleRig rig, out GameObject zone, VehicleType first, params VehicleType[] next)
     {
         GameObject z = null!;
-        var sim = VehicleRig.Run(out rig, (_, rt) => z = VehicleRig.Zone(rt, "Target", Vector3.Zero), first: first, next: next);
+        var sim = VehicleRig.Run(out rig, (r, rt) =>
+        {
+            z = VehicleRig.Zone(rt, "Target", Vector3.Zero);
+            // The first vehicle's camera and controls are the ones on, so the hand-over must switch them off.
+            r.BikeCam.GameObject.SetActive(first == VehicleType.Bike);
+            r.CarCam.GameObject.SetActive(first == VehicleType.Car);
+            r.TruckCam.SetActive(first == VehicleType.HeavyTruck);
+            r.BikeControls.SetActive(first == VehicleType.Bike);
+            r.CarControls.SetActive(first != VehicleType.Bike);
+        }, first: first, next: next);
         zone = z;
         sim.StepSeconds(4.2f);
         return sim;
@@ -42,12 +51,50 @@ public class HandOverTests
         Assert.Equal(next.Transform.Position.Y + 1000f, rig.RadarCam.Transform.Position.Y, 3);
     }
 
+    [Fact]
+    public void TheParkedVehicleNoLongerReactsToCrashesZonesOrWater()
+    {
+        // Contact hooks still reach the parked vehicle's disabled component: it must stay out of play.
+        GameObject wall = null!;
+        using var sim = VehicleRig.Run(out var rig, (_, rt) =>
+        {
+            VehicleRig.Zone(rt, "Target", Vector3.Zero);
+            wall = VehicleRig.Block(rt, "Untagged", new Vector3(0, 0, -12));
+            VehicleRig.Zone(rt, "Water", new Vector3(0, 0, -20));
+            VehicleRig.Zone(rt, "CompleteTag", new Vector3(50, 0, 0), new Vector3(12, 4, 12));
+            // The next vehicle falls once released: ground under it.
+            rt.CreateObject("Ground", new Vector3(50, -1, 0)).AddComponent(new BoxCollider { Size = new Vector3(20, 1, 20) });
+        }, hp: 5, next: VehicleType.Car);
+        sim.StepSeconds(4.2f);
+        Assert.Equal(1, rig.Gm.currentPickup);
+        var next = sim.Get("Vehicle1");
+        sim.StepSeconds(0.5f); // the next vehicle stands in the delivery zone, which holds the clock and fills
+        Assert.False(rig.Gm.allowTimer);
+        float filled = rig.Gauge.FillAmount;
+        Assert.True(filled > 0);
+
+        // The parked car is shoved through a wall and into the water (a crash at 5 HP would wreck it).
+        rig.Body.Drag = 0;
+        rig.Body.Velocity = new Vector3(0, 0, -12);
+        sim.StepSeconds(0.3f);
+        wall.SetActive(false);
+        sim.StepSeconds(1.5f);
+        Assert.True(rig.Body.Transform.Position.Z < -17f, $"the parked car reached z {rig.Body.Transform.Position.Z}");
+        Assert.Equal(5, rig.Car.HP);
+        Assert.False(rig.Totalled.ActiveSelf);
+        Assert.False(rig.Gm.ended);
+        Assert.False(rig.Gm.allowTimer); // its exit from the old zone did not restart the clock
+        Assert.True(rig.Gauge.FillAmount > filled, "the next vehicle's gauge went on filling");
+        Assert.Same(next, rig.Gm.Vehicle);
+    }
+
     public static TheoryData<VehicleType, VehicleType, string, string> Switches => new()
     {
         // this vehicle, next vehicle, cameras active (bike, car, truck), controls active (bike, car)
         { VehicleType.Car, VehicleType.Bike, "bike", "bike" },
         { VehicleType.Bike, VehicleType.Bike, "bike", "bike" },
         { VehicleType.Bike, VehicleType.Car, "car", "car" },
+        { VehicleType.Bike, VehicleType.HeavyTruck, "truck", "car" },
         { VehicleType.Car, VehicleType.HeavyTruck, "truck", "car" },
         { VehicleType.HeavyTruck, VehicleType.Car, "car", "car" },
     };

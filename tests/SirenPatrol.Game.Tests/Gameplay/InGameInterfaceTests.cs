@@ -77,9 +77,14 @@ public class InGameInterfaceTests
     {
         var prefs = new MemoryPrefsStore();
         if (showAds is int v) prefs.SetInt("ShowAds", v);
+        AdsManager? ads = null;
         using var sim = LevelRig.Run(out var rig, (_, rt) =>
         {
-            if (manager) AdsManager.Instance = rt.CreateObject("AdsManager").AddComponent<AdsManager>();
+            if (!manager) return;
+            ads = AdsManager.Instance = rt.CreateObject("AdsManager").AddComponent<AdsManager>();
+            // Every placement rotates between two networks, so each request shows in its placement's call index.
+            for (int i = 0; i <= (int)AdScene.SelectionScene; i++)
+                ads.adPlaceholdersList.Add(new AdPlaceholder { adScene = (AdScene)i, interstitialAds = [InterstitialAdNetwork.Admob, InterstitialAdNetwork.Vidora] });
         }, prefs: prefs);
         rig.Play(sim);
         rig.Ui.PauseGame();
@@ -89,6 +94,11 @@ public class InGameInterfaceTests
         Assert.Equal(requested, sim.InfoLines.Contains("PAuse GAme"));
         Assert.Equal(requested, sim.InfoLines.Contains("Level Complete Ad"));
         Assert.Equal(requested, sim.InfoLines.Contains("Level Failed Ad"));
+        if (ads != null)
+        {
+            var asked = ads.adPlaceholdersList.Where(p => p.interstitialAdCallIndex != 0).Select(p => p.adScene);
+            Assert.Equal(requested ? [AdScene.Pause, AdScene.Complete, AdScene.Fail] : Array.Empty<AdScene>(), asked);
+        }
     }
 
     [Fact]

@@ -73,12 +73,16 @@ public class LevelEndTests
     [Fact]
     public void TimeoutAfterAnEndedLevelStartsNoSecondResult()
     {
-        using var sim = LevelRig.Run(out var rig, (r, _) => r.Gm.Level_clockTime = 3f);
+        using var sim = LevelRig.Run(out var rig, (r, _) => r.Gm.Level_clockTime = 1.5f);
         rig.Play(sim);
-        rig.Gm.StartCoroutine("LevelComplete");
-        // A zone the vehicle leaves restarts the clock even after the end.
+        // The last kill: the complete panel comes 6 s later, so a failure's own 2 s wait would end first.
+        rig.Gm.StartCoroutine("LevelCompleteDirect", 6f);
+        // A zone the vehicle leaves restarts the clock even after the end; it runs out half a second later.
         rig.Gm.allowTimer = true;
-        sim.StepSeconds(5);
+        sim.StepSeconds(3);
+        Assert.False(rig.Gm.allowTimer); // the timeout came
+        Assert.False(rig.Ui.LevelFailedP!.ActiveSelf);
+        sim.StepSeconds(4);
         Assert.True(rig.Ui.LevelCompleteP!.ActiveSelf);
         Assert.False(rig.Ui.LevelFailedP!.ActiveSelf);
     }

@@ -50,6 +50,12 @@ public class ParkingZoneTests
         Assert.Equal(0f, rig.Gauge.FillAmount);
         Assert.False(rig.Gm.allowTimer);
 
+        // Exactly 2 is not standing still either.
+        rig.Body.Velocity = new Vector3(0, 0, -2f);
+        sim.StepSeconds(1f);
+        Assert.Equal(2f, rig.Body.Velocity.Length());
+        Assert.Equal(0f, rig.Gauge.FillAmount);
+
         rig.Body.Velocity = new Vector3(0, 0, 1.5f);
         sim.StepSeconds(1f);
         Assert.InRange(rig.Gauge.FillAmount, 0.23f, 0.27f);

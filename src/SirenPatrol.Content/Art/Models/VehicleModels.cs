@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenPatrol.Engine;
+using SirenPatrol.Game;
 using Color = SirenPatrol.Engine.Color;
 
 namespace SirenPatrol.Content.Art.Models;
@@ -16,7 +17,7 @@ public sealed class VehicleModel
     /// <summary>Wheel visuals, front-left, front-right, rear-left, rear-right (two for a bike, three for a plane).</summary>
     public Transform[] Wheels { get; init; } = [];
 
-    /// <summary>The light bar's red and blue lamps (police vehicles only).</summary>
+    /// <summary>The light bar's dim red and blue lamps (police vehicles only); the bar's own siren lights them in turn.</summary>
     public ShapeRenderer? RedLamp { get; init; }
     public ShapeRenderer? BlueLamp { get; init; }
 
@@ -43,6 +44,8 @@ public static class VehicleModels
     public static readonly Color Chrome = new(0.8f, 0.8f, 0.82f);
     public static readonly Color LampRed = new(1f, 0.12f, 0.1f);
     public static readonly Color LampBlue = new(0.15f, 0.35f, 1f);
+    public static readonly Color LampRedOff = new(0.3f, 0.04f, 0.04f);
+    public static readonly Color LampBlueOff = new(0.04f, 0.08f, 0.3f);
 
     /// <summary>
     /// A police saloon for the car controller's default geometry: wheels of radius 0.35 at x ±0.85,
@@ -283,24 +286,42 @@ public static class VehicleModels
         return go.Transform;
     }
 
-    /// <summary>A light bar: red lamp on the left, blue on the right, glowing.</summary>
-    static (ShapeRenderer red, ShapeRenderer blue) LightBar(Runtime rt, GameObject parent, Vector3 centre, float width)
+    /// <summary>
+    /// A police light bar under <paramref name="parent"/>, named "LightBar": a dark plate with a dim red lamp
+    /// on the left and a dim blue one on the right. Over each lamp sits its lit glass with a small coloured
+    /// light ("RedLight", "BlueLight"), and a <see cref="FlashingSiren"/> on the bar switches the two in turn.
+    /// Returns the dim lamps.
+    /// </summary>
+    public static (ShapeRenderer red, ShapeRenderer blue) LightBar(Runtime rt, GameObject parent, Vector3 centre, float width)
     {
         var baseObj = rt.CreateObject("LightBar", parent.Transform);
         baseObj.Transform.LocalPosition = centre;
         var plate = baseObj.AddComponent<ShapeRenderer>();
         plate.Size = new Vector3(width, 0.06f, 0.3f);
         plate.Color = new Color(0.15f, 0.15f, 0.17f);
-        ShapeRenderer Lamp(string n, float x, Color c)
+        var lampSize = new Vector3(width * 0.46f, 0.13f, 0.26f);
+        (ShapeRenderer dim, GameObject lit) Lamp(string n, string litName, float x, Color dim, Color on)
         {
             var o = rt.CreateObject(n, baseObj.Transform);
             o.Transform.LocalPosition = new Vector3(x, 0.09f, 0);
             var r = o.AddComponent<ShapeRenderer>();
-            r.Size = new Vector3(width * 0.46f, 0.13f, 0.26f);
-            r.Color = c;
-            r.Emissive = true;
-            return r;
+            r.Size = lampSize;
+            r.Color = dim;
+            var lit = rt.CreateObject(litName, o.Transform);
+            var glass = lit.AddComponent<ShapeRenderer>();
+            glass.Size = lampSize * 1.06f;
+            glass.Color = on;
+            glass.Emissive = true;
+            var light = lit.AddComponent<Light>();
+            light.Type = LightType.Point;
+            light.Color = on;
+            light.Range = 3f + width * 2f;
+            light.Intensity = 1.3f;
+            return (r, lit);
         }
-        return (Lamp("LampRed", -width * 0.25f, LampRed), Lamp("LampBlue", width * 0.25f, LampBlue));
+        var (red, redLit) = Lamp("LampRed", "RedLight", -width * 0.25f, LampRedOff, LampRed);
+        var (blue, blueLit) = Lamp("LampBlue", "BlueLight", width * 0.25f, LampBlueOff, LampBlue);
+        baseObj.AddComponent(new FlashingSiren { RedLight = redLit, BlueLight = blueLit });
+        return (red, blue);
     }
 }

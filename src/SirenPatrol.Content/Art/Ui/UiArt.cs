@@ -147,7 +147,7 @@ public static class UiArt
     // ---- pictures with words, in both languages --------------------------------------------------------
 
     /// <summary>A rounded button with its caption painted on, in both languages.</summary>
-    public static LocalizedSprite CaptionButton(LocalizedText caption, UiButtonStyle style, float w, float h, float fontSize = 30)
+    public static LocalizedSprite CaptionButton(BilingualText caption, UiButtonStyle style, float w, float h, float fontSize = 30)
     {
         var (top, bottom) = Colours(style);
         return Words("button", caption, $"{style}|{w}x{h}|{fontSize}", w, h, (c, pw, ph, text, rtl) =>
@@ -158,7 +158,7 @@ public static class UiArt
     }
 
     /// <summary>A title on a ribbon (panel headings, the heads-up messages).</summary>
-    public static LocalizedSprite Banner(LocalizedText title, SKColor ribbon, float w, float h, float fontSize = 40)
+    public static LocalizedSprite Banner(BilingualText title, SKColor ribbon, float w, float h, float fontSize = 40)
         => Words("banner", title, $"{ribbon}|{w}x{h}|{fontSize}", w, h, (c, pw, ph, text, rtl) =>
         {
             float rad = ph * 0.5f;
@@ -172,13 +172,13 @@ public static class UiArt
         });
 
     /// <summary>A block of text on a clear background, wrapped to the width; Arabic runs right to left and right-aligned.</summary>
-    public static LocalizedSprite TextCard(string id, LocalizedText text, float w, float h, float fontSize, SKColor colour, bool bold = false, bool centred = false)
+    public static LocalizedSprite TextCard(string id, BilingualText text, float w, float h, float fontSize, SKColor colour, bool bold = false, bool centred = false)
         => Words("text." + id, text, $"{w}x{h}|{fontSize}|{colour}|{bold}|{centred}", w, h, (c, pw, ph, t, rtl) =>
             Lettering(c, t, pw, ph, fontSize, bold, centred ? 0.5f : rtl ? 1f : 0f, centred ? 0.5f : 0f, true, colour, rtl, shadow: false, lineSpacing: 1.15f));
 
     delegate void WordsPainter(SKCanvas canvas, int width, int height, string text, bool rightToLeft);
 
-    static LocalizedSprite Words(string kind, LocalizedText text, string look, float w, float h, WordsPainter paint)
+    static LocalizedSprite Words(string kind, BilingualText text, string look, float w, float h, WordsPainter paint)
     {
         Texture Make(string lang, string words, bool rtl)
             => Cached($"words|{kind}|{look}|{lang}|{words}", $"{WordsPrefix}{kind}.{Slug(text.En)}.{lang}", w, h,

@@ -6,7 +6,7 @@ namespace SirenPatrol.Content.Scenes.Showcase;
 /// <summary>
 /// Drives the showcase's police car round a circle, turning right all the time: it starts at the origin
 /// heading +Z and curves toward +X, so on screen (camera looking +Z) it must swing to the right, and on
-/// the top-down view it must go round clockwise. Its light bar flashes red and blue.
+/// the top-down view it must go round clockwise.
 /// </summary>
 public sealed class ShowcaseCar : Component
 {
@@ -14,9 +14,6 @@ public sealed class ShowcaseCar : Component
     public float Speed = 5f;
     public float PedalSpeed = 12f;
     public Button? GasPedal;
-    public ShapeRenderer? RedLamp, BlueLamp;
-    public Light? RedLight, BlueLight;
-    public LensFlare? RedFlare, BlueFlare;
     public AudioSource? Siren;
 
     float angle;
@@ -37,15 +34,6 @@ public sealed class ShowcaseCar : Component
         speed = Mathf.MoveTowards(speed, target, 8f * Time.DeltaTime);
         angle += speed / MathF.Max(0.1f, Radius) * Time.DeltaTime;
         Place();
-
-        // The bar flashes four times a second, red and blue in turn.
-        bool red = ((int)(Time.TimeSinceStart * 4f) & 1) == 0;
-        if (RedLamp != null) RedLamp.Color = red ? new Color(1f, 0.15f, 0.1f) : new Color(0.35f, 0.05f, 0.05f);
-        if (BlueLamp != null) BlueLamp.Color = red ? new Color(0.05f, 0.1f, 0.35f) : new Color(0.2f, 0.4f, 1f);
-        if (RedLight != null) RedLight.Enabled = red;
-        if (BlueLight != null) BlueLight.Enabled = !red;
-        if (RedFlare != null) RedFlare.Enabled = red;
-        if (BlueFlare != null) BlueFlare.Enabled = !red;
     }
 
     void Place()

@@ -36,7 +36,6 @@ public sealed class ShowcaseDirector : Component
             shownSeconds = s;
             ClockLabel.Value = $"Time {s / 60}:{s % 60:00}";
         }
-        if (Input.GetKeyDown(KeyCode.K)) Screenshot();
     }
 
     static float PingPong(float x)
@@ -60,14 +59,6 @@ public sealed class ShowcaseDirector : Component
     {
         Click();
         Boom();
-    }
-
-    /// <summary>Button or K: saves "Screenshot" + number + ".png" and counts on.</summary>
-    public void Screenshot()
-    {
-        int n = Prefs.GetInt("Screenshot", 1);
-        App.CaptureScreenshot($"Screenshot{n}.png");
-        Prefs.SetInt("Screenshot", n + 1);
     }
 
     void Boom()

@@ -2,6 +2,7 @@ using System.Numerics;
 using SirenPatrol.Content.Art;
 using SirenPatrol.Content.Sounds;
 using SirenPatrol.Engine;
+using SirenPatrol.Game;
 using SkiaSharp;
 using Color = SirenPatrol.Engine.Color;
 
@@ -172,12 +173,12 @@ public static class ShowcaseScene
 
         var car = root.AddComponent<ShowcaseCar>();
         car.Radius = LoopRadius;
-        car.RedLamp = red;
-        car.BlueLamp = bl;
-        car.RedLight = rl;
-        car.BlueLight = blt;
-        car.RedFlare = redFlare;
-        car.BlueFlare = blueFlare;
+        // The bar's siren lights the red side, then the blue one: lamp glass, light and flare together.
+        red.Transform.SetParent(redLight.Transform, worldPositionStays: true);
+        bl.Transform.SetParent(blueLight.Transform, worldPositionStays: true);
+        Part(rt, root, "LampRedBase", ShapeKind.Box, new Vector3(-0.4f, 1.45f, -0.2f), new Vector3(0.58f, 0.17f, 0.33f), new Color(0.3f, 0.04f, 0.04f));
+        Part(rt, root, "LampBlueBase", ShapeKind.Box, new Vector3(0.4f, 1.45f, -0.2f), new Vector3(0.58f, 0.17f, 0.33f), new Color(0.04f, 0.08f, 0.3f));
+        root.AddComponent(new FlashingSiren { RedLight = redLight, BlueLight = blueLight });
         car.Siren = siren;
         return car;
     }
@@ -248,7 +249,8 @@ public static class ShowcaseScene
         var gas = MakeButton(rt, ui, "GasPedal", "Hold: faster", buttonFace, new Vector2(16, 20));
         car.GasPedal = gas;
         var shot = MakeButton(rt, ui, "ShotButton", "Screenshot (K)", buttonFace, new Vector2(226, 20));
-        shot.OnClick.Add(director, nameof(ShowcaseDirector.Screenshot));
+        // The screenshot key's component takes the button's pictures too, with the same numbering.
+        shot.OnClick.Add(rt.CreateObject("ScreenshotKey").AddComponent<CaptureScreen>(), nameof(CaptureScreen.Capture));
 
         // Gauges: bars at fixed fills, a filling bar, rings at several fills and a vertical bar.
         var barBack = ArtTextures.Lazy("GaugeBack", 240, 24, () => ArtPainters.GaugeBar(240, 24, new SKColor(40, 40, 50, 200), new SKColor(60, 60, 70, 200)));

@@ -29,10 +29,6 @@ public sealed class TestTrackDirector : Component
     /// <summary>The on-screen car controls (hidden for the bike and the plane).</summary>
     public MobileInput? CarControls;
 
-    /// <summary>Lamps that flash: red ones in the first half of each beat, blue ones in the second.</summary>
-    public List<ShapeRenderer> RedLamps = new();
-    public List<ShapeRenderer> BlueLamps = new();
-
     /// <summary>The heads-up line.</summary>
     public Text? Hud;
 
@@ -56,10 +52,6 @@ public sealed class TestTrackDirector : Component
         if (input.GetKeyDown(KeyCode.C) && CarCamera != null && CarCameraObject != null && CarCameraObject.ActiveInHierarchy)
             CarCamera.CycleView();
         if (input.GetKeyDown(KeyCode.R)) ResetDriven();
-
-        bool red = ((int)(Time.TimeSinceStart * 4f) & 1) == 0;
-        for (int i = 0; i < RedLamps.Count; i++) RedLamps[i].Color = red ? VehicleModelsColors.Red : VehicleModelsColors.RedOff;
-        for (int i = 0; i < BlueLamps.Count; i++) BlueLamps[i].Color = red ? VehicleModelsColors.BlueOff : VehicleModelsColors.Blue;
 
         float kmh = DrivenSpeed();
         if (EngineSound != null)
@@ -155,13 +147,4 @@ public sealed class TestTrackDirector : Component
             : "";
         Hud.Value = $"{VehicleNames[selected]}: {speed} km/h{extra}   |   1 car  2 truck  3 motorbike  4 plane  5 AI car   C view ({(CarCameraView)view})   R reset";
     }
-}
-
-/// <summary>The light bar's lit and dark colours.</summary>
-static class VehicleModelsColors
-{
-    public static readonly Color Red = new(1f, 0.12f, 0.1f);
-    public static readonly Color RedOff = new(0.3f, 0.04f, 0.04f);
-    public static readonly Color Blue = new(0.15f, 0.35f, 1f);
-    public static readonly Color BlueOff = new(0.04f, 0.08f, 0.3f);
 }

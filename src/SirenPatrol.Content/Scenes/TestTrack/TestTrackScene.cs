@@ -3,6 +3,7 @@ using SirenPatrol.Content.Art;
 using SirenPatrol.Content.Art.Models;
 using SirenPatrol.Content.Sounds;
 using SirenPatrol.Engine;
+using SirenPatrol.Game;
 using SirenPatrol.Kit;
 using SkiaSharp;
 using Color = SirenPatrol.Engine.Color;
@@ -49,6 +50,7 @@ public static class TestTrackScene
         BuildTown(rt);
 
         var director = rt.CreateObject("TestTrackDirector").AddComponent<TestTrackDirector>();
+        rt.CreateObject("ScreenshotKey").AddComponent<CaptureScreen>();
         var crash = SoundClips.Crash();
         director.Car = BuildCar(rt, "PoliceCar", new Vector3(LoopHalfWidth + 3.5f, 0, -LoopHalfLength + 25f), 0f, null, crash, director);
         director.Truck = BuildTruck(rt, new Vector3(LoopHalfWidth + 16f, 0, -LoopHalfLength + 45f), crash);
@@ -271,8 +273,6 @@ public static class TestTrackScene
         car.CrashSound = CrashSound(root, crash);
         car.Sparks = Sparks(rt, root);
         root.AddComponent(car);
-        if (model.RedLamp != null) director.RedLamps.Add(model.RedLamp);
-        if (model.BlueLamp != null) director.BlueLamps.Add(model.BlueLamp);
         return car;
     }
 
@@ -341,8 +341,6 @@ public static class TestTrackScene
         var bike = VehicleBodies.Motorbike(model);
         bike.UseKeyboard = false;
         root.AddComponent(bike);
-        if (model.RedLamp != null) director.RedLamps.Add(model.RedLamp);
-        if (model.BlueLamp != null) director.BlueLamps.Add(model.BlueLamp);
         return bike;
     }
 

@@ -1,0 +1,63 @@
+using System.Numerics;
+using SirenPatrol.Engine;
+using SirenPatrol.Game;
+using SirenPatrol.Kit;
+
+namespace SirenPatrol.Content.Levels;
+
+internal sealed partial class LevelInterface
+{
+    /// <summary>
+    /// A dialog's entrance: the dimmed backdrop fades in the first time the dialog shows, and the card
+    /// slides up and grows into place every time it shows. Both run on real time, over a stopped game.
+    /// </summary>
+    static void Entrance(GameObject panel, GameObject card)
+    {
+        // The backdrop keeps taking the pointer whatever its animation, so a click never falls through.
+        var fade = panel.AddComponent(new PanelTweener
+        {
+            OpenAnimation = PanelAnimation.Fade(0, 1, 0.25f),
+            CloseAnimation = PanelAnimation.Fade(1, 0, 0.2f),
+            DeactivateWhenClosed = false,
+        });
+        panel.AddComponent(new Fading { EasyTweenStart = fade });
+        var rest = card.Transform.LocalPosition;
+        card.AddComponent(new TweenPosition { from = rest + new Vector3(0, -90, 0), to = rest, duration = 0.35f, animationCurve = TweenCurve.EaseInOut });
+        card.AddComponent(new TweenScale { from = new Vector3(0.85f, 0.85f, 1), to = Vector3.One, duration = 0.35f, animationCurve = TweenCurve.Overshoot });
+        card.AddComponent<PlayTween>();
+    }
+
+    /// <summary>
+    /// The briefing's words, typed into the card one character at a time in the interface's language. The
+    /// game stands still behind the briefing, so the typing runs on real time. When the text is complete the
+    /// typing label is wiped and a label with the whole text, laid out the same, takes its place in the same
+    /// frame, so the words stay up until the player starts.
+    /// </summary>
+    void TypedBriefing(Transform card, string name, Vector2 position, Vector2 box)
+    {
+        bool arabic = MMController.language_id == 1;
+        string words = arabic ? level.Briefing.Ar : level.Briefing.En;
+        Text Words(string labelName)
+        {
+            var t = Label(card, labelName, "", 25, false, arabic ? TextAnchor.UpperRight : TextAnchor.UpperLeft,
+                new Vector2(0.5f, 1), new Vector2(0.5f, 1), position, box, White);
+            t.Wrap = true;
+            t.RightToLeft = arabic;
+            t.LineSpacing = 1.15f;
+            return t;
+        }
+        var typed = Words(name);
+        var whole = Words(name + "Whole");
+        whole.Value = words;
+        whole.GameObject.SetActive(false);
+        typed.GameObject.AddComponent(new AutoType
+        {
+            txt = typed,
+            story = [words],
+            Text_Speed = 0.025f,
+            Next_Line_Wait = 0,
+            Fade_Obj = whole.GameObject,
+            UseRealTime = true,
+        });
+    }
+}

@@ -1,0 +1,108 @@
+using SirenPatrol.Engine;
+using SirenPatrol.Game;
+
+namespace SirenPatrol.Content.Services;
+
+/// <summary>
+/// A scene's way to the run's single services: the copies a later scene builds remove themselves, so the
+/// scene's buttons call through this relay, which finds the surviving instance at the moment of the click.
+/// </summary>
+public sealed class ServiceCalls : Component
+{
+    /// <summary>The rate-us prompt decides whether to show.</summary>
+    public void RateUsPanelEvent() => SC_Manager.SC_Instance?.RateUsPanelEvent();
+
+    /// <summary>Opens the exit dialog.</summary>
+    public void Exit() => exit.instanc?.GetComponent<exit>()?.Exit();
+}
+
+/// <summary>
+/// Shows a placement's banner while its object is shown (a result panel, the pause panel) and hides it when
+/// the object goes, also when its scene is unloaded.
+/// </summary>
+public sealed class BannerWhileShown : Component
+{
+    /// <summary>The placement (an <see cref="AdScene"/> index).</summary>
+    public int Placement;
+
+    /// <summary>The 300×250 rectangle instead of the 320×50 banner.</summary>
+    public bool Big;
+
+    protected override void OnEnable()
+    {
+        var ads = AdsManager.Instance;
+        if (ads == null || Prefs.GetInt(PrefsKeys.ShowAds, 0) == 1) return;
+        if (Big) ads.ShowBigBanner(Placement);
+        else ads.ShowBanner(Placement);
+    }
+
+    protected override void OnDisable()
+    {
+        var ads = AdsManager.Instance;
+        if (ads == null) return;
+        if (Big) ads.HideAdmobBigBanner();
+        else ads.HideAdmobBanner();
+    }
+}
+
+/// <summary>
+/// A button that offers something for a rewarded video: the video is asked for; once it has been watched
+/// to the end, <see cref="OnRewarded"/> runs (once per video). When no video could start, the
+/// <see cref="NoVideo"/> message shows for a moment.
+/// </summary>
+public sealed class RewardedOffer : Component
+{
+    /// <summary>The placement (an <see cref="AdScene"/> index) of the video.</summary>
+    public int Placement = (int)AdScene.Rewarded;
+
+    /// <summary>What the reward pays (scene data, e.g. the menu's level unlock).</summary>
+    public EventList OnRewarded { get; } = new();
+
+    /// <summary>Shown for <see cref="NoVideoSeconds"/> when no video is ready; optional.</summary>
+    public GameObject? NoVideo;
+    public float NoVideoSeconds = 2.5f;
+
+    AdsManager? armedOn;
+    double hideNoVideoAt = double.NaN;
+
+    /// <summary>True while a video asked for by this offer has not paid yet.</summary>
+    public bool Armed => armedOn != null;
+
+    /// <summary>The button's action.</summary>
+    public void Offer()
+    {
+        var ads = AdsManager.Instance;
+        if (ads == null || !ads.ShowRewardedVideo(Placement))
+        {
+            NoVideo?.SetActive(true);
+            hideNoVideoAt = Time.RealTimeAsDouble + NoVideoSeconds;
+            return;
+        }
+        Disarm();
+        armedOn = ads;
+        ads.RewardGiven += Pay;
+    }
+
+    void Pay()
+    {
+        Disarm();
+        OnRewarded.Invoke(Runtime);
+    }
+
+    void Disarm()
+    {
+        if (armedOn != null) armedOn.RewardGiven -= Pay;
+        armedOn = null;
+    }
+
+    protected override void Update()
+    {
+        if (!double.IsNaN(hideNoVideoAt) && Time.RealTimeAsDouble >= hideNoVideoAt)
+        {
+            hideNoVideoAt = double.NaN;
+            NoVideo?.SetActive(false);
+        }
+    }
+
+    protected override void OnDestroy() => Disarm();
+}

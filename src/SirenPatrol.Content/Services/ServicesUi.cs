@@ -1,0 +1,100 @@
+using System.Numerics;
+using SirenPatrol.Content.Art.Ui;
+using SirenPatrol.Content.Levels;
+using SirenPatrol.Engine;
+using SkiaSharp;
+using Color = SirenPatrol.Engine.Color;
+
+namespace SirenPatrol.Content.Services;
+
+/// <summary>
+/// Builds the services' interface pieces (canvases, dialogs, buttons) in the style of the level interface.
+/// Every picture with words goes into the given <see cref="LanguageImages"/>, which swaps it by language.
+/// </summary>
+internal sealed class ServicesUi(Runtime rt, LanguageImages words)
+{
+    public static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), BottomLeft = new(0, 0), BottomRight = new(1, 0),
+        Centre = new(0.5f, 0.5f), Top = new(0.5f, 1), Bottom = new(0.5f, 0);
+
+    /// <summary>A screen-overlay canvas on <paramref name="root"/> (1280×720 reference, scaling with the window).</summary>
+    public static Canvas AddCanvas(GameObject root, int sortingOrder)
+    {
+        root.Layer = Layers.UI;
+        return root.AddComponent(new Canvas { ReferenceResolution = new Vector2(1280, 720), MatchWidthOrHeight = 0.5f, SortingOrder = sortingOrder });
+    }
+
+    public GameObject Node(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var go = rt.CreateObject(name, parent);
+        go.Layer = Layers.UI;
+        go.AddComponent<RectTransform>().Place(anchor, pivot, position, size);
+        return go;
+    }
+
+    public GameObject Stretch(Transform parent, string name)
+    {
+        var go = rt.CreateObject(name, parent);
+        go.Layer = Layers.UI;
+        go.AddComponent<RectTransform>().Stretch();
+        return go;
+    }
+
+    public static Image Picture(GameObject go, Texture sprite)
+    {
+        var img = go.AddComponent<Image>();
+        img.Sprite = sprite;
+        return img;
+    }
+
+    public Image Words(GameObject go, LocalizedSprite sprite)
+    {
+        var img = Picture(go, sprite.En);
+        words.Add(img, sprite);
+        return img;
+    }
+
+    public Text Label(Transform parent, string name, string value, int size, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 box, Color colour,
+        TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var t = Node(parent, name, anchor, pivot, position, box).AddComponent<Text>();
+        t.Value = value;
+        t.FontSize = size;
+        t.Bold = true;
+        t.Alignment = align;
+        t.Color = colour;
+        t.Wrap = false;
+        t.RaycastTarget = false;
+        return t;
+    }
+
+    public static Button Clickable(GameObject go)
+    {
+        var b = go.AddComponent<Button>();
+        b.HighlightedColor = new Color(1f, 1f, 0.92f);
+        b.PressedColor = new Color(0.7f, 0.7f, 0.75f);
+        b.DisabledColor = new Color(0.5f, 0.5f, 0.5f, 0.6f);
+        return b;
+    }
+
+    public Button CaptionButton(Transform parent, string name, BilingualText caption, UiButtonStyle style, Vector2 anchor, Vector2 pivot,
+        Vector2 position, Vector2 size, float fontSize)
+    {
+        var go = Node(parent, name, anchor, pivot, position, size);
+        Words(go, UiArt.CaptionButton(caption, style, size.X, size.Y, fontSize));
+        return Clickable(go);
+    }
+
+    /// <summary>A dialog: a dimmed backdrop that takes the pointer, and a card in the middle with a title ribbon.</summary>
+    public (GameObject panel, GameObject card) Dialog(Transform parent, string name, float w, float h, BilingualText title, SKColor ribbon, float titleWidth = 540)
+    {
+        var panel = Stretch(parent, name);
+        Picture(panel, UiArt.Solid(new SKColor(0, 0, 0, 150)));
+        var card = Node(panel.Transform, name + "Card", Centre, Centre, Vector2.Zero, new Vector2(w, h));
+        Picture(card, UiArt.Panel(w, h, UiArt.PanelFill.WithAlpha(252), 28, UiArt.PanelBorder, 4));
+        Words(Node(card.Transform, name + "Title", Top, Centre, Vector2.Zero, new Vector2(titleWidth, 76)), UiArt.Banner(title, ribbon, titleWidth, 76, 34));
+        return (panel, card);
+    }
+
+    public Image TextBlock(Transform parent, string id, BilingualText text, Vector2 position, Vector2 size, float fontSize, bool centred = true)
+        => Words(Node(parent, id, Top, Top, position, size), UiArt.TextCard("services." + id, text, size.X, size.Y, fontSize, SKColors.White, centred: centred));
+}

@@ -1,0 +1,32 @@
+using System.Collections;
+using SirenPatrol.Engine;
+
+namespace SirenPatrol.Game;
+
+/// <summary>
+/// The hint line of a loading overlay. <see cref="ShowHints"/> (started by the overlay) shows the next hint,
+/// in order or at random, three seconds on; on a paused screen the three seconds are real time.
+/// </summary>
+public class hintLoading : Component
+{
+    public string[] hints = [];
+    public GameObject hint_text = null!;
+    public int hintsIndex;
+    public bool isLinear;
+
+    static readonly Random Shared = new();
+
+    public IEnumerator ShowHints()
+    {
+        if (isLinear) hintsIndex += 1;
+        else hintsIndex = hints.Length > 0 ? Shared.Next(hints.Length) : 0;
+        if (Time.TimeScale != 0) yield return new WaitForSeconds(3f);
+        else yield return new WaitForSecondsRealtime(3f);
+        if (hintsIndex < hints.Length)
+        {
+            var label = hint_text?.GetComponent<Text>();
+            if (label != null && hintsIndex >= 0) label.Value = hints[hintsIndex];
+        }
+        else hintsIndex = -1;
+    }
+}

@@ -1,0 +1,24 @@
+using SirenPatrol.Engine;
+
+namespace SirenPatrol.Game;
+
+/// <summary>
+/// The environment keeper: its object, with everything under it, exists once and survives every later
+/// scene load. A copy met in a later scene destroys its own object.
+/// </summary>
+[ClassWideState]
+public class Env : Component
+{
+    public static Env? instance;
+
+    protected override void Start()
+    {
+        if (instance != null && instance != this && instance.IsAlive)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad(GameObject);
+    }
+}

@@ -1,0 +1,9 @@
+using SirenPatrol.Engine;
+
+namespace SirenPatrol.Game;
+
+/// <summary>Holds the fuel gauge for other components to fill; no behaviour of its own.</summary>
+public class FuelBarScript : Component
+{
+    public Image? fuelBar;
+}

@@ -1,0 +1,100 @@
+using System.Globalization;
+using SirenPatrol.Engine;
+
+namespace SirenPatrol.Game;
+
+/// <summary>
+/// Asks the player once whether ads may use personal data, remembers the answer and starts the ad
+/// networks with it. While the question is open the dialog stands over a stopped game.
+/// </summary>
+/// <remarks>
+/// "Coming_From_OtherScene" = 1 skips this start once. The skip also leaves the time scale alone: stopping
+/// the game while the dialog stays hidden would leave a frozen menu with nothing to answer.
+/// </remarks>
+[ClassWideState]
+public class ConsentScript : Component
+{
+    /// <summary>The address of the privacy policy (scene data).</summary>
+    public string PrivacyPolicy = "";
+
+    /// <summary>The consent dialog with its buttons (scene data).</summary>
+    public GameObject? dialog;
+
+    /// <summary>The store of the run, for the class-wide questions below.</summary>
+    static IPrefsStore? store;
+
+    protected override void Awake() => store = Prefs;
+
+    /// <summary>True while the consent question is open ("showConsent" is 0).</summary>
+    public static bool showConsent() => store == null || showConsent(store);
+    public static bool showConsent(IPrefsStore prefs) => prefs.GetInt(PrefsKeys.showConsent, 0) == 0;
+
+    /// <summary>True when the player agreed ("setConsent" is non-zero).</summary>
+    public static bool getuserconsent() => store != null && getuserconsent(store);
+    public static bool getuserconsent(IPrefsStore prefs) => prefs.GetInt(PrefsKeys.setConsent, 0) != 0;
+
+    protected override void Start()
+    {
+        int skip = Prefs.GetInt(PrefsKeys.Coming_From_OtherScene, 0);
+        bool open = showConsent(Prefs);
+        if (skip != 1) Time.TimeScale = open ? 0 : 1;
+        if (skip == 0)
+        {
+            dialog?.SetActive(open);
+            if (!open)
+            {
+                bool consent = Prefs.GetInt(PrefsKeys.setConsent, 0) == 1;
+                AdsManager.Instance?.Initialize(consent);
+                Log.Info(consent ? "Consent Given as True" : "Consent Given as False");
+            }
+            Log.Info("Initailizing start called...");
+        }
+        else if (skip == 1) Prefs.SetInt(PrefsKeys.Coming_From_OtherScene, 0);
+    }
+
+    public void ShowConsentDialog() => dialog?.SetActive(true);
+
+    public void Yes()
+    {
+        Time.TimeScale = 1;
+        dialog?.SetActive(false);
+        Prefs.SetInt(PrefsKeys.showConsent, 1);
+        Prefs.SetInt(PrefsKeys.setConsent, 1);
+        AdsManager.Instance?.Initialize(true);
+        Log.Info("Consent: Yes pressed Consent Given " + Stored());
+    }
+
+    public void No()
+    {
+        Time.TimeScale = 1;
+        dialog?.SetActive(false);
+        Prefs.SetInt(PrefsKeys.showConsent, 1);
+        Prefs.SetInt(PrefsKeys.setConsent, 0);
+        Log.Info("Consent: No pressed Consent Given " + Stored());
+        AdsManager.Instance?.Initialize(false);
+    }
+
+    /// <summary>As <see cref="No"/>, but the question stays open for the next start.</summary>
+    public void Decline()
+    {
+        Time.TimeScale = 1;
+        dialog?.SetActive(false);
+        Prefs.SetInt(PrefsKeys.setConsent, 0);
+        Log.Info("Consent: Decline pressed Consent Given " + Stored());
+        AdsManager.Instance?.Initialize(false);
+    }
+
+    /// <summary>Opens the privacy policy; the question counts as closed (without an answer). The dialog stays.</summary>
+    public void openPrivacyPolicy()
+    {
+        Prefs.SetInt(PrefsKeys.showConsent, 1);
+        App.OpenUrl(PrivacyPolicy);
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (Prefs.GetInt(PrefsKeys.Coming_From_OtherScene, 0) == 1) Prefs.SetInt(PrefsKeys.Coming_From_OtherScene, 0);
+    }
+
+    string Stored() => Prefs.GetInt(PrefsKeys.setConsent, 0).ToString(CultureInfo.InvariantCulture);
+}
