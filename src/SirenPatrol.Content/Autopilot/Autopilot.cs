@@ -43,6 +43,7 @@ public sealed class Autopilot
 
     // Getting out of trouble.
     float stuckFor;
+    float waitFor, lookFor;
     float unstickFor;
     float unstickSteer;
 
@@ -122,6 +123,10 @@ public sealed class Autopilot
         }
 
         float dt = rt.Time.DeltaTime;
+        lookAroundIn -= dt;
+        if (lookAroundIn <= 0) LookAround();
+        for (int b = blocks.Count - 1; b >= 0; b--)
+            if ((blocks[b] = blocks[b] with { For = blocks[b].For - dt }).For <= 0) blocks.RemoveAt(b);
         var vehicle = Driven();
         if (vehicle == null) { Apply(Controls.Hold); return; }
         if (vehicle.GetComponent<PlaneController>() is { } plane)
@@ -223,6 +228,23 @@ public sealed class Autopilot
         map = new RoadMap(level.World);
         arrow = rt.FindObjectOfType<LookAt>(includeInactive: true);
         gate = rt.FindObjectOfType<GateBarrier>(includeInactive: true);
+        LookAround();
+        blocks.Clear();
+        planVehicle = -1;
+        flightGoal = null;
+        driver.SetPath(new List<Vector2>());
+        stuckFor = unstickFor = backOffFor = waitFor = lookFor = 0;
+        prey = null;
+        Completed = Failed = false;
+        return true;
+    }
+
+    /// <summary>
+    /// Notes who and what is about: people (a crowd comes and goes), barrels, pickups and enemies. Run when
+    /// the level loads and twice a second after that.
+    /// </summary>
+    void LookAround()
+    {
         people.Clear(); barrels.Clear(); pickups.Clear(); enemies.Clear();
         foreach (var go in rt.Objects)
         {
@@ -235,14 +257,10 @@ public sealed class Autopilot
                 case "Enemy" when go.GetComponent<HealthScript>() is { } h: enemies.Add(h); break;
             }
         }
-        planVehicle = -1;
-        flightGoal = null;
-        driver.SetPath(new List<Vector2>());
-        stuckFor = unstickFor = backOffFor = 0;
-        prey = null;
-        Completed = Failed = false;
-        return true;
+        lookAroundIn = 0.5f;
     }
+
+    float lookAroundIn;
 
     /// <summary>The vehicle the player drives now: the one the last hand-over released.</summary>
     GameObject? Driven()
@@ -300,9 +318,65 @@ public sealed class Autopilot
         return Vector2.Distance(RoadMap.Closest(a, b, level.Gate.At), level.Gate.At) < 2f;
     }
 
+    /// <summary>A place where something stands right across the road (road works, a shut gate), and for how much longer to keep away.</summary>
+    readonly record struct Block(Vector2 At, float For);
+    readonly List<Block> blocks = new();
+
+    /// <summary>Whether the stretch a-b is closed: a shut bridge gate, or something seen across the road on it.</summary>
+    bool Closed(Vector2 a, Vector2 b)
+    {
+        if (GateShut(a, b)) return true;
+        foreach (var block in blocks)
+            if (Vector2.Distance(RoadMap.Closest(a, b, block.At), block.At) < 3f) return true;
+        return false;
+    }
+
+    Func<Vector2, Vector2, bool>? ClosedRule => gate != null || blocks.Count > 0 ? Closed : null;
+
+    // The points across the road a look ahead samples.
+    static readonly float[] Across = [-0.8f, -0.4f, 0f, 0.4f, 0.8f];
+
+    /// <summary>
+    /// Looks down the road ahead: something solid standing right across it (every point across the road's
+    /// width taken) closes that stretch for a while, so the way is planned round it.
+    /// </summary>
+    bool SeeRoadClosed(Pose pose, Vector2 dir, out Vector2 at)
+    {
+        at = default;
+        var s = driver.Style;
+        float reach = MathF.Max(12f, MathF.Max(pose.Speed, 0) * 2f);
+        var origin = new Vector3(pose.At.X, 0.8f, pose.At.Y) + new Vector3(dir.X, 0, dir.Y) * (s.WheelBase * 0.5f + 1.5f);
+        var physics = rt.Physics;
+        if (!physics.Raycast(origin, new Vector3(dir.X, 0, dir.Y), out var hit, reach)) return false;
+        if (!Blocking(hit.Collider)) return false;
+        var p = new Vector2(hit.Point.X, hit.Point.Z);
+        float width = map!.WidthAt(p);
+        if (width <= 0) return false;
+        var side = new Vector2(dir.Y, -dir.X);
+        int taken = 0;
+        foreach (float k in Across)
+        {
+            var q = p + side * (k * width * 0.5f) + dir * 0.3f;
+            var from = new Vector3(q.X, 0.8f, q.Y) - new Vector3(dir.X, 0, dir.Y) * 3f;
+            if (physics.Raycast(from, new Vector3(dir.X, 0, dir.Y), out var h2, 4f) && Blocking(h2.Collider)) taken++;
+        }
+        if (taken < Across.Length) return false;
+        at = p;
+        return true;
+    }
+
+    /// <summary>Something that stops a vehicle and is not a person, an enemy, a barrel (those have their own rules) or the vehicle itself.</summary>
+    bool Blocking(Collider c)
+    {
+        var go = c.GameObject;
+        var root = go.Transform.Root.GameObject;
+        if (root.CompareTag("Player") || go.CompareTag("Terrain") || root.CompareTag("Enemy") || go.CompareTag("Enemy")) return false;
+        return !(go.CompareTag("Customer") || go.CompareTag("soldier") || go.CompareTag("Explosive") || root.CompareTag("Customer") || root.CompareTag("soldier"));
+    }
+
     bool Replan(Pose pose, Vector2 goal)
     {
-        var path = map!.Plan(pose.At, pose.Forward, goal, gate != null ? GateShut : null);
+        var path = map!.Plan(pose.At, pose.Forward, goal, ClosedRule);
         if (path == null) return false;
         path.Insert(0, pose.At);
         driver.SetPath(path);
@@ -368,6 +442,28 @@ public sealed class Autopilot
             Status = "backing out";
             if (unstickFor <= 0) Replan(pose, driver.End);
             return new Controls(unstickSteer, 0, 1, false);
+        }
+        if (waitFor > 0)
+        {
+            waitFor -= dt;
+            Status = "waiting for the road to clear";
+            if (waitFor <= 0 && !Replan(pose, driver.End)) waitFor = 2f;
+            return Stop(pose);
+        }
+        lookFor -= dt;
+        if (lookFor <= 0 && driver.Path.Count > 1)
+        {
+            lookFor = 0.2f;
+            var ahead = driver.PointAhead(pose.At, 8f) - pose.At;
+            if (ahead.LengthSquared() > 1f && SeeRoadClosed(pose, Vector2.Normalize(ahead), out var closedAt))
+            {
+                blocks.Add(new Block(closedAt, 12f));
+                if (!Replan(pose, driver.End))
+                {
+                    waitFor = 2f;
+                    return Stop(pose);
+                }
+            }
         }
         float lookahead = s.Lookahead + MathF.Max(pose.Speed, 0) * 0.55f;
         var aim = driver.PointAhead(pose.At, lookahead);
@@ -687,8 +783,8 @@ public sealed class Autopilot
 
     bool Reachable(Vector2 from, Vector2 to)
     {
-        if (gate == null || gate.IsOpen) return true;
-        return map!.Plan(from, Vector2.UnitY, to, GateShut) != null;
+        var rule = ClosedRule;
+        return rule == null || map!.Plan(from, Vector2.UnitY, to, rule) != null;
     }
 
     GameObject? NearestPickup(Vector2 at)
