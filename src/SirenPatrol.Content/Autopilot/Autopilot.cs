@@ -213,8 +213,10 @@ public sealed class Autopilot
         gm = null;
         var manager = rt.FindIncludingInactive(GameManagerScript.ObjectName)?.GetComponent<GameManagerScript>();
         if (manager == null) return false;
+        // A level scene is built from the level file of its name (the numbered levels and the stunt park).
         string scene = rt.Scenes.ActiveSceneName;
-        if (!LevelScenes.IsLevelNumber(scene)) return false;
+        if (scene.Length == 0 || scene.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0
+            || !File.Exists(Path.Combine(rt.App.DataPath, LevelFileReader.Folder, scene + ".json"))) return false;
         try
         {
             level = LevelFileReader.Load(rt.App.DataPath, scene);
@@ -266,6 +268,8 @@ public sealed class Autopilot
     GameObject? Driven()
     {
         var list = gm!.Vehicles;
+        // The stunt park drives the vehicle picked in the carousel.
+        if (gm.Ltype == LevelType.Stunt) return gm.Vehicle;
         int i = Math.Clamp(gm.currentPickup, 0, list.Length - 1);
         return list.Length == 0 ? null : list[i];
     }
@@ -602,9 +606,10 @@ public sealed class Autopilot
         foreach (var b in barrels)
             if (b.IsAlive && b.ActiveInHierarchy) Consider(Flat(b.Transform.Position), 2.2f, false);
         var list = gm!.Vehicles;
-        for (int i = 0; i < list.Length; i++)
+        for (int i = 0; i < list.Length && gm.Ltype == LevelType.Transport; i++)
         {
-            if (i == gm.currentPickup || list[i] == null) continue;
+            if (i == gm.currentPickup || list[i] == null || i >= level!.Vehicles.Count) continue;
+            if (i < gm.currentPickup && !list[i].ActiveInHierarchy) continue;
             // Vehicles still waiting stand where the level put them; parked ones where they were left.
             var at = i > gm.currentPickup ? level!.Vehicles[i].At : Flat(list[i].Transform.Position);
             float r = level!.Vehicles[i].Kind == VehicleType.HeavyTruck ? 3.2f : level.Vehicles[i].Kind == VehicleType.Bike ? 1f : 2.2f;
