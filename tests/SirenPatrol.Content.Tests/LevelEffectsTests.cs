@@ -4,7 +4,7 @@ using SirenPatrol.Game;
 
 namespace SirenPatrol.Content.Tests;
 
-/// <summary>The presentation effects every level scene carries, checked on the real level files.</summary>
+/// <summary>The presentation effects of the real scenes: each level's, checked on its own file, and the screenshot key in every scene.</summary>
 public class LevelEffectsTests
 {
     [Theory, MemberData(nameof(ContentLintTests.Levels), MemberType = typeof(ContentLintTests))]
@@ -24,7 +24,6 @@ public class LevelEffectsTests
         }
         Assert.Empty(all.Where(go => go.Name.StartsWith("Water", StringComparison.Ordinal) && go.GetComponent<ShapeRenderer>() != null
             && go.GetComponent<OffsetTexture>() == null).Select(go => go.Name));
-        Assert.Single(all.SelectMany(go => go.GetComponents<CaptureScreen>()));
         Assert.NotNull(all.SelectMany(go => go.GetComponents<AutoType>()).FirstOrDefault());
 
         // Behind the briefing the game stands still: the bars show red and the words type on.
@@ -33,5 +32,28 @@ public class LevelEffectsTests
         Assert.NotEqual("", typed.Value);
         var active = bars.Where(b => b.ActiveInHierarchy).Select(b => b.GetComponent<FlashingSiren>()!).ToList();
         Assert.All(active, s => Assert.True(s.RedLight!.ActiveSelf && !s.BlueLight!.ActiveSelf));
+
+        // Once the game runs they take turns, half a second each.
+        sim.Time.TimeScale = 1;
+        var driven = active[0];
+        bool red = driven.RedLight!.ActiveSelf;
+        int changes = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            sim.Step();
+            Assert.NotEqual(driven.RedLight.ActiveSelf, driven.BlueLight!.ActiveSelf);
+            if (driven.RedLight.ActiveSelf != red) { changes++; red = !red; }
+        }
+        Assert.InRange(changes, 3, 5);
+    }
+
+    [Theory, MemberData(nameof(ContentLintTests.Scenes), MemberType = typeof(ContentLintTests))]
+    public void KSavesAScreenshotInEveryScene(string scene)
+    {
+        using var sim = ContentLintTests.Run(new MemoryPrefsStore([new KeyValuePair<string, int>("Screenshot", 7)]));
+        sim.Load(scene).Step(2);
+        sim.Press(KeyCode.K);
+        Assert.Equal(["Screenshot7.png"], sim.App.Screenshots);
+        Assert.Equal(8, sim.Prefs.GetInt("Screenshot", 0));
     }
 }

@@ -33,6 +33,7 @@ public static class ServicesDemoScene
     {
         var s = GameServices.AddTo(rt, ServicesOptions.Menu);
 
+        rt.CreateObject("ScreenshotKey").AddComponent<CaptureScreen>();
         var root = rt.CreateObject("ServicesDemoCanvas");
         ServicesUi.AddCanvas(root, 0);
         var words = root.AddComponent<LanguageImages>();

@@ -16,6 +16,45 @@ public sealed class GameClock
     internal double time, unscaledTime, fixedTime;
     internal float deltaTime, unscaledDeltaTime;
     internal bool inFixedStep;
+    double fixedBacklog;
+    int fixedStepsThisFrame;
+
+    /// <summary>Advances the clocks by one frame of <paramref name="realDeltaSeconds"/> (a bad value counts as 0).</summary>
+    internal void BeginFrame(float realDeltaSeconds)
+    {
+        float real = realDeltaSeconds < 0 || float.IsNaN(realDeltaSeconds) ? 0 : realDeltaSeconds;
+        FrameCount++;
+        unscaledDeltaTime = real;
+        unscaledTime += real;
+        deltaTime = MathF.Min(real, MaximumDeltaTime) * timeScale;
+        time += deltaTime;
+        fixedBacklog += deltaTime;
+        fixedStepsThisFrame = 0;
+    }
+
+    /// <summary>
+    /// Enters the next fixed step this frame owes, if any. After <paramref name="maxSteps"/> steps in one
+    /// frame the rest of the backlog is dropped, so a stall never turns into a burst of catch-up steps.
+    /// </summary>
+    internal bool BeginFixedStep(int maxSteps)
+    {
+        if (fixedBacklog < FixedStep - 1e-7) return false;
+        if (fixedStepsThisFrame == maxSteps)
+        {
+            fixedBacklog = 0;
+            return false;
+        }
+        inFixedStep = true;
+        fixedTime += FixedStep;
+        return true;
+    }
+
+    internal void EndFixedStep()
+    {
+        inFixedStep = false;
+        fixedBacklog -= FixedStep;
+        fixedStepsThisFrame++;
+    }
 
     /// <summary>Game time since the run began, seconds.</summary>
     public float TimeSinceStart => (float)time;

@@ -50,7 +50,6 @@ public sealed class Runtime
     readonly HookList updates = new(), fixedUpdates = new(), lateUpdates = new(), guiHooks = new();
     readonly List<object> destroyQueue = new();
     readonly List<(GameObject go, double due)> timedDestroys = new();
-    double fixedAccumulator;
     bool quitting;
 
     static readonly Action<Component> CallUpdate = c => c.Runtime.Call(c, Hook.Update);
@@ -464,44 +463,31 @@ public sealed class Runtime
     public bool LoadSceneNow(string name) => TryLoadScene(name, out _);
 
     /// <summary>As <see cref="LoadSceneNow"/>, with the reason of a failure.</summary>
-    public bool TryLoadScene(string name, out string? error)
+    public bool TryLoadScene(string name, out string? error) => Scenes.LoadNow(name, out error);
+
+    // The object side of a scene load, for the scene manager, which owns the load's steps.
+
+    /// <summary>Builds a scene's objects off to the side; the list of problems is empty when its bindings all resolve.</summary>
+    internal List<string> BuildStaged(string name, Action<Runtime> builder)
     {
-        error = null;
-        if (!Scenes.Registry.TryGet(name, out var builder))
-        {
-            error = $"Scene \"{name}\" couldn't be loaded because it has not been added to the game's scenes";
-            Log.Error(error);
-            Scenes.RaiseLoadFailed(name, error);
-            return false;
-        }
-        string previous = Scenes.ActiveSceneName;
-        Scenes.ActiveSceneName = name;
         BeginStaging();
         try
         {
             builder(this);
         }
-        catch (Exception e)
+        catch
         {
             DiscardStaging();
-            Scenes.ActiveSceneName = previous;
-            error = $"Scene \"{name}\" failed to build: {e.Message}";
-            Log.Error(error);
-            Scenes.RaiseLoadFailed(name, error);
-            return false;
+            throw;
         }
         var bindingErrors = BindingValidator.Validate(name, staged);
-        if (bindingErrors.Count > 0)
-        {
-            DiscardStaging();
-            Scenes.ActiveSceneName = previous;
-            error = $"Scene \"{name}\" failed to build: " + string.Join("; ", bindingErrors);
-            Log.Error(error);
-            Scenes.RaiseLoadFailed(name, error);
-            return false;
-        }
+        if (bindingErrors.Count > 0) DiscardStaging();
+        return bindingErrors;
+    }
 
-        // Unload the old scene: everything that does not survive goes, with its hooks.
+    /// <summary>Replaces the old scene with the staged one: everything that does not survive goes, with its hooks.</summary>
+    internal void SwapInStaged(string name)
+    {
         foreach (var go in objects.ToArray())
             if (!go.destroyed && !go.SurvivesSceneLoad && go.Transform.Parent == null) DestroyNow(go);
         objects.RemoveAll(static g => g.destroyed);
@@ -510,9 +496,6 @@ public sealed class Runtime
 
         foreach (var go in staged) go.SceneName = name;
         EndStaging();
-        Scenes.LoadCount++;
-        Log.Info($"Loaded scene \"{name}\"");
-        return true;
     }
 
     // ---- the frame ---------------------------------------------------------------------------------
@@ -521,13 +504,7 @@ public sealed class Runtime
     public void Tick(float realDeltaSeconds)
     {
         var t = Time;
-        float real = realDeltaSeconds < 0 || float.IsNaN(realDeltaSeconds) ? 0 : realDeltaSeconds;
-        float clamped = MathF.Min(real, GameClock.MaximumDeltaTime);
-        t.FrameCount++;
-        t.unscaledDeltaTime = real;
-        t.unscaledTime += real;
-        t.deltaTime = clamped * t.TimeScale;
-        t.time += t.deltaTime;
+        t.BeginFrame(realDeltaSeconds);
 
         // 1. input
         Input.BeginFrame();
@@ -538,18 +515,11 @@ public sealed class Runtime
         RunStarts();
 
         // 3. fixed steps
-        fixedAccumulator += t.deltaTime;
-        int steps = 0;
-        while (fixedAccumulator >= GameClock.FixedStep - 1e-7)
+        while (t.BeginFixedStep(MaxFixedStepsPerFrame))
         {
-            if (steps == MaxFixedStepsPerFrame) { fixedAccumulator = 0; break; }
-            t.inFixedStep = true;
-            t.fixedTime += GameClock.FixedStep;
             fixedUpdates.ForEach(CallFixedUpdate);
             Physics.Step(GameClock.FixedStep);
-            t.inFixedStep = false;
-            fixedAccumulator -= GameClock.FixedStep;
-            steps++;
+            t.EndFixedStep();
         }
 
         // 4. per-frame hooks
@@ -570,8 +540,7 @@ public sealed class Runtime
         RunDestroyQueue();
 
         // 9. scene load
-        var next = Scenes.TakePending();
-        if (next != null) LoadSceneNow(next);
+        Scenes.RunPendingLoad();
     }
 
     void RunStarts()

@@ -72,10 +72,57 @@ public sealed class SceneManager
         pending = name;
     }
 
-    internal string? TakePending()
+    /// <summary>The end of a frame: the load asked for during it, if any.</summary>
+    internal void RunPendingLoad()
     {
-        var p = pending;
+        var next = pending;
         pending = null;
-        return p;
+        if (next != null) LoadNow(next, out _);
+    }
+
+    /// <summary>
+    /// Builds and activates a scene at once. Returns false, logging why and telling <see cref="LoadFailed"/>,
+    /// when the scene is unknown or fails to build (a builder that throws, a binding that does not
+    /// resolve); the current scene then stays as it was.
+    /// </summary>
+    internal bool LoadNow(string name, out string? error)
+    {
+        error = null;
+        if (!Registry.TryGet(name, out var builder))
+        {
+            error = $"Scene \"{name}\" couldn't be loaded because it has not been added to the game's scenes";
+            return Failed(name, error);
+        }
+        string previous = ActiveSceneName;
+        // The scene being built is the active one to its builder (it may ask for its own name).
+        ActiveSceneName = name;
+        List<string> bindingErrors;
+        try
+        {
+            bindingErrors = runtime.BuildStaged(name, builder);
+        }
+        catch (Exception e)
+        {
+            ActiveSceneName = previous;
+            error = $"Scene \"{name}\" failed to build: {e.Message}";
+            return Failed(name, error);
+        }
+        if (bindingErrors.Count > 0)
+        {
+            ActiveSceneName = previous;
+            error = $"Scene \"{name}\" failed to build: " + string.Join("; ", bindingErrors);
+            return Failed(name, error);
+        }
+        runtime.SwapInStaged(name);
+        LoadCount++;
+        runtime.Log.Info($"Loaded scene \"{name}\"");
+        return true;
+    }
+
+    bool Failed(string name, string error)
+    {
+        runtime.Log.Error(error);
+        RaiseLoadFailed(name, error);
+        return false;
     }
 }

@@ -27,6 +27,19 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
+    public void AFolderThatCannotBeWrittenIsSaidPlainlyAndIsNotTakenForASecondCopy()
+    {
+        // A file where the folder should be: nothing can be created in it, whoever runs the test.
+        var notAFolder = _dir.File("blocked");
+        File.WriteAllText(notAFolder, "");
+        using var claim = DataFolderLock.Acquire(notAFolder);
+        Assert.False(claim.Writable);
+        Assert.False(claim.HeldElsewhere);
+        Assert.Contains("cannot be written", claim.Message);
+        Assert.Contains("progress will not be saved", claim.Message);
+    }
+
+    [Fact]
     public void AStoreThatMustNotSaveReadsTheProgressAndLeavesTheFileAlone()
     {
         new FilePrefsStore(_dir.Path, new MemoryLog()).SetInt("GetCoins", 300);

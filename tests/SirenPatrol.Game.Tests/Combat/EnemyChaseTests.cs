@@ -34,6 +34,37 @@ public class EnemyChaseTests
     }
 
     [Fact]
+    public void ADisabledChaseLetsGoOfTheDriverAndAReplacedPlayerIsFoundAgain()
+    {
+        Enemy enemy = null!;
+        Transform waypoint = null!;
+        using var sim = CombatRig.Run(out var rig, (_, rt) =>
+        {
+            enemy = CombatRig.AddEnemy(rt, new Vector3(10, 0, 0));
+            waypoint = rt.CreateObject("Waypoint", new Vector3(10, 0, 200)).Transform;
+            enemy.Driver!.Waypoints = [waypoint];
+        });
+        sim.Step(2);
+        Assert.True(enemy.Driver!.IsOverridden);
+
+        enemy.Chase!.Enabled = false;
+        sim.Step(2);
+        Assert.False(enemy.Driver.IsOverridden);
+        Assert.Equal(waypoint.Position, enemy.Driver.CurrentDestination);
+        enemy.Chase.Enabled = true;
+        sim.Step(2);
+        Assert.True(enemy.Driver.IsOverridden);
+
+        // The player's vehicle is replaced: the chase turns to the new one.
+        sim.Runtime.Destroy(rig.Player);
+        var replacement = sim.Runtime.CreateObject("NewPlayer", new Vector3(6, 0, 5));
+        replacement.Tag = "Player";
+        sim.Step(2);
+        Assert.Same(replacement, enemy.Chase.Target);
+        Assert.Equal(new Vector3(6, 0, 5), enemy.Driver.CurrentDestination);
+    }
+
+    [Fact]
     public void ACarThatDoesNotAcceptControlNeitherChasesNorDrives()
     {
         Enemy enemy = null!;

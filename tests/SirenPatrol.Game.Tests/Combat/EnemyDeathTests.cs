@@ -24,7 +24,10 @@ public class EnemyDeathTests
             enemy.Health.NoOfKilled.AddListener(() => order.Add("No"));
         });
 
-        enemy.Health.Damage(100); // exactly 0 is alive
+        enemy.Health.Damage(30); // the bar shows the share left
+        Assert.Equal(new Vector3(2, 0.2f, 0.7f), enemy.HealthBar.Transform.LocalScale);
+        Assert.False(enemy.Smoke.ActiveSelf);
+        enemy.Health.Damage(70); // exactly 0 is alive
         Assert.True(enemy.Health.Enabled);
         Assert.True(enemy.Smoke.ActiveSelf);
         Assert.Equal(new Vector3(2, 0.2f, 0), enemy.HealthBar.Transform.LocalScale);
@@ -56,7 +59,9 @@ public class EnemyDeathTests
 
         sim.StepSeconds(0.15f);
         Assert.True(enemy.Wreck.ActiveSelf);
-        sim.StepSeconds(3f);
+        sim.StepSeconds(2.85f); // the wreck stays 3 s after it shows
+        Assert.True(enemy.Object.IsAlive);
+        sim.StepSeconds(0.15f);
         Assert.False(enemy.Object.IsAlive);
         sim.StepSeconds(3f);
         Assert.True(rig.Level.Ui.LevelCompleteP!.ActiveSelf);

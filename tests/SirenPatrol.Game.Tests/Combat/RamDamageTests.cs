@@ -70,4 +70,44 @@ public class RamDamageTests
         Assert.True(rig.Car!.CountedCollisionCount > 0);
         Assert.Equal(0, sim.Runtime.HookErrorCount);
     }
+
+    [Fact]
+    public void ADisabledRamRuleHurtsNobodyAndEnablingItAgainDoesNotDoubleIt()
+    {
+        Enemy enemy = null!;
+        using var sim = CombatRig.Run(out var rig, (_, rt) => enemy = CombatRig.AddEnemy(rt, new Vector3(0, 0, 6), driven: false), playerCar: true);
+        var rule = rig.Player.GetComponent<RamDamage>()!;
+        void Ram()
+        {
+            rig.Player.Transform.Position = Vector3.Zero;
+            enemy.Object.Transform.Position = new Vector3(0, 0, 6);
+            enemy.Body.Velocity = Vector3.Zero;
+            rig.Body.Velocity = new Vector3(0, 0, 10);
+            sim.StepSeconds(0.6f);
+        }
+        rule.Enabled = false;
+        Ram();
+        Assert.Equal(100f, enemy.Health.currentHealth);
+        rule.Enabled = true;
+        rule.Enabled = false;
+        rule.Enabled = true;
+        Ram();
+        Assert.Equal(80f, enemy.Health.currentHealth, 3);
+    }
+
+    [Fact]
+    public void OnlyBodiesTaggedEnemyAreHurt()
+    {
+        Enemy stranger = null!;
+        using var sim = CombatRig.Run(out var rig, (_, rt) =>
+        {
+            stranger = CombatRig.AddEnemy(rt, new Vector3(0, 0, 6), driven: false, name: "Stranger");
+            stranger.Object.Tag = "Untagged";
+            stranger.Collider.Tag = "Untagged";
+        }, playerCar: true);
+        rig.Body.Velocity = new Vector3(0, 0, 10);
+        sim.StepSeconds(0.6f);
+        Assert.True(rig.Car!.CountedCollisionCount > 0);
+        Assert.Equal(100f, stranger.Health.currentHealth);
+    }
 }

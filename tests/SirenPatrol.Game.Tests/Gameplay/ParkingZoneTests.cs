@@ -61,12 +61,15 @@ public class ParkingZoneTests
         Assert.InRange(rig.Gauge.FillAmount, 0.23f, 0.27f);
     }
 
-    [Fact]
-    public void LeavingAZoneEmptiesTheGaugeAndRunsTheClock()
+    [Theory]
+    [InlineData("CompleteTag")]
+    [InlineData("Target")]
+    public void LeavingAZoneEmptiesTheGaugeAndRunsTheClock(string tag)
     {
-        using var sim = VehicleRig.Run(out var rig, (_, rt) => VehicleRig.Zone(rt, "CompleteTag", Vector3.Zero), next: VehicleType.Car);
+        using var sim = VehicleRig.Run(out var rig, (_, rt) => VehicleRig.Zone(rt, tag, Vector3.Zero), next: VehicleType.Car);
         sim.StepSeconds(1f);
         Assert.True(rig.Gauge.FillAmount > 0.2f);
+        Assert.False(rig.Gm.allowTimer);
         rig.Body.Velocity = new Vector3(0, 0, 20f);
         sim.StepSeconds(0.5f);
         Assert.Equal(0f, rig.Gauge.FillAmount);
@@ -137,14 +140,23 @@ public class ParkingZoneTests
             VehicleRig.Zone(rt, "endtrigger", new Vector3(0, 0, 40), new Vector3(8, 4, 2));
         });
         rig.Body.Velocity = new Vector3(0, 0, 10);
-        sim.StepSeconds(1.05f);
+        // Only the two parking zones hold the clock: route points and the end trigger leave it running.
+        void Drive(float seconds)
+        {
+            for (float t = 0; t < seconds; t += 1f / 60f)
+            {
+                sim.Step();
+                Assert.True(rig.Gm.allowTimer, $"the clock stopped at z {rig.Body.Transform.Position.Z}");
+            }
+        }
+        Drive(1.05f);
         Assert.Equal((false, true, false, false, 1), (rig.FollowP1.ActiveSelf, rig.FollowP2.ActiveSelf, rig.FollowP3.ActiveSelf, rig.FinalTarget.ActiveSelf, rig.Arrow.i));
-        sim.StepSeconds(1f);
+        Drive(1f);
         Assert.Equal((false, false, true, false, 2), (rig.FollowP1.ActiveSelf, rig.FollowP2.ActiveSelf, rig.FollowP3.ActiveSelf, rig.FinalTarget.ActiveSelf, rig.Arrow.i));
-        sim.StepSeconds(1f);
+        Drive(1f);
         Assert.Equal((false, false, false, true, 3), (rig.FollowP1.ActiveSelf, rig.FollowP2.ActiveSelf, rig.FollowP3.ActiveSelf, rig.FinalTarget.ActiveSelf, rig.Arrow.i));
         Assert.True(rig.Endtrigger.ActiveSelf);
-        sim.StepSeconds(1f);
+        Drive(1f);
         Assert.False(rig.Endtrigger.ActiveSelf);
         Assert.False(rig.Gm.ended);
     }

@@ -39,7 +39,7 @@ public static class ShowcaseScene
     {
         Daylight.Sun(rt, new Vector3(50f, -35f, 0f), Daylight.WarmSun, 0.85f);
 
-        // A street lamp by the road: a glowing bulb, a warm point light and a lens flare.
+        // A street lamp by the road: a glowing bulb, a warm point light and a lens flare that flickers now and then.
         Shape(rt, "LampPost", ShapeKind.Cylinder, new Vector3(-4.2f, 2.5f, 12f), new Vector3(0.2f, 5f, 0.2f), new Color(0.3f, 0.3f, 0.32f));
         var bulb = Shape(rt, "LampBulb", ShapeKind.Sphere, new Vector3(-4.2f, 5.1f, 12f), new Vector3(0.5f, 0.5f, 0.5f), new Color(1f, 0.95f, 0.7f));
         bulb.Emissive = true;
@@ -50,6 +50,7 @@ public static class ShowcaseScene
         var lampFlare = bulb.GameObject.AddComponent<LensFlare>();
         lampFlare.Color = new Color(1f, 0.85f, 0.55f);
         lampFlare.Size = 0.08f;
+        bulb.GameObject.AddComponent<flash>(); // the flare catches the eye now and then
 
         Shape(rt, "Ground", ShapeKind.Plane, new Vector3(0, 0, 10), new Vector3(220, 1, 220), new Color(0.36f, 0.58f, 0.3f));
 
@@ -59,14 +60,14 @@ public static class ShowcaseScene
         roadTex.Wrap = TextureWrap.Repeat;
         road.Texture = roadTex;
         road.TextureScale = new Vector2(1, 10);
-        road.GameObject.AddComponent<ShowcaseScroller>().Speed = new Vector2(0, 0.6f);
+        road.GameObject.AddComponent(new OffsetTexture { offsetY = 0.6f });
 
         var water = Shape(rt, "Water", ShapeKind.Plane, new Vector3(26f, 0.03f, 26f), new Vector3(30, 1, 30), new Color(1, 1, 1, 0.85f));
         var waterTex = ArtTextures.Lazy("Water", 128, 128, () => ArtPainters.Water(128));
         waterTex.Wrap = TextureWrap.Repeat;
         water.Texture = waterTex;
         water.TextureScale = new Vector2(4, 4);
-        water.GameObject.AddComponent<ShowcaseScroller>().Speed = new Vector2(0.05f, 0.03f);
+        water.GameObject.AddComponent(new OffsetTexture { offsetX = 0.05f, offsetY = 0.03f });
 
         // Buildings: flat-shaded boxes and wedge roofs.
         var rng = new Random(4);
