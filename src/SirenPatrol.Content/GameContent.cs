@@ -29,6 +29,7 @@ public static class GameContent
         SirenPatrol.Content.Scenes.Showcase.ShowcaseScene.Register,
         SirenPatrol.Content.Scenes.TestTrack.TestTrackScene.Register,
         SirenPatrol.Content.Levels.LevelScenes.Register,
+        SirenPatrol.Content.Scenes.Menu.MenuScene.Register,
         SirenPatrol.Content.Services.ServicesDemoScene.Register,
     ];
 }

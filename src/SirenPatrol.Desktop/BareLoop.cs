@@ -1,30 +1,24 @@
-using System.Diagnostics;
 using Raylib_cs;
 using K = SirenPatrol.Desktop.FrameRecording.Kind;
 
 namespace SirenPatrol.Desktop;
 
 /// <summary>
-/// The benchmark's reference: a plain raylib loop that replays one recorded game frame's draw calls
-/// (same meshes, shader, textures, quads) with none of the game, the runtime or the host's bookkeeping.
+/// The benchmark's reference: a plain raylib frame that replays one recorded game frame's draw calls
+/// (same meshes, shader, uniforms, lights, textures, quads, batch flushes, culling and clip changes) with
+/// none of the game, the runtime or the host's bookkeeping. Each game frame is replayed right after it
+/// is shown, so both are measured under the same load.
 /// </summary>
 static class BareLoop
 {
-    public static FrameStats Run(FrameRecording recording, SceneRenderer scene, int frames)
+    public static void ReplayFrame(FrameRecording recording, SceneRenderer scene)
     {
-        var stats = new FrameStats();
         var ops = recording.Ops;
-        for (int f = 0; f < frames + FrameStats.WarmupFrames && !Raylib.WindowShouldClose(); f++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            stats.BeginFrame();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            for (int i = 0; i < ops.Count; i++) Replay(ops[i], scene);
-            Raylib.EndDrawing();
-            stats.EndFrame(start);
-        }
-        return stats;
+        scene.BeginReplay();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        for (int i = 0; i < ops.Count; i++) Replay(ops[i], scene);
+        Raylib.EndDrawing();
     }
 
     static void Replay(in FrameRecording.Op op, SceneRenderer scene)
@@ -53,8 +47,19 @@ static class BareLoop
                 Quads.Quad(op.Texture, new(op.V0.X, op.V0.Y), new(op.V0.Z, op.V0.W), new(op.V1.X, op.V1.Y), new(op.V1.Z, op.V1.W), op.V2, op.Color);
                 break;
             case K.Tri2D: Quads.Tri(op.Texture, op); break;
-            case K.Scissor: Raylib.BeginScissorMode(op.I0, op.I1, op.I2, op.I3); break;
-            case K.EndScissor: Raylib.EndScissorMode(); break;
+            case K.Scissor:
+                if (op.Flag0) SceneRenderer.PixelScissor(op.I0, op.I1, op.I2, op.I3);
+                else Raylib.BeginScissorMode(op.I0, op.I1, op.I2, op.I3);
+                break;
+            case K.EndScissor: Rlgl.DrawRenderBatchActive(); Raylib.EndScissorMode(); break;
+            case K.Flush: Rlgl.DrawRenderBatchActive(); break;
+            case K.Cull:
+                Rlgl.DrawRenderBatchActive();
+                if (op.Flag0) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling();
+                break;
+            case K.PointLight or K.UploadLights: scene.ReplayLight(op); break;
+            case K.BeginMultisample or K.EndMultisample: scene.ReplayMultisample(op); break;
+            case K.BeginScaled or K.EndScaled: scene.ReplayScaled(op); break;
         }
     }
 }

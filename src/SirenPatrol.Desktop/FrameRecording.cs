@@ -10,7 +10,7 @@ namespace SirenPatrol.Desktop;
 /// </summary>
 sealed class FrameRecording
 {
-    public enum Kind : byte { BeginTarget, EndTarget, Viewport, Clear, GradientRect, Begin3D, SceneUniforms, Mesh, DepthMask, Blend, EndBlend, Quad3D, End3D, Quad2D, Tri2D, PushRotation, PopRotation, Scissor, EndScissor }
+    public enum Kind : byte { BeginTarget, EndTarget, Viewport, Clear, GradientRect, Begin3D, SceneUniforms, Mesh, DepthMask, Blend, EndBlend, Quad3D, End3D, Quad2D, Tri2D, PushRotation, PopRotation, Scissor, EndScissor, Flush, Cull, PointLight, UploadLights, BeginMultisample, EndMultisample, BeginScaled, EndScaled }
 
     public struct Op
     {
@@ -31,4 +31,6 @@ sealed class FrameRecording
     public readonly List<Op> Ops = new(1024);
 
     public void Add(in Op op) => Ops.Add(op);
+
+    public void Clear() => Ops.Clear();
 }

@@ -13,10 +13,17 @@ sealed class FrameStats
 
     readonly List<double> frameMs = new(4096);
     long allocStart;
+    long ownBytes;
     long allocAtWarmupEnd = -1;
     long warmFrames;
     long lastEnd;
     long firstWarmStart;
+
+    /// <summary>
+    /// Measure each frame from its own start (paired runs, where another frame is drawn between two of
+    /// these), not from the end of the frame before.
+    /// </summary>
+    public bool FromStart { get; init; }
 
     /// <summary>Call at the top of a frame.</summary>
     public void BeginFrame() => allocStart = GC.GetAllocatedBytesForCurrentThread();
@@ -28,7 +35,7 @@ sealed class FrameStats
     public void EndFrame(long startTicks)
     {
         long end = Stopwatch.GetTimestamp();
-        long from = lastEnd != 0 ? lastEnd : startTicks;
+        long from = lastEnd != 0 && !FromStart ? lastEnd : startTicks;
         lastEnd = end;
         int index = FramesSeen++;
         if (index < WarmupFrames) return;
@@ -40,7 +47,8 @@ sealed class FrameStats
         frameMs.Add((end - from) * 1000.0 / Stopwatch.Frequency);
         warmFrames++;
         LastAllocated = GC.GetAllocatedBytesForCurrentThread();
-        WarmSeconds = (end - firstWarmStart) / (double)Stopwatch.Frequency;
+        ownBytes += LastAllocated - allocStart;
+        WarmSeconds = FromStart ? WarmSeconds + (end - from) / (double)Stopwatch.Frequency : (end - firstWarmStart) / (double)Stopwatch.Frequency;
     }
 
     public int FramesSeen { get; private set; }
@@ -57,7 +65,11 @@ sealed class FrameStats
     }
 
     public double FramesPerSecond => WarmSeconds > 0 ? warmFrames / WarmSeconds : double.NaN;
-    public double BytesPerFrame => warmFrames > 0 ? (LastAllocated - allocAtWarmupEnd) / (double)warmFrames : double.NaN;
+    public double BytesPerFrame => warmFrames == 0 ? double.NaN
+        : FromStart ? ownBytes / (double)warmFrames : (LastAllocated - allocAtWarmupEnd) / (double)warmFrames;
+    /// <summary>The measured frame times in milliseconds, in order.</summary>
+    public IReadOnlyList<double> FrameTimes => frameMs;
+
     public double MeanMs => frameMs.Count == 0 ? double.NaN : frameMs.Average();
 
     public string Report(string label)

@@ -18,6 +18,7 @@ sealed unsafe class GpuCache : IDisposable
 
     sealed class TextureEntry
     {
+        public int Pinned = -1;
         public Texture2D Gpu;
         public int Version;
         public int LastUsed;
@@ -33,6 +34,7 @@ sealed unsafe class GpuCache : IDisposable
 
     sealed class MeshEntry
     {
+        public int Pinned = -1;
         public Raylib_cs.Mesh Gpu;
         public int Version;
         public int LastUsed;
@@ -43,6 +45,33 @@ sealed unsafe class GpuCache : IDisposable
     readonly Dictionary<EngineMesh, MeshEntry> meshes = new(ReferenceEqualityComparer.Instance);
     readonly List<object> sweep = new();
     int frame;
+
+    int scenePin;
+
+    /// <summary>
+    /// Uploads every mesh and texture the scene holds, shown or not yet shown (inactive panels, vehicles
+    /// still to come), so the first frame that shows one does not stop to paint and upload it.
+    /// </summary>
+    public void Prewarm(Engine.Runtime runtime)
+    {
+        scenePin++;
+        foreach (var r in runtime.FindObjectsOfType<Engine.ShapeRenderer>(includeInactive: true))
+        {
+            var mesh = r.GetMesh();
+            if (mesh != null && TryGet(mesh, out _)) meshes[mesh].Pinned = scenePin;
+            Pin(r.Material.MainTexture);
+        }
+        foreach (var i in runtime.FindObjectsOfType<Engine.Image>(includeInactive: true)) Pin(i.Sprite);
+        foreach (var i in runtime.FindObjectsOfType<Engine.RawImage>(includeInactive: true)) Pin(i.Texture);
+        foreach (var p in runtime.FindObjectsOfType<Engine.ParticleSystem>(includeInactive: true)) Pin(p.Texture);
+    }
+
+    void Pin(EngineTexture? texture)
+    {
+        if (texture == null) return;
+        Get(texture);
+        if (textures.TryGetValue(texture, out var e)) e.Pinned = scenePin;
+    }
 
     public int TextureUploads { get; private set; }
     public int MeshUploads { get; private set; }
@@ -62,9 +91,10 @@ sealed unsafe class GpuCache : IDisposable
         frame++;
         if (frame % 120 != 0) return;
         sweep.Clear();
-        foreach (var (k, e) in textures) if (frame - e.LastUsed > IdleFrames) sweep.Add(k);
+        // What the current scene holds (uploaded ahead by Prewarm) stays, however long it waits unseen.
+        foreach (var (k, e) in textures) if (frame - e.LastUsed > IdleFrames && e.Pinned != scenePin) sweep.Add(k);
         foreach (var (k, e) in targets) if (frame - e.LastUsed > IdleFrames) sweep.Add(k);
-        foreach (var (k, e) in meshes) if (frame - e.LastUsed > IdleFrames) sweep.Add(k);
+        foreach (var (k, e) in meshes) if (frame - e.LastUsed > IdleFrames && e.Pinned != scenePin) sweep.Add(k);
         foreach (var k in sweep)
         {
             switch (k)

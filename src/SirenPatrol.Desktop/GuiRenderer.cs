@@ -26,9 +26,8 @@ sealed class GuiRenderer
     {
         CommandsDrawn = 0;
         if (commands.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
         // A matrix with a mirror in it winds the quad the other way.
-        Rlgl.DisableBackfaceCulling();
+        Quads.Culling(false);
         var span = commands.AsSpan();
         for (int i = 0; i < span.Length; i++)
         {
@@ -38,8 +37,7 @@ sealed class GuiRenderer
             else DrawTexture(c);
             CommandsDrawn++;
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        Quads.Culling(true);
     }
 
     void DrawTexture(in GuiDrawCommand c)
@@ -69,11 +67,7 @@ sealed class GuiRenderer
         if (clip) BeginClip(c.Clip, m);
         c.GetScreenCorners(out var tl, out var tr, out var br, out var bl);
         Quads.Quad(tex, tl, tr, br, bl, new Vector4(0, 0, 1, 1), Desktop.Draw.ToRl(c.Tint));
-        if (clip)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Raylib.EndScissorMode();
-        }
+        if (clip) Quads.EndScissor();
     }
 
     static void BeginClip(Engine.Rect clip, Matrix3x2 m)
@@ -85,7 +79,6 @@ sealed class GuiRenderer
         var e = Vector2.Transform(new Vector2(clip.X, clip.YMax), m);
         var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(d, e));
         var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(d, e));
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginScissorMode((int)MathF.Floor(min.X), (int)MathF.Floor(min.Y), (int)MathF.Ceiling(max.X - min.X), (int)MathF.Ceiling(max.Y - min.Y));
+        Quads.Scissor((int)MathF.Floor(min.X), (int)MathF.Floor(min.Y), (int)MathF.Ceiling(max.X - min.X), (int)MathF.Ceiling(max.Y - min.Y));
     }
 }

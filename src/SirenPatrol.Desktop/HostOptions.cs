@@ -43,7 +43,7 @@ public sealed class HostOptions
         """
         Usage: SirenPatrol [options]
 
-          --scene NAME         first scene (default: NewMainMenu; without a menu, level 1)
+          --scene NAME         first scene (default: NewMainMenu, the menu)
           --width N            window width in pixels (default 1280)
           --height N           window height in pixels (default 720)
           --fullscreen         start in fullscreen (F11 toggles)

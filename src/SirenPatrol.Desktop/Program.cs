@@ -95,7 +95,9 @@ public static class Program
         }
         using var _ = window;
         // The window exists before the scene is built, so the scene sees the real screen size.
+        long loadStart = System.Diagnostics.Stopwatch.GetTimestamp();
         if (!runtime.LoadSceneNow(scene)) return 1;
+        window.FirstLoadMs = System.Diagnostics.Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
         return window.Run();
     }
 }

@@ -15,6 +15,36 @@ static class Quads
     /// <summary>When set, every quad is also written down (benchmark).</summary>
     public static FrameRecording? Recording;
 
+    /// <summary>Draws what raylib has batched so far (before a state change).</summary>
+    public static void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Recording?.Add(new Op { Kind = K.Flush });
+    }
+
+    /// <summary>Turns back-face culling on or off, after drawing what was batched.</summary>
+    public static void Culling(bool on)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling();
+        Recording?.Add(new Op { Kind = K.Cull, Flag0 = on });
+    }
+
+    /// <summary>Cuts drawing to a screen rectangle, after drawing what was batched.</summary>
+    public static void Scissor(int x, int y, int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode(x, y, w, h);
+        Recording?.Add(new Op { Kind = K.Scissor, I0 = x, I1 = y, I2 = w, I3 = h });
+    }
+
+    public static void EndScissor()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
+        Recording?.Add(new Op { Kind = K.EndScissor });
+    }
+
     /// <summary>A quad with corners clockwise from the top-left; uv (u0, v0) at the top-left, (u1, v1) at the bottom-right.</summary>
     public static void Quad(Texture2D tex, Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, Vector4 uv, RlColor c)
     {

@@ -6,6 +6,7 @@ using Camera = SirenPatrol.Engine.Camera;
 using RlColor = Raylib_cs.Color;
 using Op = SirenPatrol.Desktop.FrameRecording.Op;
 using K = SirenPatrol.Desktop.FrameRecording.Kind;
+using EngineRenderTexture = SirenPatrol.Engine.RenderTexture;
 
 namespace SirenPatrol.Desktop;
 
@@ -41,6 +42,8 @@ sealed unsafe class SceneRenderer : IDisposable
 
     public bool Init(ILog log)
     {
+        multisample = new MultisampleBuffer(log);
+        scaledBuffer = new ScaledBuffer();
         if (!shader.Load())
         {
             log.Error("The 3D shader failed to compile; the 3D view is drawn unlit");
@@ -60,29 +63,103 @@ sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The soft round dot used for untextured particles and flares.</summary>
     public Texture2D SoftDot => softDot;
 
-    /// <summary>Draws every enabled camera. Call inside BeginDrawing, before the interface.</summary>
+    /// <summary>The quality the next frames are drawn at.</summary>
+    public GraphicsQuality Quality { get; set; } = GraphicsQuality.HighQuality;
+
+    /// <summary>Render-texture camera draws skipped by the quality's interval (benchmark figure).</summary>
+    public int TargetDrawsSkipped { get; private set; }
+
+    MultisampleBuffer? multisample;
+    readonly HashSet<EngineRenderTexture> targetsDrawn = new(ReferenceEqualityComparer.Instance);
+    int frameNo;
+
+    /// <summary>
+    /// Draws every enabled camera. Call inside BeginDrawing, before the interface. Cameras that draw into
+    /// a texture (minimap, rear view) go first, every frame or every few frames as the quality says, so
+    /// their pictures are finished before anything samples them and the window's picture is not flushed
+    /// half-drawn; the screen's cameras follow, into the multisampled buffer when the quality has one.
+    /// </summary>
     public void DrawCameras(RenderWorld world, int screenW, int screenH, float dpiScale)
     {
         MeshDraws = 0;
+        frameNo++;
         var cams = world.Cameras;
+        int interval = Math.Max(1, Quality.TargetCameraInterval);
+        int targetIndex = 0;
         for (int i = 0; i < cams.Count; i++)
         {
             var cam = cams[i];
-            if (!cam.IsActiveAndEnabled) continue;
-            if (cam.TargetTexture is { } target)
+            if (!cam.IsActiveAndEnabled || cam.TargetTexture is not { } target) continue;
+            // Staggered, so two texture cameras do not both draw in one frame; a new one draws at once.
+            bool due = (frameNo + targetIndex++) % interval == 0 || !targetsDrawn.Contains(target);
+            if (!due)
             {
-                var rt = gpu.Target(target);
-                Raylib.BeginTextureMode(rt);
-                Recording?.Add(new Op { Kind = K.BeginTarget, Target = rt });
-                DrawCamera(world, cam, target.Width, target.Height, 1f, isScreen: false);
-                Raylib.EndTextureMode();
-                Recording?.Add(new Op { Kind = K.EndTarget });
+                TargetDrawsSkipped++;
+                gpu.Target(target);
+                continue;
             }
-            else
-            {
-                DrawCamera(world, cam, screenW, screenH, dpiScale, isScreen: true);
-            }
+            targetsDrawn.Add(target);
+            var rt = gpu.Target(target);
+            Raylib.BeginTextureMode(rt);
+            Recording?.Add(new Op { Kind = K.BeginTarget, Target = rt });
+            DrawCamera(world, cam, target.Width, target.Height, 1f, isScreen: false);
+            Raylib.EndTextureMode();
+            Recording?.Add(new Op { Kind = K.EndTarget });
         }
+        if (targetsDrawn.Count > 32) targetsDrawn.Clear();
+
+        int fbW = (int)(screenW * dpiScale), fbH = (int)(screenH * dpiScale);
+        bool msaa = Quality.Samples > 1 && multisample != null && multisample.Begin(fbW, fbH, Quality.Samples);
+        float scale = Math.Clamp(Quality.RenderScale, 0.25f, 1f);
+        bool scaled = !msaa && scale < 0.999f && scaledBuffer != null;
+        int sw = Math.Max(1, (int)(fbW * scale)), sh = Math.Max(1, (int)(fbH * scale));
+        if (msaa) Recording?.Add(new Op { Kind = K.BeginMultisample, I0 = fbW, I1 = fbH, I2 = Quality.Samples });
+        else if (scaled)
+        {
+            scaledBuffer!.Begin(sw, sh, fbW, fbH, screenW, screenH);
+            Recording?.Add(new Op { Kind = K.BeginScaled, I0 = sw, I1 = sh, I2 = fbW, I3 = fbH, V0 = new Vector4(screenW, screenH, 0, 0) });
+        }
+        // Cameras that cover only part of the screen leave the rest black, as on the window.
+        if (msaa || scaled) Clear(new RlColor(0, 0, 0, 255));
+        float pixelScale = scaled ? dpiScale * sh / (float)fbH : dpiScale;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var cam = cams[i];
+            if (!cam.IsActiveAndEnabled || cam.TargetTexture != null) continue;
+            DrawCamera(world, cam, screenW, screenH, pixelScale, isScreen: true);
+        }
+        if (msaa)
+        {
+            multisample!.End();
+            Recording?.Add(new Op { Kind = K.EndMultisample });
+        }
+        else if (scaled)
+        {
+            Quads.Recording = null;
+            scaledBuffer!.End();
+            Quads.Recording = Recording;
+            Recording?.Add(new Op { Kind = K.EndScaled });
+        }
+    }
+
+    ScaledBuffer? scaledBuffer;
+
+    /// <summary>Binds or shows the scaled-down buffer (the benchmark's bare replay).</summary>
+    public void ReplayScaled(in Op op)
+    {
+        if (scaledBuffer == null) return;
+        if (op.Kind == K.BeginScaled) scaledBuffer.Begin(op.I0, op.I1, op.I2, op.I3, (int)op.V0.X, (int)op.V0.Y);
+        else scaledBuffer.End();
+    }
+
+    /// <summary>Binds or resolves the multisampled buffer (the benchmark's bare replay).</summary>
+    public void ReplayMultisample(in Op op)
+    {
+        if (op.Kind == K.BeginMultisample)
+        {
+            if (multisample != null && multisample.Begin(op.I0, op.I1, op.I2)) return;
+        }
+        else multisample?.End();
     }
 
     void DrawCamera(RenderWorld world, Camera cam, int targetW, int targetH, float dpi, bool isScreen)
@@ -95,7 +172,7 @@ sealed unsafe class SceneRenderer : IDisposable
         // ---- clear ----
         if (cam.ClearFlags != CameraClearFlags.Nothing)
         {
-            if (partial) Scissor(x, y, w, h);
+            if (partial) Scissor((int)(x * dpi), (int)(targetH * dpi) - (int)((y + h) * dpi), (int)(w * dpi), (int)(h * dpi));
             switch (cam.ClearFlags)
             {
                 case CameraClearFlags.Skybox:
@@ -164,7 +241,7 @@ sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, (int)(targetW * dpi), fbH);
         Recording?.Add(new Op { Kind = K.Viewport, I0 = 0, I1 = 0, I2 = (int)(targetW * dpi), I3 = fbH });
 
-        if (isScreen) DrawLensFlares(world.LensFlares, cam, r);
+        if (isScreen && Quality.LensFlares) DrawLensFlares(world.LensFlares, cam, r);
     }
 
     void AddSorted(ref int count, float key, int item)
@@ -202,6 +279,20 @@ sealed unsafe class SceneRenderer : IDisposable
         MeshDraws++;
     }
 
+    /// <summary>Call before replaying a recorded frame (benchmark).</summary>
+    public void BeginReplay() => shader.ClearPointLights();
+
+    /// <summary>Replays the point lights of a camera (benchmark).</summary>
+    public void ReplayLight(in Op op)
+    {
+        if (op.Kind == K.PointLight) shader.AddPointLight(new Vector3(op.V0.X, op.V0.Y, op.V0.Z), op.V0.W, new Vector3(op.V1.X, op.V1.Y, op.V1.Z));
+        else
+        {
+            shader.UploadPointLights();
+            shader.ClearPointLights();
+        }
+    }
+
     public void SetSceneUniforms(in Op op)
         => shader.SetScene(new Vector3(op.V0.X, op.V0.Y, op.V0.Z), new Vector3(op.V1.X, op.V1.Y, op.V1.Z), new Vector3(op.V2.X, op.V2.Y, op.V2.Z),
             new Vector3(op.V3.X, op.V3.Y, op.V3.Z), op.V4, new Vector3(op.V5.X, op.V5.Y, op.V5.Z));
@@ -210,13 +301,13 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         shader.ClearPointLights();
         // The nearest few point lights (siren bars) light the scene; the rest are too far to matter.
-        Span<int> best = stackalloc int[LitShader.MaxPointLights];
-        Span<float> bestD = stackalloc float[LitShader.MaxPointLights];
+        Span<int> best = stackalloc int[Math.Clamp(Quality.PointLights, 0, LitShader.MaxPointLights)];
+        Span<float> bestD = stackalloc float[best.Length];
         int n = 0;
         for (int i = 0; i < lights.Count; i++)
         {
             var l = lights[i];
-            if (l.Type == LightType.Directional || !l.IsActiveAndEnabled || l.Intensity <= 0) continue;
+            if (best.Length == 0 || l.Type == LightType.Directional || !l.IsActiveAndEnabled || l.Intensity <= 0) continue;
             float d = Vector3.DistanceSquared(l.Transform.Position, eye);
             int slot = n < best.Length ? n++ : -1;
             if (slot < 0)
@@ -233,8 +324,10 @@ sealed unsafe class SceneRenderer : IDisposable
         {
             var l = lights[best[k]];
             shader.AddPointLight(l.Transform.Position, l.Range, Draw.Rgb(l.Color, l.Intensity));
+            Recording?.Add(new Op { Kind = K.PointLight, V0 = new Vector4(l.Transform.Position, l.Range), V1 = new Vector4(Draw.Rgb(l.Color, l.Intensity), 0) });
         }
         shader.UploadPointLights();
+        Recording?.Add(new Op { Kind = K.UploadLights });
     }
 
     void DrawParticles(IReadOnlyList<ParticleSystem> systems, Camera cam)
@@ -259,8 +352,11 @@ sealed unsafe class SceneRenderer : IDisposable
             Recording?.Add(new Op { Kind = K.Blend, I0 = (int)mode });
             var toWorld = ps.ParticleToWorldMatrix;
             bool identity = toWorld.IsIdentity;
-            foreach (ref readonly var p in ps.Particles)
+            var particles = ps.Particles;
+            int stride = Math.Max(1, Quality.ParticleStride);
+            for (int pi = 0; pi < particles.Length; pi += stride)
             {
+                ref readonly var p = ref particles[pi];
                 var c = identity ? p.Position : Vector3.Transform(p.Position, toWorld);
                 float half = p.Size * 0.5f;
                 float rad = p.Rotation * Mathf.Deg2Rad;
@@ -365,10 +461,18 @@ sealed unsafe class SceneRenderer : IDisposable
         Recording?.Add(new Op { Kind = K.Clear, Color = c });
     }
 
-    void Scissor(int x, int y, int w, int h)
+    /// <summary>Cuts drawing to a rectangle in the bound framebuffer's own pixels (origin bottom-left), whatever its size.</summary>
+    void Scissor(int glX, int glY, int w, int h)
     {
-        Raylib.BeginScissorMode(x, y, w, h);
-        Recording?.Add(new Op { Kind = K.Scissor, I0 = x, I1 = y, I2 = w, I3 = h });
+        PixelScissor(glX, glY, w, h);
+        Recording?.Add(new Op { Kind = K.Scissor, Flag0 = true, I0 = glX, I1 = glY, I2 = w, I3 = h });
+    }
+
+    public static void PixelScissor(int glX, int glY, int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(glX, glY, w, h);
     }
 
     void EndScissor()
@@ -410,6 +514,8 @@ sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        multisample?.Dispose();
+        scaledBuffer?.Dispose();
         shader.Dispose();
         if (softDot.Id != 0) Raylib.UnloadTexture(softDot);
         // The material's shader belongs to LitShader; only the maps array is ours.

@@ -87,7 +87,17 @@ sealed class UiRenderer
             return;
         }
         int pw = (int)MathF.Ceiling(r.Width * dpi), ph = (int)MathF.Ceiling(r.Height * dpi);
-        var tex = text.Block(s, it.FontSize * dpi, pw, ph, ax, ay, it.Bold, it.Wrap, it.RightToLeft, it.LineSpacing);
+        // A label that keeps changing is drawn from the letter atlas, laid out as the painter would.
+        var atlas = text.AtlasFor(it.Source, s, it.FontSize * dpi, pw, it.Bold, it.Wrap, it.RightToLeft, it.FlipX);
+        if (atlas != null)
+        {
+            float lineH = atlas.LineHeight * (it.LineSpacing > 0 ? it.LineSpacing : 1f);
+            float top = (ph - lineH) * ay * 0.5f;
+            float left = (pw - atlas.Measure(s)) * ax * 0.5f;
+            atlas.Draw(s, r.X + left / dpi, r.Y + (top + atlas.Ascent) / dpi, dpi, it.Pivot, it.Rotation, color);
+            return;
+        }
+        var tex = text.Block(it.Source, s, it.FontSize * dpi, pw, ph, ax, ay, it.Bold, it.Wrap, it.RightToLeft, it.LineSpacing);
         float u1 = it.FlipX ? 0 : 1, u0 = it.FlipX ? 1 : 0;
         Quads.Rect(tex, r.X, r.Y, pw / dpi, ph / dpi, it.Pivot, it.Rotation, new Vector4(u0, 0, u1, 1), color);
     }

@@ -55,7 +55,9 @@ sealed class WindowHost : IDisposable
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("there is no display (DISPLAY and WAYLAND_DISPLAY are unset)");
 
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow;
+        // No multisampling on the window itself: the 3D view gets it from an off-screen buffer when the
+        // graphics quality asks for it, so the quality can change while the game runs.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         // A benchmark measures what a frame costs, so it is not held to the display's refresh.
         if (!options.Bench) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -77,11 +79,35 @@ sealed class WindowHost : IDisposable
 
         gpu.Init();
         scene.Init(log);
+        // Fonts, shaping and the painting code warmed while the window opens, not on the first frame.
+        TextPainter.Default.RenderBlock("Siren Patrol 0123456789:", 64, 16, 12, false, 0, 0, false, SkiaSharp.SKColors.White);
+        Renderer = Gl.RendererName();
+        SoftwareRenderer = GraphicsQuality.IsSoftwareRenderer(Renderer);
+        ApplyQuality();
         audio.Init(log);
         UpdateScreenSize();
     }
 
     float DpiScale { get; set; } = 1f;
+
+    /// <summary>The GL renderer's name, and whether it draws on the processor.</summary>
+    public string Renderer { get; }
+    public bool SoftwareRenderer { get; }
+
+    /// <summary>Reads the player's "Graphics" choice (or the detection) and applies a change at once.</summary>
+    void ApplyQuality()
+    {
+        var q = GraphicsQuality.Choose(runtime.Prefs, SoftwareRenderer);
+        if (ReferenceEquals(q, scene.Quality) && qualityLogged) return;
+        scene.Quality = q;
+        qualityLogged = true;
+        string why = runtime.Prefs.HasKey(GraphicsQuality.PrefsKey) ? "the player's choice"
+            : SoftwareRenderer ? "software renderer" : "graphics card";
+        log.Info($"Graphics quality {(q.High ? "high" : "low")} ({why}; renderer \"{Renderer}\")");
+    }
+
+    bool qualityLogged;
+    int prewarmedLoad = -1;
 
     static unsafe void SetIcon()
     {
@@ -105,9 +131,13 @@ sealed class WindowHost : IDisposable
     public int Run()
     {
         int limit = options.Frames > 0 ? options.Frames : options.Bench ? DefaultBenchFrames : 0;
-        var stats = options.Bench ? new FrameStats() : null;
-        FrameRecording? recording = null;
+        // A benchmark pairs every game frame with a bare replay of its draw calls, drawn right after it.
+        var stats = options.Bench ? new FrameStats { FromStart = true } : null;
+        var bare = options.Bench ? new FrameStats { FromStart = true } : null;
+        var recording = options.Bench ? new FrameRecording() : null;
+        var pilot = options.Bench ? BenchPilot.For(runtime, runtime.Scenes.ActiveSceneName) : null;
         int frame = 0;
+        long worstAfterFirst = 0;
         bool closedByWindow = false;
         // Ctrl+C in the terminal ends the run like the close button: quit hooks first.
         bool interrupted = false;
@@ -127,6 +157,13 @@ sealed class WindowHost : IDisposable
                 Raylib.ToggleBorderlessWindowed();
             }
             UpdateScreenSize();
+            ApplyQuality();
+            if (runtime.Scenes.LoadCount != prewarmedLoad)
+            {
+                // A new scene: upload all it holds before its first frame is shown.
+                prewarmedLoad = runtime.Scenes.LoadCount;
+                gpu.Prewarm(runtime);
+            }
 
             float dt = options.FixedDeltaTime ?? Raylib.GetFrameTime();
             stats?.BeginFrame();
@@ -134,6 +171,7 @@ sealed class WindowHost : IDisposable
             long a0 = Allocated();
             input.Feed(runtime.Input, dt);
             FeedAutopilot();
+            pilot?.Feed(runtime.Input);
             runtime.Tick(dt);
             frame++;
             long a1 = Allocated();
@@ -142,17 +180,25 @@ sealed class WindowHost : IDisposable
             Phase(1, a1, Allocated());
 
             bool last = (limit > 0 && frame >= limit) || app.QuitRequested;
-            if (stats != null && last)
+            if (recording != null)
             {
-                recording ??= new FrameRecording();
+                recording.Clear();
                 scene.Recording = recording;
                 Quads.Recording = recording;
             }
             DrawFrame(last ? options.ScreenshotPath : null);
             scene.Recording = null;
             Quads.Recording = null;
-            // The frame that wrote the recording is not measured: writing it down allocates.
-            if (recording == null) stats?.EndFrame(start);
+            if (stats != null)
+            {
+                stats.EndFrame(start);
+                long took = Stopwatch.GetTimestamp() - start;
+                if (frame > 1) worstAfterFirst = Math.Max(worstAfterFirst, took);
+                long bareStart = Stopwatch.GetTimestamp();
+                bare!.BeginFrame();
+                BareLoop.ReplayFrame(recording!, scene);
+                bare.EndFrame(bareStart);
+            }
             if (last) break;
         }
 
@@ -168,20 +214,21 @@ sealed class WindowHost : IDisposable
 
         if (stats != null)
         {
+            Console.WriteLine($"bench scene \"{runtime.Scenes.ActiveSceneName}\", graphics {(scene.Quality.High ? "high" : "low")}, renderer \"{Renderer}\"" +
+                (pilot == null ? "" : pilot.Started ? ", driven along the level's route" : $", NOT STARTED (the briefing stayed: {pilot.LastProblem})"));
             Console.WriteLine(stats.Report("game"));
+            Console.WriteLine(bare!.Report("bare raylib frame (same draw calls, replayed after each game frame)"));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "bench ratio: game frame time / bare frame time = {0:0.000} (mean), {1:0.000} (p50), {2:0.000} (median of per-frame ratios)",
+                stats.MeanMs / bare.MeanMs, stats.Percentile(50) / bare.Percentile(50), MedianRatio(stats.FrameTimes, bare.FrameTimes)));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "bench start: first frame {0:0} ms after the process started, first scene load {2:0.0} ms, slowest later frame {1:0.0} ms (warm-up included)",
+                FirstFrameMs, worstAfterFirst * 1000.0 / Stopwatch.Frequency, FirstLoadMs));
             Console.WriteLine($"bench host: {scene.MeshDraws} meshes, {ui.ItemsDrawn} interface items, {gui.CommandsDrawn} GUI commands per frame; " +
-                $"{gpu.TextureUploads} texture uploads, {gpu.MeshUploads} mesh uploads, {text.Rasterised} labels painted in the run");
+                $"{gpu.TextureUploads} texture uploads, {gpu.MeshUploads} mesh uploads, {text.Rasterised} labels painted ({text.Reused} into their own texture again), {scene.TargetDrawsSkipped} texture-camera draws skipped in the run");
             int measured = Math.Max(1, stats.FramesSeen - FrameStats.WarmupFrames);
             Console.WriteLine("bench bytes allocated per frame by phase: " + string.Join(", ",
                 PhaseNames.Select((n, i) => string.Create(CultureInfo.InvariantCulture, $"{n} {phaseBytes[i] / (double)measured:0.0}"))));
-            if (recording != null && !closedByWindow)
-            {
-                var bare = BareLoop.Run(recording, scene, limit);
-                Console.WriteLine(bare.Report("bare raylib loop (same draw calls)"));
-                double ratio = stats.MeanMs / bare.MeanMs;
-                Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                    "bench ratio: game frame time / bare frame time = {0:0.000} (mean), {1:0.000} (p50)", ratio, stats.Percentile(50) / bare.Percentile(50)));
-            }
         }
         return 0;
     }
@@ -218,6 +265,22 @@ sealed class WindowHost : IDisposable
         Raylib.DrawText(line, x, 11, size, new Raylib_cs.Color(255, 220, 60, 255));
     }
 
+    /// <summary>Milliseconds the first scene took to build (set by the caller that loaded it).</summary>
+    public double FirstLoadMs { get; set; }
+
+    /// <summary>Milliseconds from the process start to the end of the first frame shown.</summary>
+    public double FirstFrameMs { get; private set; }
+
+    static double MedianRatio(IReadOnlyList<double> game, IReadOnlyList<double> bare)
+    {
+        int n = Math.Min(game.Count, bare.Count);
+        if (n == 0) return double.NaN;
+        var r = new double[n];
+        for (int i = 0; i < n; i++) r[i] = game[i] / Math.Max(bare[i], 1e-6);
+        Array.Sort(r);
+        return r[n / 2];
+    }
+
     void DrawFrame(string? screenshotPath)
     {
         long a0 = Allocated();
@@ -242,6 +305,7 @@ sealed class WindowHost : IDisposable
         while (app.TryTakeScreenshot(out var path)) SaveScreenshot(path);
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         Raylib.EndDrawing();
+        if (FirstFrameMs == 0) FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
     }
 
     static long Allocated() => GC.GetAllocatedBytesForCurrentThread();

@@ -105,6 +105,12 @@ public class ContentLintTests
         Assert.Same(gm.Vehicles[0], gm.radarCam.GetComponent<followplane>()!.planeTarget);
         Assert.Contains(sim.Runtime.FindObjectsOfType<RawImage>(includeInactive: true), r => r.Texture == radar.TargetTexture);
 
+        if (file.Plane != null)
+        {
+            AssertPlaneLevelOpens(sim, gm, file, listening);
+            return;
+        }
+
         Assert.Equal(file.Vehicles.Count, gm.Vehicles.Length);
         Assert.Equal(file.Pickups, gm.Pickups);
         Assert.True(gm.Vehicles[0].ActiveSelf);
@@ -119,6 +125,31 @@ public class ContentLintTests
             if (vc.mycar == VehicleType.Bike) Assert.NotNull(v.GetComponent<SirenPatrol.Kit.MotorbikeController>()?.RiderAnimation);
             else Assert.NotNull(v.GetComponent<SirenPatrol.Kit.MobileInput>());
         }
+    }
+
+    /// <summary>
+    /// An aeroplane level: the plane is the one vehicle, followed by the main camera and the minimap; the
+    /// correct runway's marker waits for the briefing, the briefing point's shows; one runway trigger is
+    /// "Runway", the others "FalseRunway", all on the ground; the car pedals and the reset are away.
+    /// </summary>
+    static void AssertPlaneLevelOpens(Simulation sim, GameManagerScript gm, LevelFile file, GameObject camera)
+    {
+        var plane = Assert.Single(gm.Vehicles);
+        var landing = plane.GetComponent<PlaneCollisions>()!;
+        Assert.Same(plane.Transform, camera.GetComponent<SirenPatrol.Kit.TargetFollowCamera>()!.Target);
+        Assert.Same(camera, landing.MCamera);
+        Assert.Same(gm.Interface!.MideBriefPanel, landing.MidBriefPanel);
+        Assert.False(landing.briefshow);
+        Assert.True(landing.FalseRadarpoint!.ActiveInHierarchy);
+        Assert.False(landing.RunwayRadarObject!.ActiveSelf);
+        Assert.Equal(0f, landing.parkingSplash!.FillAmount);
+        Assert.Single(sim.Runtime.FindGameObjectsWithTag("Runway"));
+        Assert.Equal(file.Plane!.Runways.Count - 1, sim.Runtime.FindGameObjectsWithTag("FalseRunway").Length);
+        Assert.Single(sim.Runtime.FindGameObjectsWithTag("briefpoint"));
+        Assert.False(gm.CarControls!.ActiveSelf);
+        Assert.False(gm.ResetB!.GameObject.ActiveSelf);
+        Assert.Same(plane, gm.radarCam!.GetComponent<followplane>()!.planeTarget);
+        Assert.Equal(file.Plane.Altitude > 0 ? file.Plane.Altitude : 1.1f, plane.Transform.Position.Y, 1);
     }
 
     /// <summary>

@@ -15,7 +15,9 @@ public class LevelEffectsTests
         var all = sim.Runtime.Objects.ToList();
 
         var bars = all.Where(go => go.Name == "LightBar").ToList();
-        Assert.NotEmpty(bars);
+        // An aeroplane level has no police car on the ground: no light bar to flash.
+        bool flying = LevelFileReader.Load(GameContent.DataFolder, scene).Plane != null;
+        if (!flying) Assert.NotEmpty(bars);
         foreach (var bar in bars)
         {
             var siren = bar.GetComponent<FlashingSiren>();
@@ -32,6 +34,8 @@ public class LevelEffectsTests
         Assert.NotEqual("", typed.Value);
         var active = bars.Where(b => b.ActiveInHierarchy).Select(b => b.GetComponent<FlashingSiren>()!).ToList();
         Assert.All(active, s => Assert.True(s.RedLight!.ActiveSelf && !s.BlueLight!.ActiveSelf));
+
+        if (flying) return;
 
         // Once the game runs they take turns, half a second each.
         sim.Time.TimeScale = 1;

@@ -82,7 +82,7 @@ public class LoaderFuzzTests
                 {
                     var level = LevelFileReader.Parse(bytes, name);
                     Assert.True(float.IsFinite(level.ClockSeconds) && level.ClockSeconds > 0, $"{name} #{i}: clock {level.ClockSeconds}");
-                    Assert.NotEmpty(level.Vehicles);
+                    Assert.True(level.Vehicles.Count > 0 || level.Plane != null, $"{name} #{i}: nothing to drive or fly");
                 }
                 catch (LevelFileException e)
                 {

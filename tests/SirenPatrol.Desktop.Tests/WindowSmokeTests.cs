@@ -32,6 +32,7 @@ public class WindowSmokeTests
     {
         var names = Scenes.Select(row => (string)row[0]).ToArray();
         Assert.Contains("Showcase", names);
+        Assert.Contains("NewMainMenu", names);
         foreach (var level in new[] { "1", "2", "3", "4", "5" }) Assert.Contains(level, names);
     }
 
@@ -77,6 +78,32 @@ public class WindowSmokeTests
             var errors = log.Where(l => l.Contains(" ERROR ", StringComparison.Ordinal) && !l.EndsWith(" ERROR DepdencySolved", StringComparison.Ordinal)).ToArray();
             Assert.True(errors.Length == 0, "the log has errors:\n" + string.Join("\n", errors));
             Assert.Contains(log, l => l.Contains($"Loaded scene \"{scene}\"", StringComparison.Ordinal));
+        }
+        finally
+        {
+            try { Directory.Delete(work, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    [SkippableFact]
+    public void Bench_PlaysALevel_AndReplaysEachFrameBare()
+    {
+        var launcher = DisplayLauncher.Find();
+        if (launcher == null)
+        {
+            Assert.False(Environment.GetEnvironmentVariable("SIREN_REQUIRE_DISPLAY") == "1", "no display for the bench run");
+            Skip.If(true, "no display and no xvfb-run");
+        }
+        var work = Path.Combine(Path.GetTempPath(), "siren-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, output) = launcher!.Run("dotnet",
+                ["exec", ExecutableLocator.Find(), "--scene", "1", "--bench", "--frames", "90", "--fixed-dt", "0.0166667", "--data-dir", work], RunTimeout);
+            Assert.True(code == 0, $"exit {code}\n{output}");
+            Assert.Contains("driven along the level's route", output);
+            Assert.Contains("bench game: frames 60", output);
+            Assert.Contains("bench bare raylib frame (same draw calls, replayed after each game frame): frames 60", output);
+            Assert.Matches(@"Graphics quality (low|high) \(", File.ReadAllText(Path.Combine(work, "player.log")));
         }
         finally
         {

@@ -69,6 +69,33 @@ public sealed class LevelFile
     /// <summary>The screen radar's range in metres (enemy levels).</summary>
     public float RadarRange { get; init; } = 80f;
 
+    /// <summary>An aeroplane level: the plane, the briefing point and the runways (such a level has no "vehicles").</summary>
+    public PlaneSetup? Plane { get; init; }
+
+    /// <summary>People from a pool walking the pavements round some buildings, or null.</summary>
+    public CrowdSetup? Crowd { get; init; }
+
+    /// <summary>Coin pickups on the roads: driving through one pays its coins.</summary>
+    public IReadOnlyList<RewardEntry> Rewards { get; init; } = [];
+
+    /// <summary>Swing gates across roads that open while the player drives through.</summary>
+    public IReadOnlyList<EntranceEntry> Entrances { get; init; } = [];
+
+    /// <summary>Road works that block a road for a while, then clear away.</summary>
+    public IReadOnlyList<RoadworksEntry> Roadworks { get; init; } = [];
+
+    /// <summary>Fire landing round one of the player's vehicles, or null.</summary>
+    public UnderFireSetup? UnderFire { get; init; }
+
+    /// <summary>Timed bombs beside the roads.</summary>
+    public IReadOnlyList<BombEntry> Bombs { get; init; } = [];
+
+    /// <summary>Guns beside the roads that fire slow rounds across them.</summary>
+    public IReadOnlyList<TurretEntry> Turrets { get; init; } = [];
+
+    /// <summary>A stunt level: the vehicle chosen in the menu, ramps, coins and a finish, or null.</summary>
+    public StuntSetup? Stunt { get; init; }
+
     /// <summary>Whether the file set "minimap" and "radar" (each belongs to one kind of level).</summary>
     internal bool MinimapGiven { get; init; }
     internal bool RadarGiven { get; init; }

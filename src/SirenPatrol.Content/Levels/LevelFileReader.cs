@@ -26,7 +26,7 @@ public sealed class LevelFileException(string file, string field, string reason)
 /// vehicles and zones that do not pair up, and places that make no sense on the map (a building on a road,
 /// a vehicle in the river). The first problem found is thrown as a <see cref="LevelFileException"/>.
 /// </summary>
-public static class LevelFileReader
+public static partial class LevelFileReader
 {
     /// <summary>The folder of level files inside the read-only data folder.</summary>
     public const string Folder = "levels";
@@ -234,6 +234,12 @@ public static class LevelFileReader
             if (InWater(t)) Fail($"world.trees[{i}]", $"{At(t)} is in the water");
         }
 
+        if (level.Plane != null)
+        {
+            CheckPlaneLevel(level, Fail, Inside, InWater, At, OutsideReason);
+            return;
+        }
+
         var vehicles = level.Vehicles;
         int trucks = 0;
         for (int i = 0; i < vehicles.Count; i++)
@@ -245,6 +251,12 @@ public static class LevelFileReader
                 Fail($"vehicles[{i}].kind", "a level has at most one heavy truck (the truck camera follows one)");
         }
 
+        CheckMissions(level, Fail, Inside, InWater, OnRoad, At, OutsideReason);
+        if (level.Stunt != null)
+        {
+            CheckStuntLevel(level, Fail, Inside, InWater, At, OutsideReason);
+            return;
+        }
         if (level.IsEnemyLevel)
             CheckEnemyLevel(level, Fail, Inside, InWater, At, OutsideReason);
         else
@@ -353,7 +365,7 @@ public static class LevelFileReader
     // ---- field by field --------------------------------------------------------------------------------
 
     /// <summary>Walks the document, naming each value by its path so a message can point at it.</summary>
-    sealed class Reader(string file)
+    sealed partial class Reader(string file)
     {
         LevelFileException Error(string path, string reason) => new(file, path, reason);
 
@@ -480,7 +492,7 @@ public static class LevelFileReader
         public LevelFile Level(JsonElement root)
         {
             Object(root, "", "title", "briefing", "start", "tutorial", "clock", "minimap", "radar", "world", "vehicles", "zones", "route", "people",
-                "enemies", "pickups", "explosives", "gate");
+                "enemies", "pickups", "explosives", "gate", "plane", "crowd", "rewards", "entrances", "roadworks", "underFire", "bombs", "turrets", "stunt");
             var clock = Object(Required(root, "", "clock"), "clock", "seconds", "extraTime");
             float range = 70f;
             if (Optional(root, "minimap", out var minimap))
@@ -509,7 +521,7 @@ public static class LevelFileReader
                 ExtraTimeSeconds = Number(Required(clock, "clock", "extraTime"), "clock.extraTime", 1, 600),
                 MinimapRange = range,
                 World = World(Required(root, "", "world"), "world"),
-                Vehicles = List(Required(root, "", "vehicles"), "vehicles", 1, 4, Vehicle),
+                Vehicles = Optional(root, "plane", out _) ? NoVehicles(root) : List(Required(root, "", "vehicles"), "vehicles", 1, 6, Vehicle),
                 Zones = Optional(root, "zones", out var zones) ? List(zones, "zones", 0, 4, Zone) : [],
                 Route = Optional(root, "route", out var route) ? List(route, "route", 0, 3, Point) : [],
                 People = Optional(root, "people", out var people) ? List(people, "people", 0, 32, Person) : [],
@@ -520,6 +532,15 @@ public static class LevelFileReader
                 RadarRange = radarRange,
                 MinimapGiven = Optional(root, "minimap", out _),
                 RadarGiven = Optional(root, "radar", out _),
+                Plane = Optional(root, "plane", out var plane) ? Plane(plane, "plane") : null,
+                Crowd = Optional(root, "crowd", out var crowd) ? Crowd(crowd, "crowd") : null,
+                Rewards = Optional(root, "rewards", out var rewards) ? List(rewards, "rewards", 0, 32, Reward) : [],
+                Entrances = Optional(root, "entrances", out var entrances) ? List(entrances, "entrances", 0, 8, Entrance) : [],
+                Roadworks = Optional(root, "roadworks", out var works) ? List(works, "roadworks", 0, 16, Roadworks) : [],
+                UnderFire = Optional(root, "underFire", out var fire) ? UnderFire(fire, "underFire") : null,
+                Bombs = Optional(root, "bombs", out var bombs) ? List(bombs, "bombs", 0, 32, Bomb) : [],
+                Turrets = Optional(root, "turrets", out var turrets) ? List(turrets, "turrets", 0, 16, Turret) : [],
+                Stunt = Optional(root, "stunt", out var stunt) ? Stunt(stunt, "stunt") : null,
             };
         }
 

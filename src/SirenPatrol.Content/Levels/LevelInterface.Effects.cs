@@ -1,4 +1,5 @@
 using System.Numerics;
+using SirenPatrol.Content.Effects;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
 using SirenPatrol.Kit;
@@ -28,36 +29,13 @@ internal sealed partial class LevelInterface
     }
 
     /// <summary>
-    /// The briefing's words, typed into the card one character at a time in the interface's language. The
-    /// game stands still behind the briefing, so the typing runs on real time. When the text is complete the
-    /// typing label is wiped and a label with the whole text, laid out the same, takes its place in the same
-    /// frame, so the words stay up until the player starts.
+    /// The briefing's words, typed into the card in the interface's language. The game stands still behind
+    /// the briefing, so the typing runs on real time; the words stay up once typed.
     /// </summary>
     void TypedBriefing(Transform card, string name, Vector2 position, Vector2 box)
     {
         bool arabic = MMController.language_id == 1;
-        string words = arabic ? level.Briefing.Ar : level.Briefing.En;
-        Text Words(string labelName)
-        {
-            var t = Label(card, labelName, "", 25, false, arabic ? TextAnchor.UpperRight : TextAnchor.UpperLeft,
-                new Vector2(0.5f, 1), new Vector2(0.5f, 1), position, box, White);
-            t.Wrap = true;
-            t.RightToLeft = arabic;
-            t.LineSpacing = 1.15f;
-            return t;
-        }
-        var typed = Words(name);
-        var whole = Words(name + "Whole");
-        whole.Value = words;
-        whole.GameObject.SetActive(false);
-        typed.GameObject.AddComponent(new AutoType
-        {
-            txt = typed,
-            story = [words],
-            Text_Speed = 0.025f,
-            Next_Line_Wait = 0,
-            Fade_Obj = whole.GameObject,
-            UseRealTime = true,
-        });
+        TypedText.AddTo(rt, card, name, arabic ? level.Briefing.Ar : level.Briefing.En, new Vector2(0.5f, 1), position, box,
+            25, White, rightToLeft: arabic, realTime: true);
     }
 }

@@ -166,7 +166,7 @@ internal sealed partial class LevelInterface
         ui.coinstext = Label(coins.Transform, "CoinsText", "0", 30, true, TextAnchor.MiddleLeft, TopLeft, TopLeft, new Vector2(62, -4), new Vector2(140, 46), GoldText);
 
         // In an enemy level the panel shows the car's health (out of 100); elsewhere its crash hit points.
-        int hp = level.Vehicles[0].Hp;
+        int hp = level.Vehicles.Count > 0 ? level.Vehicles[0].Hp : 100; // an aeroplane level has no hit points
         var hpPanel = Node(inGame.Transform, "HpPanel", TopLeft, TopLeft, new Vector2(20, -160), new Vector2(262, 74));
         Picture(hpPanel, UiArt.Panel(262, 74, UiArt.HudFill, 14));
         Picture(Node(hpPanel.Transform, "HeartIcon", TopLeft, TopLeft, new Vector2(12, -9), new Vector2(32, 32)), UiArt.Icon(UiIcon.Heart, 32, new SKColor(255, 80, 90)));
@@ -303,6 +303,24 @@ internal sealed partial class LevelInterface
         return go;
     }
 
+    /// <summary>
+    /// A message for a later part of the level (a wrong runway, a crash), hidden until shown; its picture
+    /// joins the language images like every other worded picture.
+    /// </summary>
+    public GameObject AddMessage(string name, BilingualText text, SKColor ribbon, float width = 600)
+    {
+        var go = Message(name, text, ribbon, width);
+        go.SetActive(false);
+        ui.myUI_images = [.. localized];
+        ui.English_images = [.. english];
+        ui.Arabic_images = [.. arabic];
+        return go;
+    }
+
+    /// <summary>A line of figures on the in-game display, top left under the coins (an aeroplane's height and speed).</summary>
+    public Text AddHudLine(string name, string value)
+        => Label(InGameUI.Transform, name, value, 26, true, TextAnchor.MiddleLeft, TopLeft, TopLeft, new Vector2(24, -160), new Vector2(420, 40), White);
+
     // ---- the tutorial -----------------------------------------------------------------------------
 
     GameObject Tutorial(out GameObject throttle, out GameObject airbrakes, out GameObject tilt)
@@ -371,7 +389,7 @@ internal sealed partial class LevelInterface
         var (panel, card) = Dialog("MideBriefPanel", 640, 320, Dim);
         Title(card, "MidBriefTitle", UiTexts.NewOrders, new SKColor(30, 90, 200));
         Words(Node(card, "MidBriefText", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -64), new Vector2(560, 110)),
-            UiArt.TextCard("midbrief.text", UiTexts.NewOrdersText, 560, 110, 26, SKColors.White, centred: true));
+            UiArt.TextCard("midbrief.text", level.Plane?.MidBriefing ?? UiTexts.NewOrdersText, 560, 110, 26, SKColors.White, centred: true));
         var ok = CaptionButton(card, "MidBriefOkButton", UiTexts.Continue, UiButtonStyle.Green, new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(260, 76), 30, pivot: new Vector2(0.5f, 0));
         ok.OnClick.Add(ui, nameof(UIController.BriefEndOk));
         return panel;

@@ -63,6 +63,14 @@ internal sealed partial class LevelSceneBuilder
 
     public void Build()
     {
+        BuildLevel();
+        // Every kind of level: exit dialog on Back, rate-us prompt on the way out, banners with the pause
+        // and result panels.
+        SirenPatrol.Content.Services.GameServices.AddToLevel(rt, gm.UIController!.GetComponent<UIController>()!);
+    }
+
+    void BuildLevel()
+    {
         Environment();
         gm = rt.CreateObject(GameManagerScript.ObjectName).AddComponent(new GameManagerScript
         {
@@ -78,6 +86,16 @@ internal sealed partial class LevelSceneBuilder
         Roads();
         Buildings();
         Trees();
+        if (level.Plane != null)
+        {
+            PlaneLevel();
+            return;
+        }
+        if (level.Stunt != null)
+        {
+            StuntLevel();
+            return;
+        }
         Zones();
         Route();
         People();
@@ -99,8 +117,7 @@ internal sealed partial class LevelSceneBuilder
         Sounds();
         WireManager();
         Effects();
-        // Exit dialog on Back, rate-us prompt on the way out, banners with the pause and result panels.
-        SirenPatrol.Content.Services.GameServices.AddToLevel(rt, gm.UIController!.GetComponent<UIController>()!);
+        Missions();
     }
 
     // ---- light and sky ---------------------------------------------------------------------------------
@@ -108,7 +125,7 @@ internal sealed partial class LevelSceneBuilder
     void Environment()
     {
         Daylight.Fog(rt, new Color(0.78f, 0.85f, 0.93f), 110f, 420f, ambient: new Color(0.44f, 0.46f, 0.52f));
-        Daylight.Sun(rt, new Vector3(50f, -35f, 0f), Daylight.WarmSun, 0.9f);
+        sun = Daylight.Sun(rt, new Vector3(50f, -35f, 0f), Daylight.WarmSun, 0.9f);
     }
 
     // ---- the ground, the river and the roads ----------------------------------------------------------
@@ -643,7 +660,7 @@ internal sealed partial class LevelSceneBuilder
         float range = level.MinimapRange;
         var go = rt.CreateObject("RadarCamera", vehicles[0].Transform.Position + new Vector3(0, followplane.Height, 0));
         // Straight down, with the vehicle's heading at the top of the picture.
-        go.Transform.EulerAngles = new Vector3(90, level.Vehicles[0].Heading, 0);
+        go.Transform.EulerAngles = new Vector3(90, vehicles[0].Transform.EulerAngles.Y, 0);
         var cam = go.AddComponent<Camera>();
         cam.Orthographic = true;
         cam.OrthographicSize = range + 8f;

@@ -15,7 +15,13 @@ public static class LevelScenes
     {
         foreach (var name in ShippedLevels(GameContent.DataFolder))
             registry.Register(name, rt => Build(rt, name));
+        // The stunt course, started from the menu's mission-type panel by this name.
+        if (File.Exists(Path.Combine(GameContent.DataFolder, LevelFileReader.Folder, StuntScene + ".json")))
+            registry.Register(StuntScene, rt => Build(rt, StuntScene));
     }
+
+    /// <summary>The stunt level's scene name (the menu's stunt mission-type button carries it).</summary>
+    public const string StuntScene = "Stunt";
 
     /// <summary>The level numbers that have a file in <paramref name="dataFolder"/>, in order.</summary>
     public static IReadOnlyList<string> ShippedLevels(string dataFolder)

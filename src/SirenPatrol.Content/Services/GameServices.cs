@@ -113,6 +113,21 @@ public static class GameServices
         return s;
     }
 
+    /// <summary>
+    /// The services of the menu scene: everything (<see cref="ServicesOptions.Menu"/>), the consent dialog
+    /// handed to the start-up screen (it activates it when the main panel opens), the small banner with the
+    /// main panel, and the level-selection panel's offer of the next level for a rewarded video, which pays
+    /// through the menu's RewardComplete. Call it once the menu's panels are built.
+    /// </summary>
+    public static ServicesHandles AddToMenu(Runtime rt, loading startup, MMController menu, GameObject levelSelection, Vector2 offerAnchor, Vector2 offerPosition)
+    {
+        var s = AddTo(rt, ServicesOptions.Menu);
+        startup.consent = s.Consent;
+        menu.MMPanel?.AddComponent(new BannerWhileShown { Placement = (int)AdScene.Mainmenu });
+        RewardedUnlockButton(rt, levelSelection.Transform, offerAnchor, offerPosition, menu, nameof(MMController.RewardComplete));
+        return s;
+    }
+
     // ---- the ad manager and its overlay ----------------------------------------------------------------
 
     static (AdsManager, AdOverlay, SimulatedAdmob, SimulatedVidora, SimulatedAppLovin) BuildAds(Runtime rt, ServicesOptions o)
@@ -146,6 +161,16 @@ public static class GameServices
         var words = root.AddComponent<LanguageImages>();
         var ui = new ServicesUi(rt, words);
         var overlay = root.AddComponent(new AdOverlay { CloseDelay = o.CloseDelay, RewardedSeconds = o.RewardedSeconds });
+
+        // The banners, in interface units: 320×50 at the top, 300×250 at the bottom right (under a full-screen ad).
+        var (bw, bh) = AdArt.Size(AdFormat.Banner);
+        var small = ui.Node(root.Transform, "SmallBanner", ServicesUi.Top, ServicesUi.Top, Vector2.Zero, new Vector2(bw, bh));
+        overlay.SmallBannerPicture = ServicesUi.Picture(small, AdArt.For(0, AdFormat.Banner, 0));
+        overlay.SmallBanner = small;
+        var (rw, rh) = AdArt.Size(AdFormat.Rectangle);
+        var big = ui.Node(root.Transform, "BigBanner", ServicesUi.BottomRight, ServicesUi.BottomRight, Vector2.Zero, new Vector2(rw, rh));
+        overlay.BigBannerPicture = ServicesUi.Picture(big, AdArt.For(0, AdFormat.Rectangle, 0));
+        overlay.BigBanner = big;
 
         // The interstitial: the ad over the whole screen, its badge and network, and the close button that comes later.
         var inter = ui.Stretch(root.Transform, "InterstitialAd");
@@ -181,16 +206,6 @@ public static class GameServices
         ServicesUi.Picture(skip, AdArt.CloseButton(64));
         ServicesUi.Clickable(skip).OnClick.Add(overlay, nameof(AdOverlay.SkipRewarded));
         overlay.Rewarded = rewarded;
-
-        // The banners, in interface units: 320×50 at the top, 300×250 at the bottom right.
-        var (bw, bh) = AdArt.Size(AdFormat.Banner);
-        var small = ui.Node(root.Transform, "SmallBanner", ServicesUi.Top, ServicesUi.Top, Vector2.Zero, new Vector2(bw, bh));
-        overlay.SmallBannerPicture = ServicesUi.Picture(small, AdArt.For(0, AdFormat.Banner, 0));
-        overlay.SmallBanner = small;
-        var (rw, rh) = AdArt.Size(AdFormat.Rectangle);
-        var big = ui.Node(root.Transform, "BigBanner", ServicesUi.BottomRight, ServicesUi.BottomRight, Vector2.Zero, new Vector2(rw, rh));
-        overlay.BigBannerPicture = ServicesUi.Picture(big, AdArt.For(0, AdFormat.Rectangle, 0));
-        overlay.BigBanner = big;
 
         foreach (var go in new[] { inter, rewarded, small, big }) go.SetActive(false);
         return overlay;

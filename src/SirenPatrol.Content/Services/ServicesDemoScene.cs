@@ -27,6 +27,8 @@ public static class ServicesDemoScene
     static readonly BilingualText RateUs = new("RATE-US EVENT", "حدث التقييم");
     static readonly BilingualText ExitGame = new("EXIT DIALOG", "نافذة الخروج");
     static readonly BilingualText Consent = new("CONSENT DIALOG", "نافذة الموافقة");
+    static readonly BilingualText Language = new("العربية", "ENGLISH");
+    static readonly BilingualText PlayLevel = new("PLAY LEVEL 1", "العب المستوى 1");
     static readonly BilingualText Title = new("SERVICES", "الخدمات");
 
     public static void Build(Runtime rt)
@@ -60,10 +62,23 @@ public static class ServicesDemoScene
         Row("DemoRateUs", RateUs, UiButtonStyle.Orange, 330, 60, s.Calls, nameof(ServiceCalls.RateUsPanelEvent));
         Row("DemoConsent", Consent, UiButtonStyle.Blue, 330, -20, s.Consent!.GetComponent<ConsentScript>()!, nameof(ConsentScript.ShowConsentDialog));
 
+        var language = root.AddComponent<DemoLanguage>();
+        Row("DemoLanguage", Language, UiButtonStyle.Dark, -165, -110, language, nameof(DemoLanguage.Switch));
+        // A level played from here keeps the services, so its pause and result panels show their ads.
+        Row("DemoPlayLevel", PlayLevel, UiButtonStyle.Green, 165, -110, language, nameof(DemoLanguage.PlayLevelOne));
+
         // The reward step writes here.
         ui.Label(root.Transform, "DebugText", "", 26, ServicesUi.Bottom, ServicesUi.Bottom, new Vector2(0, 120), new Vector2(600, 40), new Color(1f, 0.85f, 0.3f));
 
         // As the menu's start-up screen does when the main menu opens.
         s.Consent.SetActive(true);
     }
+}
+
+/// <summary>The demo's language and level buttons.</summary>
+public sealed class DemoLanguage : Component
+{
+    public void Switch() => MMController.language_id = MMController.language_id == 1 ? 0 : 1;
+
+    public void PlayLevelOne() => Scenes.LoadScene("1");
 }

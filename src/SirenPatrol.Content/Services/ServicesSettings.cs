@@ -24,7 +24,7 @@ public static class ServicesSettings
     /// <summary>How each simulated network answers: a little latency, mostly filled, each with its own seed.</summary>
     public static AdNetworkSettings Admob => new() { LoadLatency = 0.8f, FillRate = 0.9f, Seed = 11 };
     public static AdNetworkSettings Vidora => new() { LoadLatency = 1.2f, FillRate = 0.85f, Seed = 22 };
-    public static AdNetworkSettings AppLovin => new() { LoadLatency = 0.6f, FillRate = 0.8f, Seed = 33 };
+    public static AdNetworkSettings AppLovin => new() { LoadLatency = 0.6f, FillRate = 0.8f, Seed = 5 };
 
     /// <summary>
     /// The nine placement records, record i for placement i. Between them they rotate through all three

@@ -448,21 +448,8 @@ public class MMController : Component, ISceneReferences
     /// <summary>The Exit button: asks the exit dialog of the scene (when there is one), and the siren stops.</summary>
     public void ExitFromMain()
     {
-        var dialog = FindExitDialog();
-        if (dialog != null) new PersistentCall(dialog, "Exit").Invoke(Runtime);
+        FindObjectOfType<exit>()?.Exit();
         PoliceSirenAud.Stop();
-    }
-
-    // The exit dialog belongs to the services; it is reached by its component's name and its Exit action.
-    Component? FindExitDialog()
-    {
-        foreach (var go in Runtime.Objects)
-        {
-            if (!go.IsAlive) continue;
-            foreach (var c in go.Components)
-                if (c.GetType().Name == "exit" && c.IsAlive && c.GetType().GetMethod("Exit", Type.EmptyTypes) != null) return c;
-        }
-        return null;
     }
 
     // ---- language ------------------------------------------------------------------------------------------

@@ -162,7 +162,7 @@ public class GameManagerScript : Component, ISceneReferences
         {
             var v = Vehicles[i];
             if (v == null) { yield return $"{nameof(Vehicles)}[{i}]"; continue; }
-            if (Ltype == LevelType.Stunt) continue;
+            if (Ltype == LevelType.Stunt || v.GetComponent<PlaneCollisions>() != null) continue; // a plane has no hand-over
             var kind = v.GetComponent<VehicleCollision>();
             if (kind == null) { yield return $"{nameof(Vehicles)}[{i}] (no VehicleCollision)"; continue; }
             if (i == 0 && kind.mycar == VehicleType.Bike && v.GetComponent<MotorbikeController>() == null) yield return $"{nameof(Vehicles)}[0] (no MotorbikeController)";

@@ -12,7 +12,7 @@ namespace SirenPatrol.Game;
 /// the game while the dialog stays hidden would leave a frozen menu with nothing to answer.
 /// </remarks>
 [ClassWideState]
-public class ConsentScript : Component
+public class ConsentScript : Component, ISceneReferences
 {
     /// <summary>The address of the privacy policy (scene data).</summary>
     public string PrivacyPolicy = "";
@@ -24,6 +24,12 @@ public class ConsentScript : Component
     static IPrefsStore? store;
 
     protected override void Awake() => store = Prefs;
+
+    public IEnumerable<string> MissingReferences()
+    {
+        if (dialog == null) yield return nameof(dialog);
+        if (string.IsNullOrEmpty(PrivacyPolicy)) yield return nameof(PrivacyPolicy);
+    }
 
     /// <summary>True while the consent question is open ("showConsent" is 0).</summary>
     public static bool showConsent() => store == null || showConsent(store);

@@ -13,7 +13,7 @@ namespace SirenPatrol.Game;
 /// briefing or the consent dialog had stopped stays stopped behind it, instead of running under that panel.
 /// </remarks>
 [ClassWideState]
-public class exit : Component
+public class exit : Component, ISceneReferences
 {
     /// <summary>The dialog panel (scene data).</summary>
     public GameObject? ExitPanel;
@@ -42,7 +42,14 @@ public class exit : Component
 
     protected override void Update()
     {
+        // A later scene's copy lives until the end of its first frame: only the single instance answers.
+        if (instanc != GameObject) return;
         if (Input.GetKeyDown(KeyCode.Escape) && !exitcall) Exit();
+    }
+
+    public IEnumerable<string> MissingReferences()
+    {
+        if (ExitPanel == null) yield return nameof(ExitPanel);
     }
 
     /// <summary>Opens the dialog (the Back key, and the menu's exit button).</summary>

@@ -112,7 +112,7 @@ public interface IAppLovinClient
 }
 
 /// <summary>The status of the analytics service's dependency check.</summary>
-public enum DependencyStatus { Available, UnavailableDisabled, UnavailableInvalid, UnavilableMissing, UnavailablePermission, UnavailableUpdating, UnavailableUpdaterequired, UnavailableOther }
+public enum DependencyStatus { Available, UnavailableDisabled, UnavailableInvalid, UnavailableMissing, UnavailablePermission, UnavailableUpdating, UnavailableUpdaterequired, UnavailableOther }
 
 /// <summary>The analytics service's start-up: an asynchronous check-and-fix of what it needs, and its log level.</summary>
 public interface IFirebaseServices

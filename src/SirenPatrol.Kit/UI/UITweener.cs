@@ -40,10 +40,10 @@ public abstract class UITweener : Component
     float factor;
     float baseFactor;
     int dir = 1;
-    double startTime;
+    double startReal, startGame;
 
     /// <summary>How far along the tween is, 0..1.</summary>
-    public float tweenFactor { get => factor; set { factor = Mathf.Clamp01(value); baseFactor = factor; startTime = Now; } }
+    public float tweenFactor { get => factor; set { factor = Mathf.Clamp01(value); Restart(0); } }
 
     /// <summary>+1 while playing forward, −1 while playing in reverse.</summary>
     public int direction => dir;
@@ -51,7 +51,8 @@ public abstract class UITweener : Component
     /// <summary>True from the start of a run until a one-shot tween reaches its end.</summary>
     public bool IsPlaying => IsActiveAndEnabled;
 
-    double Now => ignoreTimeScale ? Time.RealTimeAsDouble : Time.TimeAsDouble;
+    /// <summary>Seconds since the run started (negative during its delay), on the clock the tween follows.</summary>
+    double Elapsed => ignoreTimeScale ? Time.RealTimeAsDouble - startReal : Time.TimeAsDouble - startGame;
 
     // The run is timed from the moment it starts (the enable or the play call), not from its first frame,
     // so a tween and a timed sequence started together end in the same frame.
@@ -60,15 +61,17 @@ public abstract class UITweener : Component
     void Restart(float wait)
     {
         baseFactor = factor;
-        startTime = Now + wait;
+        // Both clocks are noted, so switching ignoreTimeScale after the start still times the run from it.
+        startReal = Time.RealTimeAsDouble + wait;
+        startGame = Time.TimeAsDouble + wait;
     }
 
     protected override void Update()
     {
-        double now = Now;
-        if (now < startTime) return;
+        double elapsed = Elapsed;
+        if (elapsed < 0) return;
         float perSecond = duration > 0 ? 1f / duration : 1e6f;
-        float raw = baseFactor + dir * (float)(now - startTime) * perSecond;
+        float raw = baseFactor + dir * (float)elapsed * perSecond;
 
         bool finished = false;
         switch (style)

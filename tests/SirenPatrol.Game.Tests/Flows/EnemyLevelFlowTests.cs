@@ -28,7 +28,7 @@ public class EnemyLevelFlowTests
     /// with it would: from behind where there is room, else from another side that is clear of walls and
     /// trees. Returns with the frame of the death just run.
     /// </summary>
-    static void RamUntilDead(LevelPlay play, HealthScript enemy)
+    internal static void RamUntilDead(LevelPlay play, HealthScript enemy)
     {
         var car = play.Vehicle(0);
         var physics = play.Sim.Runtime.Physics;

@@ -68,16 +68,17 @@ public class FirstPatrolFlowTests
         Assert.Contains("Levels after 10 2", sim.InfoLines);
         Assert.Equal(["LevelProgression Started=Level1", "CustomEvent GamePlay=LevelCompleteStart", "LevelProgression Completed=Level1"], play.Events);
 
-        // Next shows the loading overlay and, 4 s later, asks for the menu; until the menu exists the
-        // missing scene is logged and the level stays.
+        // Next shows the loading overlay and, 4 s later, the menu opens on its vehicle carousel.
         sim.Click("NextButton");
         Assert.True(ui.loading!.ActiveSelf);
-        sim.StepSeconds(4.2f);
-        Assert.True(MMController.DirectLS);
-        Assert.Contains(sim.ErrorLines, l => l.Contains("\"NewMainMenu\"", StringComparison.Ordinal));
+        sim.StepSeconds(3.9f);
         Assert.Equal("1", sim.Runtime.Scenes.ActiveSceneName);
+        sim.StepSeconds(0.3f);
+        Assert.Equal("NewMainMenu", sim.Runtime.Scenes.ActiveSceneName);
+        Assert.True(MMController.MMC!.CarSelectPanel.ActiveSelf);
+        Assert.False(MMController.DirectLS);
         Assert.Equal(0, sim.Runtime.HookErrorCount);
-        Assert.Equal(["CustomEvent GamePlay=LevelCompleteEnd", "LevelDesignEvents NextLevelClicked=Level1"], play.Events.Skip(3));
+        Assert.Equal(["CustomEvent GamePlay=LevelCompleteEnd", "LevelDesignEvents NextLevelClicked=Level1", "CustomEvent MainMenu=Start"], play.Events.Skip(3));
     }
 
     [Fact]

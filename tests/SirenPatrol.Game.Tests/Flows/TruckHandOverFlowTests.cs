@@ -68,14 +68,16 @@ public class TruckHandOverFlowTests
         Assert.Equal(3, prefs.GetInt("LevelsUnlocked", 0));
         Assert.Equal(["LevelProgression Started=Level2", "CustomEvent GamePlay=LevelCompleteStart", "LevelProgression Completed=Level2"], play.Events);
 
-        // Main Menu: the loading overlay, then the menu, which does not exist yet: logged, and the level stays.
+        // Main Menu: the loading overlay, then the menu.
         sim.Click("CompleteMenuButton");
         Assert.True(ui.loading!.ActiveSelf);
         Assert.True(MMController.mainmenuBool);
-        sim.Step();
-        Assert.Contains(sim.ErrorLines, l => l.Contains("\"NewMainMenu\"", StringComparison.Ordinal));
-        Assert.Equal("2", sim.Runtime.Scenes.ActiveSceneName);
-        Assert.Equal(["CustomEvent GamePlay=BackButton", "LevelDesignEvents MainMenuClicked=Level2"], play.Events.Skip(3));
+        // The menu loads and opens straight on its main panel.
+        sim.Step(2);
+        Assert.Equal("NewMainMenu", sim.Runtime.Scenes.ActiveSceneName);
+        Assert.False(MMController.mainmenuBool);
+        Assert.True(MMController.MMC!.MMPanel.ActiveSelf);
+        Assert.Equal(["CustomEvent GamePlay=BackButton", "LevelDesignEvents MainMenuClicked=Level2", "CustomEvent MainMenu=Start"], play.Events.Skip(3));
         Assert.Equal(0, sim.Runtime.HookErrorCount);
     }
 

@@ -154,3 +154,30 @@ public class AdOverlayTests
         public int GetHashCode(Rect r) => 0;
     }
 }
+
+public class ServicesLanguageTests
+{
+    [Theory]
+    [InlineData(0, ".en")]
+    [InlineData(1, ".ar")]
+    public void EveryPictureWithWordsFollowsTheLanguageAlsoWhenItChangesLater(int language, string suffix)
+    {
+        using var sim = ServicesRig.Menu();
+        MMController.language_id = language;
+        sim.Step();
+        var worded = sim.Runtime.FindObjectsOfType<Image>(includeInactive: true)
+            .Where(i => i.Sprite?.Name.StartsWith(SirenPatrol.Content.Art.Ui.UiArt.WordsPrefix, StringComparison.Ordinal) == true)
+            .Where(i => !i.Sprite!.Name.StartsWith(SirenPatrol.Content.Art.Ui.UiArt.WordsPrefix + "ad.", StringComparison.Ordinal)) // an ad takes the language when it shows
+            .ToList();
+        Assert.Subset(worded.Select(i => i.Name).ToHashSet(), new HashSet<string> { "ConsentYesButton", "ExitYesButton", "RPU_RateButton", "RewardInLabel", "AdBadge" });
+        Assert.All(worded, i => Assert.EndsWith(suffix, i.Sprite!.Name));
+
+        sim.Click("ConsentYesButton");
+        ServicesRig.Settle(sim);
+        ServicesRig.Last!.AdsCall.Addscall((int)AdScene.Loading2);
+        ServicesRig.Last.AdsCall.AddsBanner((int)AdScene.Mainmenu);
+        ServicesRig.Settle(sim);
+        Assert.EndsWith(suffix, sim.Get("InterstitialPicture").GetComponent<Image>()!.Sprite!.Name);
+        Assert.EndsWith(suffix, sim.Get("SmallBanner").GetComponent<Image>()!.Sprite!.Name);
+    }
+}

@@ -158,6 +158,12 @@ public static class AdArt
 
     static void Block(SKCanvas c, string text, float x, float y, float w, float h, float size, bool bold, SKColor colour, float alignX, bool rtl, bool wrap = false)
     {
+        if (!wrap)
+        {
+            // One line: a long title gets smaller rather than cut.
+            float width = TextPainter.Default.MeasureLine(text, size, bold);
+            if (width > w * 0.98f) size *= w * 0.98f / width;
+        }
         c.Save();
         c.Translate(x, y);
         using (new SKAutoCanvasRestore(c))

@@ -1,0 +1,125 @@
+using System.Numerics;
+using SirenPatrol.Content.Art;
+using SirenPatrol.Engine;
+using SirenPatrol.Game;
+using SirenPatrol.Kit;
+using Color = SirenPatrol.Engine.Color;
+
+namespace SirenPatrol.Content.Levels;
+
+/// <summary>
+/// The stunt level's part of the builder: one vehicle per entry of the menu's carousel (the level manager
+/// drives the one chosen there), open ground with ramps, coins paid through <c>GiveCoins</c>, drift points,
+/// the finish pad that completes the level, and the cameras, controls and minimap handed to the chosen
+/// vehicle when the level wakes.
+/// </summary>
+internal sealed partial class LevelSceneBuilder
+{
+    static readonly Color RampOrange = new(0.95f, 0.55f, 0.1f);
+    const float RampThickness = 1f;
+
+    void StuntLevel()
+    {
+        var stunt = level.Stunt!;
+        gm.Ltype = LevelType.Stunt;
+        gm.Pickups = 0;
+
+        var finish = FinishPad(stunt.Finish);
+        for (int i = 0; i < stunt.Ramps.Count; i++) Ramp(i, stunt.Ramps[i]);
+        for (int i = 0; i < stunt.Coins.Count; i++) CoinPickup($"StuntCoins{i}", stunt.Coins[i]);
+
+        arrow = GuideArrow();
+        arrow.target = [finish.marker];
+        for (int i = 0; i < level.Vehicles.Count; i++)
+        {
+            var entry = level.Vehicles[i];
+            var go = entry.Kind switch
+            {
+                VehicleType.Bike => Bike(i, entry),
+                VehicleType.HeavyTruck => Truck(i, entry),
+                _ => Car(i, entry, out _),
+            };
+            go.Tag = "Player";
+            go.AddComponent(new VehicleCollision
+            {
+                gameManager = gm,
+                HP = entry.Hp,
+                mycar = entry.Kind,
+                parkingSplash = hud.ParkingGauge,
+                HPText = hud.HpText,
+                fuelbar = hud.HpBar,
+                totalledSplash = hud.Totalled,
+                killedpanel = hud.Killed,
+                target2 = finish.marker,
+                arrow = arrow,
+            });
+            MapArrow(go);
+            // The level manager switches on the one chosen in the menu.
+            go.SetActive(false);
+            vehicles.Add(go);
+        }
+        mapMarkers.Add(finish.root);
+
+        Cameras();
+        Minimap();
+        Sounds();
+        Effects();
+
+        gm.Vehicles = vehicles.ToArray();
+        gm.bikecamera = bikeCamera;
+        gm.carcamera = carCamera;
+        gm.TruckCamera = truckCamera;
+        gm.BikeControls = hud.BikeControls;
+        gm.CarControls = hud.CarControls;
+        gm.radarCam = minimap!.GameObject;
+        var drift = rt.CreateObject("DriftMeter").AddComponent(new DriftMeter { Interface = gm.Interface });
+        rt.CreateObject("StuntRig").AddComponent(new StuntRig { Manager = gm, Minimap = minimap, Drift = drift });
+    }
+
+    /// <summary>A ramp: a tilted slab rising toward its heading, its top edge <see cref="RampEntry.Height"/> up.</summary>
+    void Ramp(int index, RampEntry r)
+    {
+        float angle = MathF.Atan2(r.Height, r.Length) * 180f / MathF.PI;
+        float slope = MathF.Sqrt(r.Length * r.Length + r.Height * r.Height);
+        var rotation = VectorMath.Euler(-angle, r.Heading, 0);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var centre = new Vector3(r.At.X, r.Height / 2, r.At.Y) - up * (RampThickness / 2);
+        var go = rt.CreateObject($"Ramp{index}", centre);
+        go.Transform.Rotation = rotation;
+        go.Tag = "Terrain";
+        var size = new Vector3(r.Width, RampThickness, slope);
+        go.AddComponent(new BoxCollider { Size = size });
+        var face = go.AddComponent<ShapeRenderer>();
+        face.Shape = ShapeKind.Box;
+        face.Size = size;
+        face.Color = RampOrange;
+        for (int s = -1; s <= 1; s += 2)
+            Child(go, "Stripe", ShapeKind.Box, new Vector3(s * (r.Width / 2 - 0.4f), RampThickness / 2 + 0.01f, 0), new Vector3(0.5f, 0.02f, slope), Color.White).Emissive = true;
+        // A block under the high end, so the ramp stands on something and a car cannot drive under it.
+        var foot = Vector3.Transform(new Vector3(0, 0, slope / 2), rotation) + centre;
+        Solid($"Ramp{index}Pier", new Vector3(foot.X, r.Height / 2, foot.Z), new Vector3(r.Width, r.Height, 0.6f), new Color(0.55f, 0.55f, 0.55f)).Tag = "Terrain";
+        MapPiece($"MapRamp{index}", r.At, new Vector2(r.Width, r.Length), RampOrange, 0.03f);
+    }
+
+    /// <summary>The finish: a green parking pad ("CompleteTag"), its floating marker and the pad's trigger.</summary>
+    (GameObject root, GameObject marker) FinishPad(ZoneEntry z)
+    {
+        var colour = LevelArt.CompleteColour;
+        var root = rt.CreateObject("CompleteZone", new Vector3(z.At.X, 0, z.At.Y));
+        root.Transform.Rotation = VectorMath.Euler(0, z.Heading, 0);
+        root.Tag = "CompleteTag";
+        root.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, 2f, 0), Size = new Vector3(z.Size.X, 4f, z.Size.Y) });
+        Child(root, "Pad", ShapeKind.Plane, new Vector3(0, 0.06f, 0), new Vector3(z.Size.X, 1, z.Size.Y), new Color(colour.R, colour.G, colour.B, 0.35f)).Emissive = true;
+        float hx = z.Size.X / 2, hz = z.Size.Y / 2;
+        for (int c = 0; c < 4; c++)
+            Child(root, "Post" + c, ShapeKind.Cylinder, new Vector3(c % 2 == 0 ? -hx : hx, 0.7f, c < 2 ? -hz : hz), new Vector3(0.3f, 1.4f, 0.3f), colour).Emissive = true;
+        var marker = rt.CreateObject("Marker", root.Transform);
+        marker.Transform.LocalPosition = new Vector3(0, 5.5f, 0);
+        var sign = marker.AddComponent<ShapeRenderer>();
+        sign.Mesh = LevelArt.ZoneMarker();
+        sign.Color = colour;
+        sign.Emissive = true;
+        marker.AddComponent<MarkerBob>();
+        return (root, marker);
+    }
+}

@@ -1,0 +1,131 @@
+using System.Globalization;
+using System.Text.Json;
+using LocalizedText = SirenPatrol.Content.Levels.BilingualText;
+using SirenPatrol.Engine;
+using SirenPatrol.Game;
+using Color = SirenPatrol.Engine.Color;
+
+namespace SirenPatrol.Content.Scenes.Menu;
+
+/// <summary>What a carousel vehicle looks like in the showroom.</summary>
+public enum ShowroomModel { PoliceCar, Truck, Motorbike }
+
+/// <summary>One vehicle of the carousel: its name, model, paint, the three statistics (0..1) and its price in coins.</summary>
+public sealed record MenuVehicle(LocalizedText Name, ShowroomModel Model, Color Paint, float Engine, float TopSpeed, float Armour, int Price);
+
+/// <summary>
+/// The menu's content: <c>data/menu/menu.json</c> (vehicles, prices, links, level buttons) with its words
+/// from the two text tables <c>data/texts/en.json</c> and <c>data/texts/ar.json</c>. Every word of the menu
+/// comes from those tables, so a missing key fails the menu's build naming the key.
+/// </summary>
+public sealed class MenuFile
+{
+    public const string FileName = "menu/menu.json";
+    public const string EnglishTexts = "texts/en.json";
+    public const string ArabicTexts = "texts/ar.json";
+
+    public required int LevelButtons { get; init; }
+    public required string StuntScene { get; init; }
+    public required string RateBundleId { get; init; }
+    public required string MoreLink { get; init; }
+    public required string PrivacyPolicyLink { get; init; }
+    public required float BarSeconds { get; init; }
+    public required IReadOnlyList<MenuVehicle> Vehicles { get; init; }
+    public required IReadOnlyList<string> HintsEn { get; init; }
+    public required IReadOnlyList<string> HintsAr { get; init; }
+
+    Dictionary<string, string> en = null!, ar = null!;
+
+    /// <summary>The words under <paramref name="key"/> in both languages.</summary>
+    public LocalizedText Text(string key)
+    {
+        if (!en.TryGetValue(key, out var e)) throw new InvalidDataException($"{EnglishTexts}: no text for the key \"{key}\"");
+        if (!ar.TryGetValue(key, out var a)) throw new InvalidDataException($"{ArabicTexts}: no text for the key \"{key}\"");
+        return new LocalizedText(e.Replace("nextline", "\n", StringComparison.Ordinal), a.Replace("nextline", "\n", StringComparison.Ordinal));
+    }
+
+    /// <summary>Reads the menu file and its two text tables from the data folder; a broken file fails with the file, the field and the reason.</summary>
+    public static MenuFile Load(string dataFolder)
+    {
+        var en = LocalizationManager.ReadTable(dataFolder, EnglishTexts);
+        var ar = LocalizationManager.ReadTable(dataFolder, ArabicTexts);
+        string path = Path.Combine(dataFolder, FileName);
+        if (!File.Exists(path)) throw new FileNotFoundException($"{FileName}: the menu file is missing from {dataFolder}");
+        JsonElement root;
+        try { root = JsonDocument.Parse(File.ReadAllText(path)).RootElement; }
+        catch (JsonException e) { throw new InvalidDataException($"{FileName}: not valid JSON: {e.Message}"); }
+
+        string Str(JsonElement o, string field, string where)
+            => o.TryGetProperty(field, out var v) && v.ValueKind == JsonValueKind.String && v.GetString() is { Length: > 0 } s
+                ? s : throw new InvalidDataException($"{FileName}: {where}\"{field}\" must be a non-empty text");
+        float Num(JsonElement o, string field, string where, float min, float max)
+        {
+            if (!o.TryGetProperty(field, out var v) || v.ValueKind != JsonValueKind.Number)
+                throw new InvalidDataException($"{FileName}: {where}\"{field}\" must be a number");
+            float f = v.GetSingle();
+            if (f < min || f > max) throw new InvalidDataException($"{FileName}: {where}\"{field}\" is {f}; it must lie in {min}..{max}");
+            return f;
+        }
+
+        var vehicles = new List<MenuVehicle>();
+        if (!root.TryGetProperty("vehicles", out var list) || list.ValueKind != JsonValueKind.Array || list.GetArrayLength() == 0)
+            throw new InvalidDataException($"{FileName}: \"vehicles\" must be a list of at least one vehicle");
+        var file = new MenuFile
+        {
+            LevelButtons = (int)Num(root, "levelButtons", "", 1, 30),
+            StuntScene = Str(root, "stuntScene", ""),
+            RateBundleId = Str(root, "rateBundleId", ""),
+            MoreLink = Str(root, "moreLink", ""),
+            PrivacyPolicyLink = Str(root, "privacyPolicyLink", ""),
+            BarSeconds = Num(root, "barSeconds", "", 0, 10),
+            Vehicles = vehicles,
+            HintsEn = [],
+            HintsAr = [],
+            en = en,
+            ar = ar,
+        };
+        int i = 0;
+        foreach (var v in list.EnumerateArray())
+        {
+            string where = $"vehicles[{i}].";
+            var model = Str(v, "model", where) switch
+            {
+                "policeCar" => ShowroomModel.PoliceCar,
+                "truck" => ShowroomModel.Truck,
+                "motorbike" => ShowroomModel.Motorbike,
+                var m => throw new InvalidDataException($"{FileName}: {where}\"model\" is \"{m}\"; it must be policeCar, truck or motorbike"),
+            };
+            Color paint;
+            try { paint = Color.FromHex(Str(v, "paint", where)); }
+            catch (FormatException) { throw new InvalidDataException($"{FileName}: {where}\"paint\" must be a colour like #1438B2"); }
+            float price = Num(v, "price", where, 0, 1_000_000);
+            if (price != MathF.Floor(price)) throw new InvalidDataException($"{FileName}: {where}\"price\" must be whole coins");
+            if (i == 0 && price != 0) throw new InvalidDataException($"{FileName}: vehicles[0] is always owned; its \"price\" must be 0");
+            LocalizedText name;
+            try { name = file.Text(Str(v, "name", where)); }
+            catch (InvalidDataException e) { throw new InvalidDataException($"{FileName}: {where}\"name\": {e.Message}"); }
+            vehicles.Add(new MenuVehicle(name, model, paint,
+                Num(v, "engine", where, 0, 1), Num(v, "topSpeed", where, 0, 1), Num(v, "armour", where, 0, 1), (int)price));
+            i++;
+        }
+        if (vehicles.Count > 4) throw new InvalidDataException($"{FileName}: the carousel is laid out for at most 4 vehicles, not {vehicles.Count}");
+        var hintsEn = new List<string>();
+        var hintsAr = new List<string>();
+        if (root.TryGetProperty("hints", out var hints) && hints.ValueKind == JsonValueKind.Array)
+            foreach (var h in hints.EnumerateArray())
+            {
+                var t = file.Text(h.GetString() ?? "");
+                hintsEn.Add(t.En);
+                hintsAr.Add(t.Ar);
+            }
+        return new MenuFile
+        {
+            LevelButtons = file.LevelButtons, StuntScene = file.StuntScene, RateBundleId = file.RateBundleId, MoreLink = file.MoreLink,
+            PrivacyPolicyLink = file.PrivacyPolicyLink, BarSeconds = file.BarSeconds, Vehicles = vehicles, HintsEn = hintsEn, HintsAr = hintsAr,
+            en = en, ar = ar,
+        };
+    }
+
+    /// <summary>A vehicle's price as the carousel keeps it: whole coins in decimal.</summary>
+    public static string PriceText(int coins) => coins.ToString(CultureInfo.InvariantCulture);
+}

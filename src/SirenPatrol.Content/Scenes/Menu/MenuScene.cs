@@ -1,0 +1,725 @@
+using System.Globalization;
+using System.Numerics;
+using SirenPatrol.Content.Art;
+using SirenPatrol.Content.Art.Menu;
+using SirenPatrol.Content.Art.Models;
+using SirenPatrol.Content.Art.Ui;
+using SirenPatrol.Content.Levels;
+using SirenPatrol.Content.Services;
+using SirenPatrol.Content.Sounds;
+using SirenPatrol.Engine;
+using SirenPatrol.Game;
+using SirenPatrol.Kit;
+using SkiaSharp;
+using Color = SirenPatrol.Engine.Color;
+using Words = SirenPatrol.Content.Levels.BilingualText;
+
+namespace SirenPatrol.Content.Scenes.Menu;
+
+/// <summary>
+/// The menu scene "NewMainMenu", built from <c>data/menu/menu.json</c> and the two text tables: a lit
+/// showroom with the carousel's vehicles on a row, the menu camera with its glide from the rest pose to the
+/// showroom, and the interface (start-up screen, main panel, mission types, carousel, level selection,
+/// settings, rating, language, loading and fade overlays) run by <see cref="MMController"/>.
+/// </summary>
+/// <remarks>
+/// Buttons are named after what they do ("PlayButton", "NextVehicleButton", "Level3Button", ...), so a
+/// headless run clicks them by name exactly as the mouse would. Every picture with words is listed in the
+/// controller's language images in both variants.
+/// </remarks>
+public sealed class MenuScene
+{
+    public const string Name = MMController.SceneName;
+
+    /// <summary>Metres between two vehicles of the showroom row.</summary>
+    public const float Spacing = 8f;
+
+    public static void Register(SceneRegistry r) => r.Register(Name, rt => new MenuScene(rt, MenuFile.Load(rt.App.DataPath)).Build());
+
+    static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), BottomLeft = new(0, 0), BottomRight = new(1, 0), Centre = new(0.5f, 0.5f),
+        Top = new(0.5f, 1), Bottom = new(0.5f, 0), Left = new(0, 0.5f), Right = new(1, 0.5f);
+    static readonly SKColor Dim = new(0, 0, 0, 150);
+    static readonly SKColor Blue = new(30, 90, 200), Green = new(30, 150, 70), Red = new(190, 40, 35);
+
+    readonly Runtime rt;
+    readonly MenuFile file;
+    readonly List<Image> localized = new();
+    readonly List<Texture> english = new(), arabic = new();
+    readonly bool arabicNow;
+    Transform canvas = null!;
+    MMController menu = null!;
+
+    MenuScene(Runtime rt, MenuFile file)
+    {
+        this.rt = rt;
+        this.file = file;
+        arabicNow = MMController.language_id == 1;
+    }
+
+    void Build()
+    {
+        var (camera, rest, siren, row) = Showroom();
+
+        var root = rt.CreateObject("MenuCanvas");
+        root.Layer = Layers.UI;
+        root.AddComponent(new Canvas { ReferenceResolution = new Vector2(1280, 720), MatchWidthOrHeight = 0.5f });
+        canvas = root.Transform;
+
+        // The menu root: the controller and the source its clicks play on.
+        var main = Stretch(canvas, "Mainmenu");
+        main.AddComponent(new AudioSource { PlayOnAwake = false, Volume = 0.8f });
+        menu = new MMController
+        {
+            Button_Sound = SoundClips.Click(),
+            rateBundleId = file.RateBundleId,
+            moreLink = file.MoreLink,
+            privacyPolicyLink = file.PrivacyPolicyLink,
+            MyCamera = camera,
+            SetterObject = rest,
+            PoliceSirenAud = siren,
+        };
+        main.AddComponent(menu);
+
+        menu.MMPanel = MainPanel(main.Transform);
+        menu.LevelTypePanel = MissionPanel(main.Transform);
+        var carousel = CarouselPanel(main.Transform, row);
+        menu.CarSelectPanel = carousel.GameObject;
+        menu.TransportMissionPanel = LevelPanel(main.Transform);
+        menu.coinstext = CoinsDisplay(main.Transform);
+        menu.SettingsPanel = SettingsPanel(main.Transform);
+        RatingPanels(main.Transform);
+        var languagePanel = LanguagePanel(main.Transform);
+        menu.loading = LoadingOverlay(main.Transform);
+        menu.FadePanel = Fade(main.Transform);
+
+        var splash = StartupScreen(main);
+
+        // The services' objects (ad manager, consent dialog, rate-us prompt, exit dialog) go on top of everything.
+        splash.consent = AddServices(rt, canvas, menu);
+
+        // The language panel's manager: it applies the language to the menu when the scene starts.
+        var languageManager = rt.CreateObject("LanguageManager");
+        languageManager.AddComponent(new LanguageManager { Splash = splash.GameObject, LanguagePanel = languagePanel });
+
+        menu.myUI_images = [.. localized];
+        menu.English_images = [.. english];
+        menu.Arabic_images = [.. arabic];
+        foreach (var panel in new[] { menu.MMPanel, menu.LevelTypePanel, menu.CarSelectPanel, menu.TransportMissionPanel, menu.loading, menu.FadePanel,
+                     menu.SettingsPanel, menu.enjoyingPanel, menu.thankuPanel, menu.feedpanel, languagePanel })
+            panel?.SetActive(false);
+    }
+
+    /// <summary>
+    /// The services of the menu (ad manager, consent dialog, rate-us prompt, exit dialog, analytics check),
+    /// over the whole interface. Returns the consent dialog the start-up screen shows.
+    /// </summary>
+    static GameObject? AddServices(Runtime rt, Transform canvas, MMController menu)
+        => GameServices.AddTo(rt, ServicesOptions.Menu).Consent;
+
+    // ---- the showroom -----------------------------------------------------------------------------
+
+    (GameObject camera, GameObject rest, AudioSource siren, Transform row) Showroom()
+    {
+        Daylight.Fog(rt, new Color(0.05f, 0.07f, 0.13f), 30f, 90f, ambient: new Color(0.36f, 0.38f, 0.46f));
+        Daylight.Sun(rt, new Vector3(55f, -30f, 0f), new Color(0.9f, 0.92f, 1f), 0.55f);
+
+        var floor = Shape("ShowroomFloor", ShapeKind.Plane, new Vector3(8, 0, 6), new Vector3(64, 1, 36), Color.White);
+        var tiles = MenuArt.FloorTiles();
+        tiles.Wrap = TextureWrap.Repeat;
+        floor.Texture = tiles;
+        floor.TextureScale = new Vector2(16, 9);
+        floor.CastShadows = false;
+
+        // The back wall with its chequered band, two side walls and a ceiling beam with lamps.
+        Shape("BackWall", ShapeKind.Box, new Vector3(8, 4, 9), new Vector3(64, 8, 0.4f), new Color(0.16f, 0.22f, 0.4f));
+        var band = Shape("WallBand", ShapeKind.Box, new Vector3(8, 3.2f, 8.78f), new Vector3(64, 1.2f, 0.05f), Color.White);
+        var bandTex = MenuArt.WallBand();
+        bandTex.Wrap = TextureWrap.Repeat;
+        band.Texture = bandTex;
+        band.TextureScale = new Vector2(8, 1);
+        Shape("SideWallLeft", ShapeKind.Box, new Vector3(-24, 4, 0), new Vector3(0.4f, 8, 18), new Color(0.14f, 0.18f, 0.32f));
+        Shape("SideWallRight", ShapeKind.Box, new Vector3(40, 4, 0), new Vector3(0.4f, 8, 18), new Color(0.14f, 0.18f, 0.32f));
+        for (int i = 0; i < 4; i++)
+        {
+            float x = i * Spacing;
+            // A turntable under each vehicle, a lamp above it and a pair of beacons on the wall behind.
+            var plate = Shape("Turntable" + i, ShapeKind.Cylinder, new Vector3(x, 0.06f, 0), new Vector3(5.2f, 0.12f, 5.2f), new Color(0.25f, 0.27f, 0.32f));
+            plate.CastShadows = false;
+            Shape("TurntableRim" + i, ShapeKind.Cylinder, new Vector3(x, 0.03f, 0), new Vector3(5.6f, 0.06f, 5.6f), new Color(0.85f, 0.7f, 0.2f)).Emissive = true;
+            var lamp = Shape("CeilingLamp" + i, ShapeKind.Box, new Vector3(x, 7.6f, 0), new Vector3(3f, 0.15f, 1f), new Color(1f, 0.97f, 0.9f));
+            lamp.Emissive = true;
+            var light = lamp.GameObject.AddComponent<Light>();
+            light.Type = LightType.Point;
+            light.Color = new Color(1f, 0.95f, 0.85f);
+            light.Range = 11f;
+            light.Intensity = 1.3f;
+            Shape("BeaconHousingRed" + i, ShapeKind.Sphere, new Vector3(x - 1.6f, 5.6f, 8.75f), new Vector3(0.46f, 0.46f, 0.46f), new Color(0.3f, 0.05f, 0.05f));
+            Shape("BeaconHousingBlue" + i, ShapeKind.Sphere, new Vector3(x + 1.6f, 5.6f, 8.75f), new Vector3(0.46f, 0.46f, 0.46f), new Color(0.05f, 0.08f, 0.3f));
+            var red = Shape("BeaconRed" + i, ShapeKind.Sphere, new Vector3(x - 1.6f, 5.6f, 8.7f), new Vector3(0.5f, 0.5f, 0.5f), new Color(1f, 0.12f, 0.1f));
+            var blue = Shape("BeaconBlue" + i, ShapeKind.Sphere, new Vector3(x + 1.6f, 5.6f, 8.7f), new Vector3(0.5f, 0.5f, 0.5f), new Color(0.15f, 0.35f, 1f));
+            red.Emissive = blue.Emissive = true;
+            rt.CreateObject("Beacons" + i).AddComponent(new FlashingSiren { RedLight = red.GameObject, BlueLight = blue.GameObject });
+        }
+
+        // Outside the open front: the station's forecourt and a few parked cruisers, seen from the rest pose.
+        Shape("Forecourt", ShapeKind.Plane, new Vector3(8, -0.01f, -30), new Vector3(120, 1, 40), new Color(0.2f, 0.22f, 0.25f)).CastShadows = false;
+        for (int i = 0; i < 3; i++)
+        {
+            var parked = rt.CreateObject("ParkedCar" + i, new Vector3(-14 + i * 5f, 0.6f, -12f));
+            parked.Transform.Rotation = VectorMath.Euler(0, 90, 0);
+            VehicleModels.PoliceCar(rt, parked);
+        }
+
+        // The carousel's row: the vehicles 8 m apart; the row follows the interface strip.
+        var row = rt.CreateObject("ShowroomRow");
+        foreach (var (v, i) in file.Vehicles.Select((v, i) => (v, i)))
+        {
+            var holder = rt.CreateObject("ShowroomVehicle" + i, row.Transform);
+            holder.Transform.LocalPosition = new Vector3(i * Spacing, 0, 0);
+            var body = rt.CreateObject("Model", holder.Transform);
+            switch (v.Model)
+            {
+                case ShowroomModel.Truck:
+                    body.Transform.LocalPosition = new Vector3(0, 1.05f + 0.12f, 0);
+                    VehicleModels.Truck(rt, body, v.Paint);
+                    break;
+                case ShowroomModel.Motorbike:
+                    body.Transform.LocalPosition = new Vector3(0, 0.55f + 0.12f, 0);
+                    VehicleModels.Motorbike(rt, body);
+                    break;
+                default:
+                    body.Transform.LocalPosition = new Vector3(0, 0.6f + 0.12f, 0);
+                    VehicleModels.PoliceCar(rt, body, v.Paint);
+                    break;
+            }
+            holder.AddComponent<Turntable>();
+        }
+
+        var siren = rt.CreateObject("PoliceSiren").AddComponent(new AudioSource { Clip = SoundClips.Siren(), Loop = true, Volume = 0.12f, PlayOnAwake = false });
+
+        // The rest pose looks over the forecourt into the showroom; the glide ends in front of the turntable.
+        var restPos = new Vector3(9f, 5.5f, -17f);
+        var restRot = VectorMath.LookRotation(new Vector3(3f, 1.2f, 3f) - restPos);
+        var showPos = new Vector3(0.4f, 2.5f, -8.6f);
+        var showRot = VectorMath.LookRotation(new Vector3(0.4f, 0.75f, 0f) - showPos);
+        var rest = rt.CreateObject("CameraRestPose", restPos);
+        rest.Transform.Rotation = restRot;
+
+        var cam = rt.CreateObject("MenuCamera", restPos);
+        cam.Tag = "MainCamera";
+        cam.Transform.Rotation = restRot;
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.FarClipPlane = 200f;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = new Color(0.05f, 0.07f, 0.13f);
+        cam.AddComponent<AudioListener>();
+        var animator = cam.AddComponent<Animator>();
+        animator.Controller = FocusController(restPos, restRot, showPos, showRot);
+        animator.Enabled = false;
+        return (cam, rest, siren, row.Transform);
+    }
+
+    /// <summary>The camera's one state: a 2.4 s eased glide from the rest pose to the showroom, holding there (each carousel step replays it).</summary>
+    static AnimatorController FocusController(Vector3 fromPos, Quaternion fromRot, Vector3 toPos, Quaternion toRot)
+    {
+        var a = fromRot.ToEuler();
+        var b = toRot.ToEuler();
+        // Turn the short way round on every axis.
+        b = new Vector3(a.X + Mathf.DeltaAngle(a.X, b.X), a.Y + Mathf.DeltaAngle(a.Y, b.Y), a.Z + Mathf.DeltaAngle(a.Z, b.Z));
+        const int Keys = 13;
+        const float Seconds = 2.4f;
+        var pos = new (float, Vector3)[Keys];
+        var rot = new (float, Vector3)[Keys];
+        for (int i = 0; i < Keys; i++)
+        {
+            float t = i / (float)(Keys - 1);
+            float k = t * t * (3 - 2 * t);
+            pos[i] = (t * Seconds, Vector3.Lerp(fromPos, toPos, k));
+            rot[i] = (t * Seconds, Vector3.Lerp(a, b, k));
+        }
+        var clip = new AnimationClip(MMController.FocusState).SetPosition("", pos).SetRotation("", rot);
+        var controller = new AnimatorController("MenuCamera");
+        controller.AddLayer("Base").AddState(MMController.FocusState, clip);
+        return controller;
+    }
+
+    ShapeRenderer Shape(string name, ShapeKind kind, Vector3 position, Vector3 size, Color color)
+    {
+        var r = rt.CreateObject(name, position).AddComponent<ShapeRenderer>();
+        r.Shape = kind;
+        r.Size = size;
+        r.Color = color;
+        return r;
+    }
+
+    // ---- the main panel -----------------------------------------------------------------------------
+
+    GameObject MainPanel(Transform parent)
+    {
+        var panel = Stretch(parent, "MMPanel");
+        var items = new List<GameObject>();
+        float delay = 0;
+        GameObject Item(GameObject go, Vector2 slideFrom)
+        {
+            var tween = go.AddComponent(new PanelTweener
+            {
+                OpenAnimation = PanelAnimation.Slide(slideFrom, Vector2.Zero, 0.45f, 0f, 1f),
+                // Every replay of the slides brings the item in again, from a shorter run-up.
+                CloseAnimation = PanelAnimation.Slide(slideFrom * 0.4f, Vector2.Zero, 0.35f, 0f, 1f),
+                DeactivateWhenClosed = false,
+            });
+            _ = tween;
+            go.AddComponent(new PlayUIAnim { delay = delay });
+            delay += 0.06f;
+            items.Add(go);
+            return go;
+        }
+
+        var logo = Node(panel.Transform, "Logo", TopLeft, TopLeft, new Vector2(40, -30), new Vector2(560, 112));
+        WordsImage(logo, UiArt.Banner(file.Text("menu.title"), Blue, 560, 112, 60));
+        Item(logo, new Vector2(0, 160));
+
+        var play = CaptionButton(panel.Transform, "PlayButton", file.Text("menu.play"), UiButtonStyle.Green, TopLeft, new Vector2(70, -180), new Vector2(400, 104), 50);
+        play.OnClick.Add(menu, nameof(MMController.PlayButton));
+        Item(play.GameObject, new Vector2(-560, 0));
+
+        var missions = CaptionButton(panel.Transform, "MissionsButton", file.Text("menu.missions"), UiButtonStyle.Blue, TopLeft, new Vector2(70, -300), new Vector2(400, 80), 36);
+        Item(missions.GameObject, new Vector2(-560, 0));
+        var settings = CaptionButton(panel.Transform, "SettingsButton", file.Text("menu.settings"), UiButtonStyle.Dark, TopLeft, new Vector2(70, -396), new Vector2(400, 76), 32);
+        settings.OnClick.Add(menu, nameof(MMController.Settings));
+        Item(settings.GameObject, new Vector2(-560, 0));
+        var language = CaptionButton(panel.Transform, "LanguageButton", file.Text("menu.language"), UiButtonStyle.Dark, TopLeft, new Vector2(70, -488), new Vector2(400, 76), 32);
+        Item(language.GameObject, new Vector2(-560, 0));
+
+        var rate = CaptionButton(panel.Transform, "RateButton", file.Text("menu.rate"), UiButtonStyle.Gold, BottomRight, new Vector2(-484, 30), new Vector2(214, 70), 28);
+        Item(rate.GameObject, new Vector2(0, -160));
+        var more = CaptionButton(panel.Transform, "MoreButton", file.Text("menu.more"), UiButtonStyle.Orange, BottomRight, new Vector2(-256, 30), new Vector2(214, 70), 24);
+        more.OnClick.Add(menu, nameof(MMController.More));
+        Item(more.GameObject, new Vector2(0, -160));
+        var privacy = CaptionButton(panel.Transform, "PrivacyButton", file.Text("menu.privacy"), UiButtonStyle.Dark, BottomRight, new Vector2(-28, 30), new Vector2(214, 70), 26);
+        privacy.OnClick.Add(menu, nameof(MMController.PrivacyPolicy));
+        Item(privacy.GameObject, new Vector2(0, -160));
+        var exit = CaptionButton(panel.Transform, "ExitButton", file.Text("menu.exit"), UiButtonStyle.Red, TopRight, new Vector2(-28, -104), new Vector2(170, 64), 28);
+        exit.OnClick.Add(menu, nameof(MMController.ExitFromMain));
+        Item(exit.GameObject, new Vector2(300, 0));
+
+        menu.MMItems = [.. items];
+        // Wired once the panels they open exist.
+        pendingMainPanelWiring = (missions, rate, language);
+        return panel;
+    }
+
+    (Button missions, Button rate, Button language) pendingMainPanelWiring;
+
+    // ---- the mission-type panel ------------------------------------------------------------------------
+
+    GameObject MissionPanel(Transform parent)
+    {
+        var panel = Stretch(parent, "LevelTypePanel");
+        Title(panel.Transform, "MissionsTitle", file.Text("missions.title"), Blue, 560);
+        Back(panel.Transform, "MissionsBackButton").OnClick.Add(menu, nameof(MMController.BackToMMfromLeveltypePanel));
+
+        GameObject Card(string name, Words title, Words text, UiButtonStyle style, float x, out Button button)
+        {
+            var card = Node(panel.Transform, name, Centre, Centre, new Vector2(x, -10), new Vector2(440, 320));
+            Picture(card, UiArt.Panel(440, 320, UiArt.PanelFill, 28, UiArt.PanelBorder, 4));
+            WordsImage(Node(card.Transform, name + "Text", Top, Top, new Vector2(0, -40), new Vector2(390, 130)),
+                UiArt.TextCard(name + ".text", text, 390, 130, 26, SKColors.White, centred: true));
+            button = CaptionButton(card.Transform, name + "Button", title, style, Bottom, new Vector2(0, 30), new Vector2(380, 88), 30, pivot: Bottom);
+            return card;
+        }
+        Card("TransportMissions", file.Text("missions.transport"), file.Text("missions.transportText"), UiButtonStyle.Green, -240, out var transport);
+        transport.OnClick.Add(menu, nameof(MMController.TransportMissionActive));
+        Card("StuntMission", file.Text("missions.stunt"), file.Text("missions.stuntText"), UiButtonStyle.Orange, 240, out var stunt);
+        stunt.OnClick.Add(menu, nameof(MMController.SelectLevelType), file.StuntScene);
+        return panel;
+    }
+
+    // ---- the vehicle carousel --------------------------------------------------------------------------
+
+    swipejhaz CarouselPanel(Transform parent, Transform row)
+    {
+        var panel = Stretch(parent, "CarSelectPanel");
+        panel.AddComponent(new AudioSource { Clip = SoundClips.Tick(), PlayOnAwake = false, Volume = 0.7f });
+        Title(panel.Transform, "CarouselTitle", file.Text("garage.title"), Blue, 560);
+        var back = Back(panel.Transform, "CarouselBackButton");
+        back.OnClick.Add(menu, nameof(MMController.BackToMM));
+
+        var vehicles = file.Vehicles;
+        var strip = Node(panel.Transform, "CarStrip", Bottom, Centre, new Vector2(0, 232), new Vector2(10, 10));
+        var badges = new GameObject[vehicles.Count];
+        for (int i = 0; i < vehicles.Count; i++)
+        {
+            var card = Node(strip.Transform, "VehicleCard" + i, Centre, Centre, new Vector2(i * swipejhaz.StepDistance, 0), new Vector2(460, 72));
+            WordsImage(card, UiArt.Banner(vehicles[i].Name, new SKColor(20, 40, 90), 460, 72, 36)).RaycastTarget = false;
+            var badge = Node(card.Transform, "LockedBadge" + i, Top, Bottom, new Vector2(0, 6), new Vector2(220, 46));
+            WordsImage(badge, UiArt.Banner(file.Text("garage.locked"), Red, 220, 46, 26)).RaycastTarget = false;
+            badges[i] = badge;
+            badge.SetActive(i != 0 && rt.Prefs.GetInt(PrefsKeys.Cars(i), 0) == 0);
+        }
+
+        var next = IconButton(panel.Transform, "NextVehicleButton", UiIcon.Right, UiButtonStyle.Blue, Right, new Vector2(-30, 40), 104);
+        var previous = IconButton(panel.Transform, "PreviousVehicleButton", UiIcon.Left, UiButtonStyle.Blue, Left, new Vector2(30, 40), 104);
+
+        // Statistics: bottom left.
+        var stats = Node(panel.Transform, "StatsCard", BottomLeft, BottomLeft, new Vector2(28, 28), new Vector2(420, 176));
+        Picture(stats, UiArt.Panel(420, 176, UiArt.HudFill, 20, UiArt.PanelBorder, 3));
+        Image Bar(string key, string name, float y, float value)
+        {
+            WordsImage(Node(stats.Transform, name + "Label", TopLeft, TopLeft, new Vector2(14, y), new Vector2(168, 40)),
+                UiArt.TextCard("stat." + name, file.Text(key), 168, 40, 19, SKColors.White, bold: true)).RaycastTarget = false;
+            Picture(Node(stats.Transform, name + "Back", TopLeft, TopLeft, new Vector2(180, y - 12), new Vector2(222, 20)),
+                UiArt.Bar(222, 20, new SKColor(40, 40, 50, 220), new SKColor(60, 60, 72, 220))).RaycastTarget = false;
+            var bar = Picture(Node(stats.Transform, name + "Bar", TopLeft, TopLeft, new Vector2(180, y - 12), new Vector2(222, 20)),
+                UiArt.Bar(222, 20, new SKColor(255, 170, 40), new SKColor(90, 220, 90)));
+            bar.FillMethod = FillMethod.Horizontal;
+            bar.FillAmount = value;
+            bar.RaycastTarget = false;
+            return bar;
+        }
+        var engine = Bar("garage.engine", "Engine", -14, vehicles[0].Engine);
+        var speed = Bar("garage.topSpeed", "TopSpeed", -66, vehicles[0].TopSpeed);
+        var armour = Bar("garage.armour", "Armour", -118, vehicles[0].Armour);
+
+        var start = CaptionButton(panel.Transform, "StartButton", file.Text("garage.start"), UiButtonStyle.Green, BottomRight, new Vector2(-30, 30), new Vector2(320, 96), 44);
+        // The Buy button: its first child shows the price.
+        var buyGo = Node(panel.Transform, "BuyButton", BottomRight, BottomRight, new Vector2(-30, 30), new Vector2(320, 96));
+        Picture(buyGo, UiArt.Button(UiButtonStyle.Gold, 320, 96));
+        var buy = Clickable(buyGo);
+        var price = Label(buyGo.Transform, "PriceText", "0", 40, true, TextAnchor.MiddleLeft, Left, Left, new Vector2(196, 0), new Vector2(118, 70), Color.White);
+        Picture(Node(buyGo.Transform, "PriceCoin", Left, Left, new Vector2(142, 0), new Vector2(48, 48)), UiArt.Icon(UiIcon.Coin, 48, SKColors.White)).RaycastTarget = false;
+        WordsImage(Node(buyGo.Transform, "BuyWords", Left, Left, new Vector2(10, 0), new Vector2(128, 70)),
+            UiArt.TextCard("buy", file.Text("garage.buy"), 128, 70, 34, SKColors.White, bold: true, centred: true)).RaycastTarget = false;
+        buyGo.SetActive(false);
+
+        var stuntGo = CaptionButton(panel.Transform, "StuntStartButton", file.Text("garage.stunt"), UiButtonStyle.Orange, BottomRight, new Vector2(-30, 140), new Vector2(320, 76), 32);
+        var unlocked = Node(panel.Transform, "NewCarsUnlocked", Top, Top, new Vector2(0, -120), new Vector2(620, 84));
+        WordsImage(unlocked, UiArt.Banner(file.Text("garage.unlocked"), Green, 620, 84, 38)).RaycastTarget = false;
+        unlocked.SetActive(false);
+
+        var carousel = new swipejhaz
+        {
+            buttonPanel = strip,
+            Engine = [.. vehicles.Select(v => v.Engine)],
+            TopSpeed = [.. vehicles.Select(v => v.TopSpeed)],
+            Armour = [.. vehicles.Select(v => v.Armour)],
+            Engine_Bar = engine,
+            TopSpeed_Bar = speed,
+            Armour_Bar = armour,
+            timeToLerp = file.BarSeconds,
+            Panel = row.GameObject,
+            StartLevel_button = start.GameObject,
+            LeftBtn = previous.GameObject,
+            RightBtn = next.GameObject,
+            PolicSirenAudio = menu.PoliceSirenAud,
+            TotalCoins = [.. vehicles.Select(v => MenuFile.PriceText(v.Price))],
+            CoinsBuyImages = badges,
+            coins_Button = buyGo,
+            NewCarsUnlocked = unlocked,
+        };
+        panel.AddComponent(carousel);
+        next.OnClick.Add(carousel, nameof(swipejhaz.MoveLeft));
+        previous.OnClick.Add(carousel, nameof(swipejhaz.MoveRight));
+        buy.OnClick.Add(carousel, nameof(swipejhaz.BuyCars));
+        start.OnClick.Add(carousel, nameof(swipejhaz.StartLevel));
+        previous.GameObject.SetActive(false);
+        _ = price;
+
+        var stunt = panel.AddComponent(new StuntStart { Menu = menu, Carousel = carousel, Button = stuntGo.GameObject });
+        stuntGo.OnClick.Add(stunt, nameof(StuntStart.Go));
+        stuntGo.GameObject.SetActive(false);
+
+        row.GameObject.AddComponent(new ShowroomStrip { Strip = strip.Transform, Spacing = Spacing, Origin = Vector3.Zero });
+        return carousel;
+    }
+
+    // ---- level selection -------------------------------------------------------------------------------
+
+    GameObject LevelPanel(Transform parent)
+    {
+        var panel = Stretch(parent, "TransportMissionPanel");
+        Picture(panel, UiArt.Solid(new SKColor(0, 0, 0, 90))).RaycastTarget = false;
+        Title(panel.Transform, "LevelsTitle", file.Text("levels.title"), Blue, 520);
+        Back(panel.Transform, "LevelsBackButton").OnClick.Add(menu, nameof(MMController.BackFromLevelToCarSelection));
+
+        int n = file.LevelButtons;
+        var levels = new GameObject[n];
+        const int Columns = 5;
+        var size = new Vector2(210, 120);
+        int rows = (n + Columns - 1) / Columns;
+        for (int i = 0; i < n; i++)
+        {
+            int col = i % Columns, r = i / Columns;
+            float x = (col - (Columns - 1) / 2f) * 232;
+            float y = ((rows - 1) / 2f - r) * 142 + 30;
+            var caption = file.Text("levels.level");
+            string num = (i + 1).ToString(CultureInfo.InvariantCulture);
+            var words = new Words(caption.En.Replace("{0}", num, StringComparison.Ordinal), caption.Ar.Replace("{0}", num, StringComparison.Ordinal));
+            var b = CaptionButton(panel.Transform, $"Level{num}Button", words, UiButtonStyle.Blue, Centre, new Vector2(x, y), size, 30, pivot: Centre);
+            b.Interactable = false;
+            b.OnClick.Add(menu, nameof(MMController.LoadLevel), i + 1);
+            levels[i] = b.GameObject;
+        }
+        menu.allLevels = levels;
+
+        // The rewarded unlock: a watched video opens the next level; greyed out once every level is open.
+        var offer = GameServices.RewardedUnlockButton(rt, panel.Transform, Bottom, new Vector2(0, 40), menu, nameof(MMController.RewardComplete));
+        panel.AddComponent(new RewardedUnlock { Menu = menu, Button = offer.GetComponent<Button>()! });
+        return panel;
+    }
+
+    // ---- settings, rating, language -------------------------------------------------------------------
+
+    GameObject SettingsPanel(Transform parent)
+    {
+        var (panel, card) = Dialog(parent, "SettingsPanel", 600, 380);
+        panel.AddComponent(new PanelTweener
+        {
+            OpenAnimation = PanelAnimation.Pop(0.8f, 1f, 0.3f, 0f, 1f),
+            CloseAnimation = PanelAnimation.Pop(1f, 0.85f, 0.22f, 1f, 0f),
+        });
+        DialogTitle(card, "SettingsTitle", file.Text("settings.title"), Blue);
+        WordsImage(Node(card, "GraphicsLabel", Top, Top, new Vector2(0, -70), new Vector2(520, 50)),
+            UiArt.TextCard("graphics", file.Text("settings.graphics"), 520, 50, 28, SKColors.White, bold: true, centred: true)).RaycastTarget = false;
+        var low = CaptionButton(card, "LowQButton", file.Text("settings.low"), UiButtonStyle.Blue, Centre, new Vector2(-130, 0), new Vector2(230, 84), 32, pivot: Centre);
+        var high = CaptionButton(card, "HighQButton", file.Text("settings.high"), UiButtonStyle.Blue, Centre, new Vector2(130, 0), new Vector2(230, 84), 32, pivot: Centre);
+        low.OnClick.Add(menu, nameof(MMController.LowQ));
+        high.OnClick.Add(menu, nameof(MMController.HighQ));
+        // The chosen quality shows as the greyed-out button.
+        bool isHigh = rt.Prefs.GetInt(PrefsKeys.Graphics, 1) == 1;
+        low.Interactable = isHigh;
+        high.Interactable = !isHigh;
+        menu.lowQ = low;
+        menu.highQ = high;
+        CaptionButton(card, "SettingsCloseButton", file.Text("settings.close"), UiButtonStyle.Green, Bottom, new Vector2(0, 30), new Vector2(240, 76), 30, pivot: Bottom)
+            .OnClick.Add(menu, nameof(MMController.Settings));
+        return panel;
+    }
+
+    void RatingPanels(Transform parent)
+    {
+        var (enjoying, card) = Dialog(parent, "enjoyingPanel", 660, 400);
+        DialogTitle(card, "RateTitle", file.Text("rate.title"), Blue, 600);
+        WordsImage(Node(card, "RateText", Top, Top, new Vector2(0, -64), new Vector2(580, 60)),
+            UiArt.TextCard("rate.text", file.Text("rate.text"), 580, 60, 26, SKColors.White, centred: true)).RaycastTarget = false;
+        var stars = new GameObject[5];
+        for (int i = 0; i < 5; i++)
+        {
+            var go = Node(card, "Star" + (i + 1) + "Button", Centre, Centre, new Vector2((i - 2) * 108, 0), new Vector2(96, 96));
+            Picture(go, UiArt.Icon(UiIcon.Star, 96, new SKColor(90, 100, 130)));
+            Clickable(go).OnClick.Add(menu, nameof(MMController.Star_Rate_Work), i + 1);
+            var lit = Node(go.Transform, "StarLit" + (i + 1), Centre, Centre, Vector2.Zero, new Vector2(96, 96));
+            Picture(lit, UiArt.Icon(UiIcon.Star, 96, UiArt.Gold)).RaycastTarget = false;
+            lit.SetActive(false);
+            stars[i] = lit;
+        }
+        var notNow = CaptionButton(card, "NotNowButton", file.Text("rate.notNow"), UiButtonStyle.Dark, Bottom, new Vector2(0, 28), new Vector2(240, 70), 28, pivot: Bottom);
+        notNow.OnClick.Add(menu, nameof(MMController.notNowRating));
+        notNow.OnClick.Add(enjoying, nameof(GameObject.SetActive), false);
+
+        var (thanks, tcard) = Dialog(parent, "thankuPanel", 620, 360);
+        DialogTitle(tcard, "ThanksTitle", file.Text("thanks.title"), Green);
+        WordsImage(Node(tcard, "ThanksText", Top, Top, new Vector2(0, -70), new Vector2(540, 120)),
+            UiArt.TextCard("thanks.text", file.Text("thanks.text"), 540, 120, 28, SKColors.White, centred: true)).RaycastTarget = false;
+        CaptionButton(tcard, "RateNowButton", file.Text("thanks.rate"), UiButtonStyle.Gold, Bottom, new Vector2(-135, 30), new Vector2(240, 76), 28, pivot: Bottom)
+            .OnClick.Add(menu, nameof(MMController.RatingSTar));
+        CaptionButton(tcard, "ThanksNotNowButton", file.Text("rate.notNow"), UiButtonStyle.Dark, Bottom, new Vector2(135, 30), new Vector2(240, 76), 28, pivot: Bottom)
+            .OnClick.Add(thanks, nameof(GameObject.SetActive), false);
+
+        var (feed, fcard) = Dialog(parent, "feedpanel", 620, 340);
+        DialogTitle(fcard, "FeedbackTitle", file.Text("feedback.title"), Blue, 580, 28);
+        WordsImage(Node(fcard, "FeedbackText", Top, Top, new Vector2(0, -70), new Vector2(540, 110)),
+            UiArt.TextCard("feedback.text", file.Text("feedback.text"), 540, 110, 28, SKColors.White, centred: true)).RaycastTarget = false;
+        CaptionButton(fcard, "FeedbackOkButton", file.Text("common.ok"), UiButtonStyle.Green, Bottom, new Vector2(0, 30), new Vector2(240, 76), 30, pivot: Bottom)
+            .OnClick.Add(feed, nameof(GameObject.SetActive), false);
+
+        menu.enjoyingPanel = enjoying;
+        menu.star_Img = stars;
+        menu.thankuPanel = thanks;
+        menu.feedpanel = feed;
+
+        // The main panel's Rate button asks for the stars first.
+        pendingMainPanelWiring.rate.OnClick.Add(enjoying, nameof(GameObject.SetActive), true);
+        pendingMainPanelWiring.missions.OnClick.Add(menu.LevelTypePanel, nameof(GameObject.SetActive), true);
+        pendingMainPanelWiring.missions.OnClick.Add(menu.MMPanel, nameof(GameObject.SetActive), false);
+    }
+
+    GameObject LanguagePanel(Transform parent)
+    {
+        var (panel, card) = Dialog(parent, "LanguagePanel", 560, 340);
+        DialogTitle(card, "LanguageTitle", file.Text("language.title"), Blue);
+        var en = CaptionButton(card, "EnglishButton", file.Text("language.english"), UiButtonStyle.Blue, Centre, new Vector2(0, 40), new Vector2(360, 80), 32, pivot: Centre);
+        var ar = CaptionButton(card, "ArabicButton", file.Text("language.arabic"), UiButtonStyle.Blue, Centre, new Vector2(0, -70), new Vector2(360, 80), 36, pivot: Centre);
+        en.OnClick.Add(menu, nameof(MMController.get_Language_Id), 0);
+        en.OnClick.Add(panel, nameof(GameObject.SetActive), false);
+        ar.OnClick.Add(menu, nameof(MMController.get_Language_Id), 1);
+        ar.OnClick.Add(panel, nameof(GameObject.SetActive), false);
+        pendingMainPanelWiring.language.OnClick.Add(panel, nameof(GameObject.SetActive), true);
+        pendingMainPanelWiring.language.OnClick.Add(menu.MMPanel, nameof(GameObject.SetActive), false);
+        return panel;
+    }
+
+    // ---- coins, loading, fade, start-up -------------------------------------------------------------------
+
+    Text CoinsDisplay(Transform parent)
+    {
+        var coins = Node(parent, "CoinsPanel", TopRight, TopRight, new Vector2(-28, -24), new Vector2(230, 64));
+        Picture(coins, UiArt.Panel(230, 64, UiArt.HudFill, 16, UiArt.Gold)).RaycastTarget = false;
+        Picture(Node(coins.Transform, "CoinsIcon", Left, Left, new Vector2(12, 0), new Vector2(44, 44)), UiArt.Icon(UiIcon.Coin, 44, SKColors.White)).RaycastTarget = false;
+        return Label(coins.Transform, "CoinsText", "0", 32, true, TextAnchor.MiddleLeft, Left, Left, new Vector2(66, 0), new Vector2(150, 56), new Color(1f, 0.82f, 0.2f));
+    }
+
+    GameObject LoadingOverlay(Transform parent)
+    {
+        var panel = Stretch(parent, "Loading");
+        Picture(panel, MenuArt.Backdrop());
+        Picture(Node(panel.Transform, "LoadingBadge", Centre, Centre, new Vector2(0, 150), new Vector2(150, 150)), MenuArt.Badge()).RaycastTarget = false;
+        var ring = Picture(Node(panel.Transform, "LoadingRing", Centre, Centre, new Vector2(0, -10), new Vector2(96, 96)), UiArt.Ring(96, 10, UiArt.PanelBorder));
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = FillOrigin.Top;
+        ring.FillAmount = 0.7f;
+        ring.RaycastTarget = false;
+        ring.GameObject.AddComponent(new RotateLoading { speed = -300f });
+        WordsImage(Node(panel.Transform, "LoadingText", Centre, Centre, new Vector2(0, -100), new Vector2(420, 64)),
+            UiArt.TextCard("menu.loading", file.Text("loading.text"), 420, 64, 38, SKColors.White, bold: true, centred: true)).RaycastTarget = false;
+        var hints = arabicNow ? file.HintsAr : file.HintsEn;
+        var hint = Label(panel.Transform, "HintText", hints.Count > 0 ? hints[0] : "", 26, false, TextAnchor.MiddleCenter, Bottom, Bottom,
+            new Vector2(0, 60), new Vector2(1000, 60), new Color(0.85f, 0.9f, 1f));
+        hint.RightToLeft = arabicNow;
+        var cycler = panel.AddComponent(new hintLoading { hints = [.. hints], hint_text = hint.GameObject, isLinear = true });
+        panel.AddComponent(new LoadingHints { Hints = cycler, English = [.. file.HintsEn], Arabic = [.. file.HintsAr] });
+        return panel;
+    }
+
+    GameObject Fade(Transform parent)
+    {
+        var fade = Stretch(parent, "FadePanel");
+        Picture(fade, UiArt.Solid(new SKColor(0, 0, 0, 255)));
+        fade.AddComponent(new PanelTweener
+        {
+            OpenAnimation = PanelAnimation.Fade(0f, 1f, 0.4f),
+            CloseAnimation = PanelAnimation.Fade(1f, 0f, 0.4f),
+        });
+        return fade;
+    }
+
+    loading StartupScreen(GameObject main)
+    {
+        var screen = Stretch(canvas, "StartupScreen");
+        Picture(screen, MenuArt.Backdrop());
+        var disclaimer = Node(screen.Transform, "Disclaimer", Centre, Centre, new Vector2(0, -20), new Vector2(820, 380));
+        Picture(disclaimer, UiArt.Panel(820, 380, UiArt.PanelFill, 28, UiArt.PanelBorder, 4)).RaycastTarget = false;
+        Picture(Node(disclaimer.Transform, "DisclaimerBadge", Top, Centre, new Vector2(0, 40), new Vector2(150, 150)), MenuArt.Badge()).RaycastTarget = false;
+        var text = Stretch(disclaimer.Transform, "Text");
+        WordsImage(Node(text.Transform, "DisclaimerTitle", Top, Top, new Vector2(0, -100), new Vector2(700, 60)),
+            UiArt.TextCard("disclaimer.title", file.Text("disclaimer.title"), 700, 60, 40, UiArt.Gold, bold: true, centred: true)).RaycastTarget = false;
+        WordsImage(Node(text.Transform, "DisclaimerText", Top, Top, new Vector2(0, -170), new Vector2(720, 170)),
+            UiArt.TextCard("disclaimer.text", file.Text("disclaimer.text"), 720, 170, 30, SKColors.White, centred: true)).RaycastTarget = false;
+
+        // The start-up fade: black over the screen at first, it lifts, covers and lifts again as the menu opens.
+        var fade = Stretch(canvas, "StartupFade");
+        Picture(fade, UiArt.Solid(new SKColor(0, 0, 0, 255)));
+        fade.AddComponent(new PanelTweener
+        {
+            StartsOpen = true,
+            OpenAnimation = PanelAnimation.Fade(0f, 1f, 0.5f),
+            CloseAnimation = PanelAnimation.Fade(1f, 0f, 0.5f),
+        });
+        fade.AddComponent<PlayUIAnim>();
+
+        var startup = screen.AddComponent(new loading { Mainmenu = main, fadePanel = fade, disclaimer = disclaimer });
+        return startup;
+    }
+
+    // ---- building blocks ---------------------------------------------------------------------------------
+
+    GameObject Node(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var go = rt.CreateObject(name, parent);
+        go.Layer = Layers.UI;
+        go.AddComponent<RectTransform>().Place(anchor, pivot, position, size);
+        return go;
+    }
+
+    GameObject Stretch(Transform parent, string name)
+    {
+        var go = rt.CreateObject(name, parent);
+        go.Layer = Layers.UI;
+        go.AddComponent<RectTransform>().Stretch();
+        return go;
+    }
+
+    static Image Picture(GameObject go, Texture sprite)
+    {
+        var img = go.AddComponent<Image>();
+        img.Sprite = sprite;
+        return img;
+    }
+
+    /// <summary>A picture with words, shown in the language chosen so far and listed for the language swap.</summary>
+    Image WordsImage(GameObject go, LocalizedSprite sprite)
+    {
+        var img = Picture(go, arabicNow ? sprite.Ar : sprite.En);
+        localized.Add(img);
+        english.Add(sprite.En);
+        arabic.Add(sprite.Ar);
+        return img;
+    }
+
+    Text Label(Transform parent, string name, string value, int size, bool bold, TextAnchor align, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 box, Color colour)
+    {
+        var t = Node(parent, name, anchor, pivot, position, box).AddComponent<Text>();
+        t.Value = value;
+        t.FontSize = size;
+        t.Bold = bold;
+        t.Alignment = align;
+        t.Color = colour;
+        t.Wrap = false;
+        t.RaycastTarget = false;
+        return t;
+    }
+
+    static Button Clickable(GameObject go)
+    {
+        var b = go.AddComponent<Button>();
+        b.NormalColor = Color.White;
+        b.HighlightedColor = new Color(1f, 1f, 0.9f);
+        b.PressedColor = new Color(0.7f, 0.7f, 0.75f);
+        b.DisabledColor = new Color(0.42f, 0.42f, 0.46f, 0.75f);
+        return b;
+    }
+
+    Button CaptionButton(Transform parent, string name, Words caption, UiButtonStyle style, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Vector2? pivot = null)
+    {
+        var go = Node(parent, name, anchor, pivot ?? anchor, position, size);
+        WordsImage(go, UiArt.CaptionButton(caption, style, size.X, size.Y, fontSize));
+        return Clickable(go);
+    }
+
+    Button IconButton(Transform parent, string name, UiIcon icon, UiButtonStyle style, Vector2 anchor, Vector2 position, float size)
+    {
+        var go = Node(parent, name, anchor, anchor, position, new Vector2(size, size));
+        Picture(go, UiArt.IconButton(icon, style, size));
+        return Clickable(go);
+    }
+
+    Button Back(Transform parent, string name)
+        => CaptionButton(parent, name, file.Text("menu.back"), UiButtonStyle.Orange, TopLeft, new Vector2(28, -24), new Vector2(180, 64), 28);
+
+    void Title(Transform parent, string name, Words text, SKColor ribbon, float width)
+        => WordsImage(Node(parent, name, Top, Top, new Vector2(0, -24), new Vector2(width, 76)), UiArt.Banner(text, ribbon, width, 76, 38)).RaycastTarget = false;
+
+    /// <summary>A dialog: a dimmed backdrop that takes the pointer, and a card in the middle.</summary>
+    (GameObject panel, Transform card) Dialog(Transform parent, string name, float w, float h)
+    {
+        var panel = Stretch(parent, name);
+        Picture(panel, UiArt.Solid(Dim));
+        var card = Node(panel.Transform, name + "Card", Centre, Centre, Vector2.Zero, new Vector2(w, h));
+        Picture(card, UiArt.Panel(w, h, UiArt.PanelFill, 28, UiArt.PanelBorder, 4));
+        return (panel, card.Transform);
+    }
+
+    void DialogTitle(Transform card, string name, Words text, SKColor ribbon, float width = 480, float fontSize = 36)
+        => WordsImage(Node(card, name, Top, Centre, Vector2.Zero, new Vector2(width, 76)), UiArt.Banner(text, ribbon, width, 76, fontSize)).RaycastTarget = false;
+}

@@ -1,0 +1,38 @@
+using SirenPatrol.Engine;
+
+namespace SirenPatrol.Desktop.Tests;
+
+public class GraphicsQualityTests
+{
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Mesa X11 Software Rasterizer", true)]
+    [InlineData("SwiftShader Device (Subzero)", true)]
+    [InlineData("GDI Generic", true)]
+    [InlineData("Microsoft Basic Render Driver", true)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49)", false)]
+    [InlineData("Apple M1", false)]
+    [InlineData("", false)]
+    public void SoftwareRenderers_AreToldFromGraphicsCards(string renderer, bool software)
+        => Assert.Equal(software, GraphicsQuality.IsSoftwareRenderer(renderer));
+
+    [Theory]
+    // stored choice (null = none), software renderer, expected high
+    [InlineData(null, true, false)]
+    [InlineData(null, false, true)]
+    [InlineData(1, true, true)]
+    [InlineData(0, false, false)]
+    [InlineData(0, true, false)]
+    [InlineData(1, false, true)]
+    public void ThePlayersStoredChoice_WinsOverTheDetection(int? stored, bool software, bool high)
+    {
+        var prefs = new MemoryPrefsStore();
+        if (stored is { } v) prefs.SetInt("Graphics", v);
+        var q = GraphicsQuality.Choose(prefs, software);
+        Assert.Equal(high, q.High);
+        Assert.False(prefs.HasKey("Graphics") && stored == null, "choosing must not store a choice for the player");
+    }
+}
