@@ -308,9 +308,14 @@ public sealed class Autopilot
     GameObject? ArrowGoal(out bool park)
     {
         park = false;
-        if (arrow == null || arrow.i < 0 || arrow.i >= arrow.target.Length) return null;
-        var goal = arrow.target[arrow.i];
-        if (goal == null || !goal.IsAlive || !goal.ActiveInHierarchy) return null;
+        var goal = arrow != null && arrow.i >= 0 && arrow.i < arrow.target.Length ? arrow.target[arrow.i] : null;
+        if (goal == null || !goal.IsAlive || !goal.ActiveInHierarchy)
+        {
+            // The arrow still points at a zone that has gone (a route's zone after its hand-over): go by
+            // the zone the map shows instead, as a player would.
+            goal = ShownZone();
+            if (goal == null) return null;
+        }
         var zone = goal.CompareTag("Target") || goal.CompareTag("CompleteTag") ? goal : goal.Transform.Parent?.GameObject;
         park = zone != null && (zone.CompareTag("Target") || zone.CompareTag("CompleteTag"));
         return goal;
@@ -422,6 +427,19 @@ public sealed class Autopilot
         }
         else Status = "following the route";
         return Follow(pose, dt);
+    }
+
+    /// <summary>The parking zone showing now, if exactly one does.</summary>
+    GameObject? ShownZone()
+    {
+        GameObject? shown = null;
+        foreach (var go in rt.Objects)
+        {
+            if (!go.IsAlive || !go.ActiveInHierarchy || !(go.CompareTag("Target") || go.CompareTag("CompleteTag"))) continue;
+            if (shown != null) return null;
+            shown = go;
+        }
+        return shown;
     }
 
     static bool InsideZone(GameObject goal, Vector2 at)

@@ -44,6 +44,25 @@ public class AutopilotPlaythroughTests(ITestOutputHelper output)
         Assert.Equal(0, sim.Runtime.HookErrorCount);
     }
 
+    /// <summary>The stunt park, in each of the carousel's vehicles: the finish pays 100 coins (plus any picked up on the way) and opens no level.</summary>
+    [Theory, InlineData(0), InlineData(1), InlineData(2), InlineData(3)]
+    public void AutopilotFinishesTheStuntParkInEveryCarouselVehicle(int carousel)
+    {
+        var prefs = TestRuns.Store(("LevelsUnlocked", 3));
+        var file = LevelFileReader.Load(GameContent.DataFolder, "Stunt");
+        using var sim = new Simulation(GameContent.Scenes, readOnlyDataFolder: GameContent.DataFolder, prefs: prefs);
+        GameManagerScript.CurrentCar_active = carousel;
+        sim.Load("Stunt");
+        var run = AutopilotRun.Play(sim, file.ClockSeconds * 2f + 60f);
+        output.WriteLine($"stunt park, vehicle {carousel}: clock {file.ClockSeconds:0} s, finished after {run.Used:0.0} s, {run.Left:0.0} s left; {run.Status}");
+
+        Assert.True(run.Pilot.Completed, $"vehicle {carousel}: the autopilot did not finish: {run.Status} (at {run.At}, {run.Left:0.0} s left)");
+        Assert.True(run.Left >= RequiredMargin * file.ClockSeconds, $"vehicle {carousel}: only {run.Left:0.0} s left");
+        Assert.InRange(prefs.GetInt("GetCoins", 0), 100, 100 + file.Stunt!.Coins.Sum(c => c.Coins));
+        Assert.Equal(3, prefs.GetInt("LevelsUnlocked", 0));
+        Assert.Equal(0, sim.Runtime.HookErrorCount);
+    }
+
     /// <summary>Two runs of the same level at the same frame time play out alike, to the frame (an enemy level: the most for chance to creep into).</summary>
     [Fact]
     public void TheSameLevelAtTheSameFrameTimePlaysTheSameRun()

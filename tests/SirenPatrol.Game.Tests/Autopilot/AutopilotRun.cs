@@ -22,7 +22,7 @@ internal sealed record AutopilotRun(Pilot Pilot, float Used, float Left, bool Ci
             foreach (var v in gm.Vehicles)
                 if (v.GetComponent<VehicleCollision>()?.killedpanel is { ActiveSelf: true }) civilianHit = true;
         }
-        var driven = gm.Vehicles[Math.Clamp(gm.currentPickup, 0, gm.Vehicles.Length - 1)];
+        var driven = gm.Ltype == LevelType.Stunt ? gm.Vehicle! : gm.Vehicles[Math.Clamp(gm.currentPickup, 0, gm.Vehicles.Length - 1)];
         return new AutopilotRun(pilot, start - gm.Level_clockTime, gm.Level_clockTime, civilianHit, pilot.Status, gm.currentPickup, driven.Transform.Position);
     }
 }
