@@ -39,7 +39,8 @@ public class AutopilotPlaythroughTests(ITestOutputHelper output)
         Assert.True(run.Left >= RequiredMargin * file.ClockSeconds,
             $"level {scene}: only {run.Left:0.0} s of {file.ClockSeconds:0} s left");
         Assert.False(run.CivilianHit, $"level {scene}: a civilian was hit");
-        Assert.Equal(100, prefs.GetInt("GetCoins", 0));
+        // 100 for the level, and whatever coins lay on the way.
+        Assert.InRange(prefs.GetInt("GetCoins", 0), 100, 100 + file.Rewards.Sum(r => r.Coins));
         Assert.Equal(number <= 9 ? number + 1 : number, prefs.GetInt("LevelsUnlocked", 0));
         Assert.Equal(0, sim.Runtime.HookErrorCount);
     }
