@@ -237,7 +237,8 @@ sealed class WindowHost : IDisposable
     void FeedAutopilot()
     {
         if (autopilot == null) return;
-        if (input.PlayerActed)
+        // In the menu the player picks the level; once one plays, any key or click takes over.
+        if (input.PlayerActed && autopilot.InLevel)
         {
             autopilot.Release();
             autopilot = null;

@@ -57,6 +57,9 @@ public sealed class Autopilot
     /// <summary>What the autopilot is doing, in a few words (for the window's title or a log line).</summary>
     public string Status { get; private set; } = "waiting for a level";
 
+    /// <summary>A level is being played (outside one, in the menu, the autopilot only waits).</summary>
+    public bool InLevel => gm != null && gm.IsAlive && gm.GameObject.IsAlive;
+
     /// <summary>The level's complete panel is showing.</summary>
     public bool Completed { get; private set; }
 
