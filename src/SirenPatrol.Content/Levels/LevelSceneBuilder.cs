@@ -69,6 +69,15 @@ internal sealed partial class LevelSceneBuilder
         SirenPatrol.Content.Services.GameServices.AddToLevel(rt, gm.UIController!.GetComponent<UIController>()!);
     }
 
+    /// <summary>A seed for the level's random events: the same level draws the same numbers every run.</summary>
+    int LevelSeed(int salt)
+    {
+        // A fixed hash of the file's name (string.GetHashCode changes from process to process).
+        int h = salt;
+        foreach (char c in level.Source) h = unchecked(h * 31 + c);
+        return h;
+    }
+
     void BuildLevel()
     {
         Environment();

@@ -24,7 +24,10 @@ internal sealed class MenuRig : IDisposable
         if (consentAnswered && !prefs.HasKey(PrefsKeys.showConsent)) prefs.SetInt(PrefsKeys.showConsent, 1);
         var reg = new SceneRegistry();
         MenuScene.Register(reg);
-        LevelScenes.Register(reg);
+        // The shipped levels below 10, so level 10 stands for a level not made yet; the stunt scene only
+        // when the test asks for it.
+        foreach (var name in LevelScenes.ShippedLevels(Content.GameContent.DataFolder).Where(n => n.Length == 1))
+            reg.Register(name, rt => LevelScenes.Build(rt, name));
         if (withStunt) reg.Register("Stunt", rt => rt.CreateObject("StuntGround"));
         more?.Invoke(reg);
         Sim = new Simulation(reg, dataFolder: dataFolder, readOnlyDataFolder: Content.GameContent.DataFolder, prefs: prefs);
