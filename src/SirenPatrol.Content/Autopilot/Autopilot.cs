@@ -49,6 +49,7 @@ public sealed class Autopilot
 
     // A click in progress: pointer down this frame, up the next.
     bool pointerDown;
+    bool tutorialTap;
     Vector2 clickPoint;
     float clickWait;
 
@@ -118,7 +119,22 @@ public sealed class Autopilot
         if (Open(ui.levelStartPanel)) { Click("StartButton", "starting the level"); return; }
         if (Open(ui.MideBriefPanel)) { Click("MidBriefOkButton", "reading the briefing"); return; }
         if (Open(ui.PausePanel)) { Click("ResumeButton", "resuming"); return; }
-        if (Open(ui.TutorialPanel) || rt.Time.TimeScale == 0)
+        if (Open(ui.TutorialPanel))
+        {
+            // Each hint shows a control: use it (pressed afresh, so every other frame) as the hint asks.
+            Status = "following the tutorial";
+            tutorialTap = !tutorialTap;
+            var use = Controls.Hold with { Handbrake = false };
+            if (tutorialTap)
+            {
+                if (Open(ui.throttle)) use = use with { Gas = 1 };
+                else if (Open(ui.airbrakes)) use = use with { Brake = 1 };
+                else if (Open(ui.tilt)) use = use with { Steer = 1 };
+            }
+            Apply(use);
+            return;
+        }
+        if (rt.Time.TimeScale == 0)
         {
             Status = "waiting";
             Apply(Controls.Hold);
@@ -653,6 +669,7 @@ public sealed class Autopilot
     const float RamSpeed = 19f;
 
     HealthScript? prey;
+    readonly List<Vector2> ramLine = new(2);
     float preyHealth;
 
     Controls Hunt(GameObject vehicle, float dt)
@@ -712,7 +729,11 @@ public sealed class Autopilot
             var body = target.GetComponent<Rigidbody>();
             var lead = body != null ? Flat(body.Velocity) * Math.Clamp(d / MathF.Max(pose.Speed, 8f), 0, 1.2f) : Vector2.Zero;
             var aim = tpos + lead;
-            driver.SetPath([pose.At, aim + Vector2.Normalize(aim - pose.At + new Vector2(1e-3f, 0)) * 8f]);
+            // Straight at it and on through (one line, kept from frame to frame: nothing new each frame).
+            ramLine.Clear();
+            ramLine.Add(pose.At);
+            ramLine.Add(aim + Vector2.Normalize(aim - pose.At + new Vector2(1e-3f, 0)) * 8f);
+            driver.SetPath(ramLine);
             planTarget = null;
             driver.EndSpeed = RamSpeed;
             driver.SpeedCap = RamSpeed;
