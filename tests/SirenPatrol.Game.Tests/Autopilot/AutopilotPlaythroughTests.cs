@@ -64,6 +64,54 @@ public class AutopilotPlaythroughTests(ITestOutputHelper output)
         Assert.Equal(0, sim.Runtime.HookErrorCount);
     }
 
+    /// <summary>
+    /// Level 2 with road works across the street the car would take to its zone: the autopilot sees them
+    /// across the road, plans round by the north street and still finishes.
+    /// </summary>
+    [Fact]
+    public void RoadWorksAcrossTheWayAreDrivenRound()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "siren-autopilot-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            CopyFolder(GameContent.DataFolder, data);
+            string file = Path.Combine(data, LevelFileReader.Folder, "2.json");
+            string text = File.ReadAllText(file);
+            int end = text.LastIndexOf('}');
+            File.WriteAllText(file, text[..end] + """, "roadworks": [ { "at": [-50, -40], "width": 12, "heading": 90, "seconds": 600 } ] }""");
+
+            var prefs = TestRuns.Store(("LevelsUnlocked", 2));
+            using var sim = new Simulation(GameContent.Scenes, readOnlyDataFolder: data, prefs: prefs);
+            sim.Load("2");
+            var gm = sim.Get(GameManagerScript.ObjectName).GetComponent<GameManagerScript>()!;
+            var car = gm.Vehicles[0];
+            float northmost = float.MinValue;
+            var pilot = new Pilot(sim.Runtime);
+            double stop = sim.Time.RealTimeAsDouble + 400;
+            while (!pilot.Completed && !pilot.Failed && sim.Time.RealTimeAsDouble < stop)
+            {
+                pilot.Feed();
+                sim.Step();
+                if (gm.currentPickup == 0) northmost = MathF.Max(northmost, car.Transform.Position.Z);
+            }
+            Assert.True(pilot.Completed, pilot.Status);
+            Assert.True(northmost > 100f, $"the car went no further north than z {northmost:0}: it did not take the north street round the works");
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        foreach (var f in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(f, Path.Combine(to, Path.GetRelativePath(from, f)));
+    }
+
     /// <summary>Two runs of the same level at the same frame time play out alike, to the frame (an enemy level: the most for chance to creep into).</summary>
     [Fact]
     public void TheSameLevelAtTheSameFrameTimePlaysTheSameRun()
