@@ -768,7 +768,8 @@ public sealed class Autopilot
         {
             if (!Replan(pose, goal)) { Replan(pose, at); return; }
             float eta = PathLength(driver.Path) / (HuntCruise * 0.75f);
-            goal = at + velocity * MathF.Min(eta, 8f);
+            // Not too far ahead: an enemy turns at the corners of its round.
+            goal = at + velocity * MathF.Min(eta, 5f);
         }
     }
 
