@@ -97,8 +97,9 @@ public sealed class Autopilot
         }
         if (!Bind())
         {
+            // Outside a level (the menu) the player's own input is left alone.
+            if (Status != "waiting for a level") Release();
             Status = "waiting for a level";
-            Apply(Controls.Hold);
             return;
         }
         // Keys are held only for as long as something below asks for them.
