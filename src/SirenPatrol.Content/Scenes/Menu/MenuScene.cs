@@ -59,7 +59,6 @@ public sealed class MenuScene
 
     void Build()
     {
-        rt.CreateObject("ScreenshotKey").AddComponent<CaptureScreen>();
         var (camera, rest, siren, row) = Showroom();
         rt.CreateObject("ScreenshotKey").AddComponent<CaptureScreen>();
 
