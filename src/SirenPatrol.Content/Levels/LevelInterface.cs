@@ -28,6 +28,9 @@ internal sealed partial class LevelInterface
     static readonly Color GoldText = new(1f, 0.82f, 0.2f);
     static readonly SKColor Dim = new(0, 0, 0, 140);
 
+    /// <summary>The gauge's word in an aeroplane level, where it fills while the plane stands on the runway.</summary>
+    static readonly BilingualText Landing = new("LANDING", "جارٍ الهبوط");
+
     readonly Runtime rt;
     readonly LevelFile level;
     readonly List<Image> localized = new();
@@ -114,7 +117,7 @@ internal sealed partial class LevelInterface
         if (level.IsEnemyLevel) AllDownMessage = Message("AllDownMessage", UiTexts.AllSuspectsDown, new SKColor(30, 90, 200), 640);
         var loading = Loading();
         // Over everything: a screen that could not be opened gives the player back the level, and says so.
-        var loadFailed = Message("LoadFailedMessage", UiTexts.CouldNotOpen, new SKColor(30, 90, 200), 1000);
+        var loadFailed = Message("LoadFailedMessage", UiTexts.CouldNotOpen, new SKColor(30, 90, 200), 820);
         ui.LoadFailedMessage = loadFailed;
 
         ui.InGameUI = inGame;
@@ -241,7 +244,7 @@ internal sealed partial class LevelInterface
         Picture(Stretch(frame.Transform, "ParkingBack"), UiArt.Ring(124, 16, new SKColor(20, 30, 50, 200)));
         Picture(Node(frame.Transform, "ParkingIcon", Centre, Centre, Vector2.Zero, new Vector2(62, 62)), UiArt.Icon(UiIcon.Parking, 62, SKColors.White));
         Words(Node(frame.Transform, "ParkingLabel", new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(240, 44)),
-            UiArt.Banner(UiTexts.Parking, new SKColor(30, 140, 70), 240, 44, 24));
+            UiArt.Banner(level.Plane != null ? Landing : UiTexts.Parking, new SKColor(30, 140, 70), 240, 44, 24));
         ParkingGauge = Picture(Stretch(gauge.Transform, "ParkingSplash"), UiArt.Ring(124, 16, new SKColor(90, 235, 110)));
         ParkingGauge.FillMethod = FillMethod.Radial360;
         ParkingGauge.FillOrigin = FillOrigin.Top;

@@ -89,3 +89,22 @@ public sealed class LoadingHints : Component
 
     public void Next() => Hints.StartCoroutine(nameof(hintLoading.ShowHints));
 }
+
+/// <summary>
+/// The carousel from the keyboard: the left and right arrows press the on-screen arrows, Return presses
+/// Start. Keys do nothing while the game is stopped (a dialog or an ad is up) or a fade or the loading
+/// overlay covers the screen.
+/// </summary>
+public sealed class CarouselKeys : Component
+{
+    public swipejhaz Carousel = null!;
+    public MMController Menu = null!;
+
+    protected override void Update()
+    {
+        if (Time.TimeScale == 0 || Menu.FadePanel.ActiveSelf || Menu.loading.ActiveSelf) return;
+        if (Input.GetKeyDown(KeyCode.RightArrow) && Carousel.RightBtn.ActiveInHierarchy) Carousel.MoveLeft();
+        else if (Input.GetKeyDown(KeyCode.LeftArrow) && Carousel.LeftBtn.ActiveInHierarchy) Carousel.MoveRight();
+        else if (Input.GetKeyDown(KeyCode.Return) && Carousel.StartLevel_button.ActiveInHierarchy) Carousel.StartLevel();
+    }
+}

@@ -84,6 +84,9 @@ public sealed class MenuScene
 
         menu.MMPanel = MainPanel(main.Transform);
         menu.LevelTypePanel = MissionPanel(main.Transform);
+        // The mission-type panel is opened from the main panel by the scene's own wiring.
+        missionsButton.OnClick.Add(menu.LevelTypePanel, nameof(GameObject.SetActive), true);
+        missionsButton.OnClick.Add(menu.MMPanel, nameof(GameObject.SetActive), false);
         var carousel = CarouselPanel(main.Transform, row);
         menu.CarSelectPanel = carousel.GameObject;
         menu.TransportMissionPanel = LevelPanel(main.Transform);
@@ -116,7 +119,7 @@ public sealed class MenuScene
     /// over the whole interface. Returns the consent dialog the start-up screen shows.
     /// </summary>
     static GameObject? AddServices(Runtime rt, Transform canvas, MMController menu)
-        => GameServices.AddTo(rt, ServicesOptions.Menu).Consent;
+        => GameServices.AddToMenu(rt, menu).Consent;
 
     // ---- the showroom -----------------------------------------------------------------------------
 
@@ -265,14 +268,13 @@ public sealed class MenuScene
         float delay = 0;
         GameObject Item(GameObject go, Vector2 slideFrom)
         {
-            var tween = go.AddComponent(new PanelTweener
+            go.AddComponent(new PanelTweener
             {
                 OpenAnimation = PanelAnimation.Slide(slideFrom, Vector2.Zero, 0.45f, 0f, 1f),
                 // Every replay of the slides brings the item in again, from a shorter run-up.
                 CloseAnimation = PanelAnimation.Slide(slideFrom * 0.4f, Vector2.Zero, 0.35f, 0f, 1f),
                 DeactivateWhenClosed = false,
             });
-            _ = tween;
             go.AddComponent(new PlayUIAnim { delay = delay });
             delay += 0.06f;
             items.Add(go);
@@ -308,12 +310,12 @@ public sealed class MenuScene
         Item(exit.GameObject, new Vector2(300, 0));
 
         menu.MMItems = [.. items];
-        // Wired once the panels they open exist.
-        pendingMainPanelWiring = (missions, rate, language);
+        (missionsButton, rateButton, languageButton) = (missions, rate, language);
         return panel;
     }
 
-    (Button missions, Button rate, Button language) pendingMainPanelWiring;
+    // The main panel's buttons that open other panels, wired once those exist.
+    Button missionsButton = null!, rateButton = null!, languageButton = null!;
 
     // ---- the mission-type panel ------------------------------------------------------------------------
 
@@ -390,7 +392,7 @@ public sealed class MenuScene
         var buyGo = Node(panel.Transform, "BuyButton", BottomRight, BottomRight, new Vector2(-30, 30), new Vector2(320, 96));
         Picture(buyGo, UiArt.Button(UiButtonStyle.Gold, 320, 96));
         var buy = Clickable(buyGo);
-        var price = Label(buyGo.Transform, "PriceText", "0", 40, true, TextAnchor.MiddleLeft, Left, Left, new Vector2(196, 0), new Vector2(118, 70), Color.White);
+        Label(buyGo.Transform, "PriceText", "0", 40, true, TextAnchor.MiddleLeft, Left, Left, new Vector2(196, 0), new Vector2(118, 70), Color.White);
         Picture(Node(buyGo.Transform, "PriceCoin", Left, Left, new Vector2(142, 0), new Vector2(48, 48)), UiArt.Icon(UiIcon.Coin, 48, SKColors.White)).RaycastTarget = false;
         WordsImage(Node(buyGo.Transform, "BuyWords", Left, Left, new Vector2(10, 0), new Vector2(128, 70)),
             UiArt.TextCard("buy", file.Text("garage.buy"), 128, 70, 34, SKColors.White, bold: true, centred: true)).RaycastTarget = false;
@@ -427,12 +429,12 @@ public sealed class MenuScene
         buy.OnClick.Add(carousel, nameof(swipejhaz.BuyCars));
         start.OnClick.Add(carousel, nameof(swipejhaz.StartLevel));
         previous.GameObject.SetActive(false);
-        _ = price;
 
         var stunt = panel.AddComponent(new StuntStart { Menu = menu, Carousel = carousel, Button = stuntGo.GameObject });
         stuntGo.OnClick.Add(stunt, nameof(StuntStart.Go));
         stuntGo.GameObject.SetActive(false);
 
+        panel.AddComponent(new CarouselKeys { Carousel = carousel, Menu = menu });
         row.GameObject.AddComponent(new ShowroomStrip { Strip = strip.Transform, Spacing = Spacing, Origin = Vector3.Zero });
         return carousel;
     }
@@ -543,9 +545,7 @@ public sealed class MenuScene
         menu.feedpanel = feed;
 
         // The main panel's Rate button asks for the stars first.
-        pendingMainPanelWiring.rate.OnClick.Add(enjoying, nameof(GameObject.SetActive), true);
-        pendingMainPanelWiring.missions.OnClick.Add(menu.LevelTypePanel, nameof(GameObject.SetActive), true);
-        pendingMainPanelWiring.missions.OnClick.Add(menu.MMPanel, nameof(GameObject.SetActive), false);
+        rateButton.OnClick.Add(enjoying, nameof(GameObject.SetActive), true);
     }
 
     GameObject LanguagePanel(Transform parent)
@@ -558,8 +558,8 @@ public sealed class MenuScene
         en.OnClick.Add(panel, nameof(GameObject.SetActive), false);
         ar.OnClick.Add(menu, nameof(MMController.get_Language_Id), 1);
         ar.OnClick.Add(panel, nameof(GameObject.SetActive), false);
-        pendingMainPanelWiring.language.OnClick.Add(panel, nameof(GameObject.SetActive), true);
-        pendingMainPanelWiring.language.OnClick.Add(menu.MMPanel, nameof(GameObject.SetActive), false);
+        languageButton.OnClick.Add(panel, nameof(GameObject.SetActive), true);
+        languageButton.OnClick.Add(menu.MMPanel, nameof(GameObject.SetActive), false);
         return panel;
     }
 
