@@ -60,7 +60,6 @@ public sealed class MenuScene
     void Build()
     {
         var (camera, rest, siren, row) = Showroom();
-        rt.CreateObject("ScreenshotKey").AddComponent<CaptureScreen>();
 
         var root = rt.CreateObject("MenuCanvas");
         root.Layer = Layers.UI;
