@@ -59,6 +59,7 @@ public sealed class MenuScene
 
     void Build()
     {
+        rt.CreateObject("ScreenshotKey").AddComponent<CaptureScreen>();
         var (camera, rest, siren, row) = Showroom();
 
         var root = rt.CreateObject("MenuCanvas");
