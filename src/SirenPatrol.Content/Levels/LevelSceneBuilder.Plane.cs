@@ -102,6 +102,7 @@ internal sealed partial class LevelSceneBuilder
         readout.GameObject.AddComponent(new PlaneReadout { Plane = controller, Label = readout });
         hud.InGameUI.Transform.Find("HpPanel")?.GameObject.SetActive(false);
         hud.InGameUI.Transform.Find("ResetButton")?.GameObject.SetActive(false);
+        hud.InGameUI.Transform.Find("SpeedPanel")?.GameObject.SetActive(false); // the readout above gives the speed
 
         // No cloud sheet here: it would hang at the plane's height.
         rt.CreateObject("ScreenshotKey").AddComponent<CaptureScreen>();
