@@ -73,8 +73,6 @@ sealed class WindowHost : IDisposable
 
         gpu.Init();
         scene.Init(log);
-        // Fonts, shaping and the painting code warmed while the window opens, not on the first frame.
-        TextPainter.Default.RenderBlock("Siren Patrol 0123456789:", 64, 16, 12, false, 0, 0, false, SkiaSharp.SKColors.White);
         Renderer = Gl.RendererName();
         SoftwareRenderer = GraphicsQuality.IsSoftwareRenderer(Renderer);
         ApplyQuality();

@@ -117,7 +117,7 @@ internal sealed partial class LevelInterface
         if (level.IsEnemyLevel) AllDownMessage = Message("AllDownMessage", UiTexts.AllSuspectsDown, new SKColor(30, 90, 200), 640);
         var loading = Loading();
         // Over everything: a screen that could not be opened gives the player back the level, and says so.
-        var loadFailed = Message("LoadFailedMessage", UiTexts.CouldNotOpen, new SKColor(30, 90, 200), 1000);
+        var loadFailed = Message("LoadFailedMessage", UiTexts.CouldNotOpen, new SKColor(30, 90, 200), 820);
         ui.LoadFailedMessage = loadFailed;
 
         ui.InGameUI = inGame;

@@ -20,11 +20,19 @@ public sealed class SpeedReadout : Component, ISceneReferences
         if (Label == null) yield return nameof(Label);
     }
 
+    /// <summary>Real seconds between refreshes: the figure stays readable and the label is repainted only a few times a second.</summary>
+    public float RefreshSeconds = 0.2f;
+
+    double nextRefresh;
+
     protected override void Update()
     {
         int kmh = (int)MathF.Round(DrivenSpeed());
-        // Only a new number makes a new text (and so a new label texture).
+        // PERF: only a new number makes a new text (and so a new label texture), and not every frame.
         if (kmh == Shown || Label == null) return;
+        double now = Time.RealTimeAsDouble;
+        if (now < nextRefresh && kmh != 0) return;
+        nextRefresh = now + RefreshSeconds;
         Shown = kmh;
         Label.Value = kmh.ToString(CultureInfo.InvariantCulture) + " km/h";
     }

@@ -125,6 +125,12 @@ public class LevelKeysTests
         sim.Hold(KeyCode.UpArrow).StepSeconds(2f);
         var car = play.Vehicle(0).GetComponent<CarController>()!;
         Assert.True(car.Speed > 20f);
-        Assert.Equal($"{MathF.Round(car.Speed):0} km/h", label.Value);
+        // A few refreshes a second: the figure is at most a fraction of a second behind.
+        Assert.EndsWith(" km/h", label.Value);
+        Assert.InRange(int.Parse(label.Value[..^5]), car.Speed - 6f, car.Speed + 1f);
+        // Stopped on the handbrake: 0 shows at once.
+        sim.Release(KeyCode.UpArrow).Hold(KeyCode.Space).StepSeconds(4f);
+        Assert.True(car.Speed < 0.5f);
+        Assert.Equal("0 km/h", label.Value);
     }
 }
