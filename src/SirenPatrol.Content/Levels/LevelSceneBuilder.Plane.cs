@@ -97,7 +97,9 @@ internal sealed partial class LevelSceneBuilder
         ride.Height = 4.5f;
         rt.CreateObject("BriefingGuide").AddComponent(new BriefingGuide { Plane = landing, Arrow = arrow });
 
-        // Flying needs the keys, not the pedals; the reset would stop a plane dead in the air.
+        // The plane has its own pad instead of the pedals; the reset would stop a plane dead in the air.
+        var pad = plane.AddComponent(new PlanePad { Plane = controller });
+        hud.PlaneControls(pad);
         var readout = hud.AddHudLine("PlaneReadout", "ALT 0 m   SPD 0 m/s");
         readout.GameObject.AddComponent(new PlaneReadout { Plane = controller, Label = readout });
         hud.InGameUI.Transform.Find("HpPanel")?.GameObject.SetActive(false);

@@ -126,6 +126,36 @@ public class PlaneLevelFlowTests
     }
 
     [Fact]
+    public void TheOnScreenPadFliesThePlaneWhileEachButtonIsHeld()
+    {
+        using var play = LevelPlay.Open("6");
+        var sim = play.Sim;
+        sim.Click("BriefOkButton");
+        var pc = Plane(play).GetComponent<PlaneController>()!;
+        (string button, Func<bool> held)[] pad =
+        [
+            ("NoseUpButton", () => pc.Pitch == 1f),
+            ("NoseDownButton", () => pc.Pitch == -1f),
+            ("BankLeftButton", () => pc.Roll == -1f),
+            ("BankRightButton", () => pc.Roll == 1f),
+            ("ThrottleBackButton", () => pc.Brakes == 1f),
+        ];
+        foreach (var (button, held) in pad)
+        {
+            sim.PressAndHold(button).Step(2);
+            Assert.True(held(), $"{button} held did nothing");
+            sim.ReleasePointer().Step(2);
+            Assert.False(held(), $"{button} stayed on after it was let go");
+        }
+        float throttle = pc.Throttle;
+        sim.PressAndHold("ThrottleUpButton").StepSeconds(0.5f).ReleasePointer();
+        Assert.True(pc.Throttle > throttle + 0.2f, $"throttle {throttle} -> {pc.Throttle}");
+        throttle = pc.Throttle;
+        sim.PressAndHold("ThrottleBackButton").StepSeconds(0.5f).ReleasePointer();
+        Assert.True(pc.Throttle < throttle - 0.2f, $"throttle {throttle} -> {pc.Throttle}");
+    }
+
+    [Fact]
     public void FlyingIntoTheGroundExplodesThePlaneAndFails()
     {
         using var play = LevelPlay.Open("6");
