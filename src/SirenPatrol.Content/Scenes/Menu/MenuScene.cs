@@ -119,7 +119,7 @@ public sealed class MenuScene
     /// over the whole interface. Returns the consent dialog the start-up screen shows.
     /// </summary>
     static GameObject? AddServices(Runtime rt, Transform canvas, MMController menu)
-        => GameServices.AddTo(rt, ServicesOptions.Menu).Consent;
+        => GameServices.AddToMenu(rt, menu).Consent;
 
     // ---- the showroom -----------------------------------------------------------------------------
 
