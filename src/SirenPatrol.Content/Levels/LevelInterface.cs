@@ -345,6 +345,27 @@ internal sealed partial class LevelInterface
         return go;
     }
 
+    /// <summary>
+    /// The aeroplane's pad in the pedals' corners: bank left and right, nose down (up arrow) and nose up
+    /// (down arrow) bottom left; throttle up (gas) and throttle back with the wheel brakes bottom right.
+    /// </summary>
+    public GameObject PlaneControls(Component pad)
+    {
+        var set = Stretch(InGameUI.Transform, "PlaneControls");
+        void Hold(Button b, string action, float down)
+        {
+            b.OnPointerDown.Add(pad, action, down);
+            b.OnPointerUp.Add(pad, action, 0f);
+        }
+        Hold(Pedal(set.Transform, "BankLeftButton", UiIcon.Left, UiButtonStyle.Blue, BottomLeft, new Vector2(28, 28), Steer), "SetRoll", -1f);
+        Hold(Pedal(set.Transform, "BankRightButton", UiIcon.Right, UiButtonStyle.Blue, BottomLeft, new Vector2(178, 28), Steer), "SetRoll", 1f);
+        Hold(Pedal(set.Transform, "NoseDownButton", UiIcon.PointUp, UiButtonStyle.Dark, BottomLeft, new Vector2(28, 178), Steer), "SetPitch", -1f);
+        Hold(Pedal(set.Transform, "NoseUpButton", UiIcon.PointDown, UiButtonStyle.Dark, BottomLeft, new Vector2(178, 178), Steer), "SetPitch", 1f);
+        Hold(Pedal(set.Transform, "ThrottleUpButton", UiIcon.Gas, UiButtonStyle.Green, BottomRight, new Vector2(-28, 28), PedalGas), "SetThrottle", 1f);
+        Hold(Pedal(set.Transform, "ThrottleBackButton", UiIcon.Brake, UiButtonStyle.Red, BottomRight, new Vector2(-174, 28), PedalBrake), "SetBrakes", 1f);
+        return set;
+    }
+
     /// <summary>A line of figures on the in-game display, top left under the coins (an aeroplane's height and speed).</summary>
     public Text AddHudLine(string name, string value)
         => Label(InGameUI.Transform, name, value, 26, true, TextAnchor.MiddleLeft, TopLeft, TopLeft, new Vector2(24, -160), new Vector2(420, 40), White);

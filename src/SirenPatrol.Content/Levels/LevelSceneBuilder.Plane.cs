@@ -97,11 +97,14 @@ internal sealed partial class LevelSceneBuilder
         ride.Height = 4.5f;
         rt.CreateObject("BriefingGuide").AddComponent(new BriefingGuide { Plane = landing, Arrow = arrow });
 
-        // Flying needs the keys, not the pedals; the reset would stop a plane dead in the air.
+        // The plane has its own pad instead of the pedals; the reset would stop a plane dead in the air.
+        var pad = plane.AddComponent(new PlanePad { Plane = controller });
+        hud.PlaneControls(pad);
         var readout = hud.AddHudLine("PlaneReadout", "ALT 0 m   SPD 0 m/s");
         readout.GameObject.AddComponent(new PlaneReadout { Plane = controller, Label = readout });
         hud.InGameUI.Transform.Find("HpPanel")?.GameObject.SetActive(false);
         hud.InGameUI.Transform.Find("ResetButton")?.GameObject.SetActive(false);
+        hud.InGameUI.Transform.Find("SpeedPanel")?.GameObject.SetActive(false); // the readout above gives the speed
 
         // No cloud sheet here: it would hang at the plane's height.
         rt.CreateObject("ScreenshotKey").AddComponent<CaptureScreen>();

@@ -79,48 +79,20 @@ public class PlaneLevelFlowTests
         Assert.True(plane.Transform.Position.Z < runway.At.Y + runway.Length / 2, "rolled off the far end");
     }
 
-    /// <summary>
-    /// The whole of level 6 on the keys: hands off to the gate, then down a glide path to the green runway
-    /// (the arrows for the nose, W and S for a steady approach speed), and once on the wheels S and Space.
-    /// </summary>
-    [Fact]
-    public void LevelSixFlownOnTheKeysAloneFromTheGateToAStopCompletes()
+    [Theory]
+    [InlineData("6", 90f)] // in the air: hands off to the gate, then the glide down
+    [InlineData("7", 150f)] // from the strip at dusk, the wind from the west, the short runway
+    public void TheLevelFlownOnTheKeysAloneEndsStoppedOnTheGreenRunway(string level, float seconds)
     {
-        using var play = LevelPlay.Open("6");
-        var sim = play.Sim;
-        sim.Click("BriefOkButton");
-        var plane = Plane(play);
-        var pc = plane.GetComponent<PlaneController>()!;
-        var body = plane.GetComponent<Rigidbody>()!;
-        sim.StepUntil(() => plane.GetComponent<PlaneCollisions>()!.briefshow, 30f, "the briefing gate");
-        sim.Click("MidBriefOkButton");
+        using var play = LevelPlay.Open(level);
+        play.Sim.Click("BriefOkButton");
+        KeyPilot.FlyToTheEnd(play, seconds);
+        Assert.True(play.Ui.LevelCompleteP!.ActiveSelf, "the flight did not end on the runway");
+        Assert.DoesNotContain("PlaneHit", play.Sim.InfoLines);
         var runway = play.File.Plane!.Runways.Single(r => r.Correct);
-        float aim = runway.At.Y - runway.Length / 2 + 60;
-        KeyCode[] keys = [KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.W, KeyCode.S, KeyCode.Space];
-        sim.StepUntil(() =>
-        {
-            foreach (var k in keys) sim.Release(k);
-            var p = plane.Transform.Position;
-            float toGo = aim - p.Z;
-            if (pc.IsGrounded)
-            {
-                sim.Hold(KeyCode.S).Hold(KeyCode.Space);
-                return play.Gm.ended;
-            }
-            // Down a 6 % path to 60 m past the threshold, then a gentle sink onto the wheels.
-            float wantSink = toGo > 0 ? Math.Clamp((2.5f + toGo * 0.06f - (p.Y - 1.2f)) * 0.5f, -5f, 1.5f) : -0.8f;
-            float error = wantSink - body.Velocity.Y;
-            if (error > 0.6f) sim.Hold(KeyCode.DownArrow);
-            else if (error < -0.6f) sim.Hold(KeyCode.UpArrow);
-            float speed = body.Velocity.Length(), wantSpeed = toGo > 200 ? 38f : 33f;
-            if (speed > wantSpeed + 1) sim.Hold(KeyCode.S);
-            else if (speed < wantSpeed - 1) sim.Hold(KeyCode.W);
-            return play.Gm.ended;
-        }, 90f, "the end of the level");
-        sim.StepUntil(() => play.Ui.LevelCompleteP!.ActiveSelf || play.Ui.LevelFailedP!.ActiveSelf, 3f, "a result panel");
-        Assert.True(play.Ui.LevelCompleteP!.ActiveSelf, "the landing failed");
-        Assert.DoesNotContain("PlaneHit", sim.InfoLines);
-        Assert.InRange(plane.Transform.Position.Z, runway.At.Y - runway.Length / 2, runway.At.Y + runway.Length / 2);
+        var at = Plane(play).Transform.Position;
+        Assert.InRange(at.Z, runway.At.Y - runway.Length / 2, runway.At.Y + runway.Length / 2);
+        Assert.InRange(at.X, runway.At.X - runway.Width / 2, runway.At.X + runway.Width / 2);
     }
 
     [Theory]
@@ -151,6 +123,36 @@ public class PlaneLevelFlowTests
         // About 59 m over the fields (the gear hangs below the body) at about 45 m/s.
         Assert.Matches("^" + height + "[0-9]" + speed + "[0-9]" + unit + "$", readout.Value);
         Assert.Equal(language == 1, readout.RightToLeft);
+    }
+
+    [Fact]
+    public void TheOnScreenPadFliesThePlaneWhileEachButtonIsHeld()
+    {
+        using var play = LevelPlay.Open("6");
+        var sim = play.Sim;
+        sim.Click("BriefOkButton");
+        var pc = Plane(play).GetComponent<PlaneController>()!;
+        (string button, Func<bool> held)[] pad =
+        [
+            ("NoseUpButton", () => pc.Pitch == 1f),
+            ("NoseDownButton", () => pc.Pitch == -1f),
+            ("BankLeftButton", () => pc.Roll == -1f),
+            ("BankRightButton", () => pc.Roll == 1f),
+            ("ThrottleBackButton", () => pc.Brakes == 1f),
+        ];
+        foreach (var (button, held) in pad)
+        {
+            sim.PressAndHold(button).Step(2);
+            Assert.True(held(), $"{button} held did nothing");
+            sim.ReleasePointer().Step(2);
+            Assert.False(held(), $"{button} stayed on after it was let go");
+        }
+        float throttle = pc.Throttle;
+        sim.PressAndHold("ThrottleUpButton").StepSeconds(0.5f).ReleasePointer();
+        Assert.True(pc.Throttle > throttle + 0.2f, $"throttle {throttle} -> {pc.Throttle}");
+        throttle = pc.Throttle;
+        sim.PressAndHold("ThrottleBackButton").StepSeconds(0.5f).ReleasePointer();
+        Assert.True(pc.Throttle < throttle - 0.2f, $"throttle {throttle} -> {pc.Throttle}");
     }
 
     [Fact]

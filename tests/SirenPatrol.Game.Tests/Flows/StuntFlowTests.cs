@@ -49,6 +49,12 @@ public class StuntFlowTests
         Assert.Equal(kind == VehicleType.Bike, gm.BikeControls!.ActiveSelf);
         Assert.Equal(kind != VehicleType.Bike, gm.CarControls!.ActiveSelf);
         if (kind == VehicleType.Bike) Assert.Same(gm.Vehicle.GetComponent<MotorbikeController>(), gm.CurrentBike);
+
+        // The keys drive whichever vehicle it is.
+        sim.Click("BriefOkButton");
+        float z = gm.Vehicle.Transform.Position.Z;
+        sim.Hold(KeyCode.UpArrow).StepSeconds(3f).Release(KeyCode.UpArrow);
+        Assert.True(gm.Vehicle.Transform.Position.Z > z + 8f, $"the {kind} moved from z {z} to {gm.Vehicle.Transform.Position.Z}");
     }
 
     [Fact]
