@@ -31,6 +31,8 @@ internal sealed class MenuRig : IDisposable
         MMController.mainmenuBool = entry == MenuEntry.FromMainMenuAction;
         MMController.DirectLS = entry == MenuEntry.FromNextAction;
         Sim.Load(MMController.SceneName);
+        // The menu's own tests run with ad networks that never fill; the services' tests cover the ads.
+        if (AdsManager.Instance is { } ads) (ads.Admob, ads.Vidora, ads.AppLovin) = (null, null, null);
         if (start) Sim.Step();
     }
 
