@@ -229,6 +229,7 @@ internal sealed partial class LevelSceneBuilder
         wing.Transform.LocalPosition = new Vector3(0, 0.85f, -0.1f);
         wing.AddComponent(new BoxCollider { Size = new Vector3(11f, 0.2f, 1.5f) });
         var model = VehicleModels.Plane(rt, root);
+        VehicleModels.LightBar(rt, root, new Vector3(0, 0.8f, -1.6f), 0.8f);
         var engineGo = rt.CreateObject("Engine", root.Transform);
         var engine = engineGo.AddComponent(new AudioSource { Clip = SoundClips.Engine(), Loop = true, Volume = 0.25f });
         controller = root.AddComponent(new PlaneController

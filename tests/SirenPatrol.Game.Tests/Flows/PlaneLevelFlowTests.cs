@@ -1,4 +1,5 @@
 using System.Numerics;
+using SirenPatrol.Content;
 using SirenPatrol.Engine;
 using SirenPatrol.Kit;
 
@@ -53,6 +54,75 @@ public class PlaneLevelFlowTests
         Assert.Equal(0, sim.Runtime.HookErrorCount);
     }
 
+    [Fact]
+    public void OnShortFinalTheKeysAloneLandTheGreenRunwayAndComplete()
+    {
+        using var play = LevelPlay.Open("6");
+        var sim = play.Sim;
+        sim.Click("BriefOkButton");
+        var plane = Plane(play);
+        var pc = plane.GetComponent<PlaneController>()!;
+        plane.GetComponent<PlaneCollisions>()!.briefshow = true;
+        var runway = play.File.Plane!.Runways.Single(r => r.Correct);
+
+        // Eight metres up over the threshold, sinking at 3 m/s: throttle closed (S), wheel brakes once down (Space).
+        plane.Transform.Position = new Vector3(runway.At.X, 8f, runway.At.Y - runway.Length / 2 + 30);
+        plane.Transform.Rotation = VectorMath.Euler(-4, 0, 0);
+        var body = plane.GetComponent<Rigidbody>()!;
+        pc.Throttle = 0;
+        body.Velocity = new Vector3(0, -3f, 35f);
+        sim.Hold(KeyCode.S);
+        sim.StepUntil(() => pc.IsGrounded, 10f, "the touch-down");
+        Assert.DoesNotContain("PlaneHit", sim.InfoLines);
+        sim.Hold(KeyCode.Space);
+        sim.StepUntil(() => play.Ui.LevelCompleteP!.ActiveSelf, 25f, "the complete panel");
+        Assert.True(plane.Transform.Position.Z < runway.At.Y + runway.Length / 2, "rolled off the far end");
+    }
+
+    /// <summary>
+    /// The whole of level 6 on the keys: hands off to the gate, then down a glide path to the green runway
+    /// (the arrows for the nose, W and S for a steady approach speed), and once on the wheels S and Space.
+    /// </summary>
+    [Fact]
+    public void LevelSixFlownOnTheKeysAloneFromTheGateToAStopCompletes()
+    {
+        using var play = LevelPlay.Open("6");
+        var sim = play.Sim;
+        sim.Click("BriefOkButton");
+        var plane = Plane(play);
+        var pc = plane.GetComponent<PlaneController>()!;
+        var body = plane.GetComponent<Rigidbody>()!;
+        sim.StepUntil(() => plane.GetComponent<PlaneCollisions>()!.briefshow, 30f, "the briefing gate");
+        sim.Click("MidBriefOkButton");
+        var runway = play.File.Plane!.Runways.Single(r => r.Correct);
+        float aim = runway.At.Y - runway.Length / 2 + 60;
+        KeyCode[] keys = [KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.W, KeyCode.S, KeyCode.Space];
+        sim.StepUntil(() =>
+        {
+            foreach (var k in keys) sim.Release(k);
+            var p = plane.Transform.Position;
+            float toGo = aim - p.Z;
+            if (pc.IsGrounded)
+            {
+                sim.Hold(KeyCode.S).Hold(KeyCode.Space);
+                return play.Gm.ended;
+            }
+            // Down a 6 % path to 60 m past the threshold, then a gentle sink onto the wheels.
+            float wantSink = toGo > 0 ? Math.Clamp((2.5f + toGo * 0.06f - (p.Y - 1.2f)) * 0.5f, -5f, 1.5f) : -0.8f;
+            float error = wantSink - body.Velocity.Y;
+            if (error > 0.6f) sim.Hold(KeyCode.DownArrow);
+            else if (error < -0.6f) sim.Hold(KeyCode.UpArrow);
+            float speed = body.Velocity.Length(), wantSpeed = toGo > 200 ? 38f : 33f;
+            if (speed > wantSpeed + 1) sim.Hold(KeyCode.S);
+            else if (speed < wantSpeed - 1) sim.Hold(KeyCode.W);
+            return play.Gm.ended;
+        }, 90f, "the end of the level");
+        sim.StepUntil(() => play.Ui.LevelCompleteP!.ActiveSelf || play.Ui.LevelFailedP!.ActiveSelf, 3f, "a result panel");
+        Assert.True(play.Ui.LevelCompleteP!.ActiveSelf, "the landing failed");
+        Assert.DoesNotContain("PlaneHit", sim.InfoLines);
+        Assert.InRange(plane.Transform.Position.Z, runway.At.Y - runway.Length / 2, runway.At.Y + runway.Length / 2);
+    }
+
     [Theory]
     [InlineData("6")]
     [InlineData("7")]
@@ -66,6 +136,21 @@ public class PlaneLevelFlowTests
         sim.StepUntil(() => play.Ui.LevelFailedP!.ActiveSelf, 5f, "the failed panel");
         Assert.True(sim.Get("WrongRunwayMessage").ActiveSelf);
         Assert.False(play.Ui.LevelCompleteP!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, "ALT 5", " m   SPD 4", " m/s")]
+    [InlineData(1, "الارتفاع 5", " م   السرعة 4", " م/ث")]
+    public void TheHeightAndSpeedReadOutInTheInterfacesLanguage(int language, string height, string speed, string unit)
+    {
+        using var sim = new Simulation(GameContent.Scenes, readOnlyDataFolder: GameContent.DataFolder, prefs: new MemoryPrefsStore());
+        MMController.language_id = language;
+        sim.Load("6").Step();
+        sim.Click("BriefOkButton").Step(2);
+        var readout = sim.Get("PlaneReadout").GetComponent<Text>()!;
+        // About 59 m over the fields (the gear hangs below the body) at about 45 m/s.
+        Assert.Matches("^" + height + "[0-9]" + speed + "[0-9]" + unit + "$", readout.Value);
+        Assert.Equal(language == 1, readout.RightToLeft);
     }
 
     [Fact]

@@ -32,8 +32,9 @@ public class StuntFlowTests
 
     [Theory]
     [InlineData(0, VehicleType.Car, "CarCamera")]
-    [InlineData(1, VehicleType.HeavyTruck, "TruckCamera")]
-    [InlineData(2, VehicleType.Bike, "BikeCamera")]
+    [InlineData(1, VehicleType.Car, "CarCamera")]
+    [InlineData(2, VehicleType.HeavyTruck, "TruckCamera")]
+    [InlineData(3, VehicleType.Bike, "BikeCamera")]
     public void TheCarouselsChoiceIsDrivenWithItsCameraAndControls(int carousel, VehicleType kind, string camera)
     {
         using var sim = Open(carousel, new MemoryPrefsStore());
