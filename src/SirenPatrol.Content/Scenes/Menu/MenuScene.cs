@@ -61,7 +61,6 @@ public sealed class MenuScene
     {
         rt.CreateObject("ScreenshotKey").AddComponent<CaptureScreen>();
         var (camera, rest, siren, row) = Showroom();
-        rt.CreateObject("ScreenshotKey").AddComponent<CaptureScreen>();
 
         var root = rt.CreateObject("MenuCanvas");
         root.Layer = Layers.UI;
