@@ -37,6 +37,12 @@ sealed class InputBridge
     static readonly KeyCode[] WindowToGame = BuildReverseMap();
     float tiltX;
 
+    /// <summary>
+    /// The player pressed a key (other than the screenshot and fullscreen keys), a mouse button or a gamepad
+    /// button, or moved a stick, in the last <see cref="Feed"/>: the autopilot hands control back.
+    /// </summary>
+    public bool PlayerActed { get; private set; }
+
     /// <summary>Reads the devices and writes the raw state the next frame's snapshot takes.</summary>
     public void Feed(InputState input, float realDelta)
     {
@@ -45,8 +51,14 @@ sealed class InputBridge
         foreach (var (game, window) in KeyMap)
             if (Raylib.IsKeyDown(window)) keyState[(int)game] = true;
         // The window's queue of presses also holds taps that were released before this frame looked.
+        PlayerActed = false;
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (k != (int)KeyboardKey.K && k != (int)KeyboardKey.F11) PlayerActed = true;
             if (k > 0 && k < WindowToGame.Length && WindowToGame[k] != KeyCode.None) tapped[(int)WindowToGame[k]] = true;
+        }
+        for (int b = 0; b < 3; b++)
+            if (Raylib.IsMouseButtonPressed((MouseButton)b)) PlayerActed = true;
 
         float padX = 0, padY = 0;
         if (Raylib.IsGamepadAvailable(0))
@@ -62,6 +74,7 @@ sealed class InputBridge
             if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) keyState[(int)KeyCode.RightArrow] = true;
             if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp)) keyState[(int)KeyCode.UpArrow] = true;
             if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown)) keyState[(int)KeyCode.DownArrow] = true;
+            if (padX != 0 || padY != 0 || Raylib.GetGamepadButtonPressed() != 0) PlayerActed = true;
         }
 
         for (int k = 1; k < keyState.Length; k++)

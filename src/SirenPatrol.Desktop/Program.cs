@@ -83,6 +83,7 @@ public static class Program
             return HeadlessLoop.Run(runtime, app, options, log);
         }
 
+        var warm = StartupWarmer.Start(scene);
         WindowHost window;
         try
         {
@@ -92,6 +93,10 @@ public static class Program
         {
             log.Error($"No window: {e.Message}. Run with --headless to play without one.");
             return 1;
+        }
+        finally
+        {
+            StartupWarmer.Finish(warm);
         }
         using var _ = window;
         // The window exists before the scene is built, so the scene sees the real screen size.

@@ -130,6 +130,32 @@ public class WindowSmokeTests
         }
     }
 
+    [Fact]
+    public void WriteIcon_PaintsTheDesktopEntryIcon_AndListScenes_NamesEveryScene()
+    {
+        var work = Path.Combine(Path.GetTempPath(), "siren-icon-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var icon = Path.Combine(work, "icons", "siren-patrol.png");
+            var (code, output) = DisplayLauncher.RunDirect("dotnet", ["exec", ExecutableLocator.Find(), "--write-icon", icon], RunTimeout);
+            Assert.True(code == 0, $"exit {code}\n{output}");
+            using var bitmap = SKBitmap.Decode(icon);
+            Assert.Equal((256, 256), (bitmap.Width, bitmap.Height));
+            Assert.Equal(0, bitmap.GetPixel(0, 0).Alpha); // rounded corners
+            var (distinct, _) = ColourSpread(bitmap);
+            Assert.True(distinct > 50, $"the icon has only {distinct} colours");
+
+            var (listCode, list) = DisplayLauncher.RunDirect("dotnet", ["exec", ExecutableLocator.Find(), "--list-scenes"], RunTimeout);
+            Assert.Equal(0, listCode);
+            var names = list.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            Assert.Equal(SirenPatrol.Content.GameContent.Scenes.Names.Order(StringComparer.Ordinal), names);
+        }
+        finally
+        {
+            try { Directory.Delete(work, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
     [Theory]
     [InlineData("--no-such-option")]
     [InlineData("--frames", "many")]
