@@ -22,7 +22,7 @@ internal sealed class MenuRig : IDisposable
     {
         prefs ??= new MemoryPrefsStore();
         if (consentAnswered && !prefs.HasKey(PrefsKeys.showConsent)) prefs.SetInt(PrefsKeys.showConsent, 1);
-        // The simulated ad networks load on a worker thread by the wall clock; unless a test is about ads,
+        // The simulated ad networks fill their ads after a latency; unless a test is about ads,
         // the ad-free setting keeps their interstitials from stopping the menu at an unforeseeable moment.
         if (!prefs.HasKey(PrefsKeys.ShowAds)) prefs.SetInt(PrefsKeys.ShowAds, 1);
         var reg = new SceneRegistry();
