@@ -90,6 +90,8 @@ sealed class InputBridge
         Array.Clear(clicked);
         if (taps != null && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen()) taps.Drain(clicked);
         else taps?.Drain(null);
+        for (int b = 0; b < clicked.Length; b++)
+            if (clicked[b]) PlayerActed = true;
         FeedButton(input, 0, Raylib.IsMouseButtonDown(MouseButton.Left));
         FeedButton(input, 1, Raylib.IsMouseButtonDown(MouseButton.Right));
         FeedButton(input, 2, Raylib.IsMouseButtonDown(MouseButton.Middle));

@@ -158,7 +158,7 @@ public sealed class FlightPilot
         }
         else
         {
-            Status = pc.IsGrounded ? "taking off" : "flying to the gate";
+            Status = height < 8f ? "taking off" : "flying to the gate";
             aim = new Vector2(goal.X, goal.Z);
             // The ground lies at height 0: a gate's height is its height above it.
             wantedHeight = MathF.Max(goal.Y, 25f);
