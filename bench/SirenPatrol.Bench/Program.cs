@@ -1,8 +1,8 @@
 using SirenPatrol.Bench;
 
-// Frame-loop benchmarks with allocation counting. Usage: dotnet run -c Release --project bench/SirenPatrol.Bench [runtime|physics|vehicles|effects|load|all]
+// Frame-loop benchmarks with allocation counting. Usage: dotnet run -c Release --project bench/SirenPatrol.Bench [runtime|physics|vehicles|effects|handling|load|all]
 string which = args.Length > 0 ? args[0] : "all";
-var known = new[] { "runtime", "physics", "vehicles", "effects", "load", "all" };
+var known = new[] { "runtime", "physics", "vehicles", "effects", "handling", "load", "all" };
 if (!known.Contains(which))
 {
     Console.Error.WriteLine($"usage: SirenPatrol.Bench [{string.Join('|', known)}]");
@@ -12,5 +12,7 @@ if (which is "runtime" or "all") RuntimeBench.Run(Console.Out);
 if (which is "physics" or "all") PhysicsBench.Run(Console.Out);
 if (which is "vehicles" or "all") VehiclesBench.Run(Console.Out);
 if (which is "effects" or "all") EffectsBench.Run(Console.Out);
+// The README's handling table, measured on each vehicle kind as the levels build it.
+if (which is "handling" or "all") Console.Out.Write(SirenPatrol.Content.Scenes.TestTrack.HandlingRun.Table(SirenPatrol.Content.Scenes.TestTrack.HandlingRun.All()));
 if (which is "load" or "all") LoadBench.Run(Console.Out);
 return 0;

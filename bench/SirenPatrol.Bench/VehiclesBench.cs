@@ -43,8 +43,7 @@ public static class VehiclesBench
         protected override void FixedUpdate()
         {
             t += Time.DeltaTime;
-            Car.Throttle = 0.7f;
-            Car.Steer = MathF.Sin(t * 0.8f);
+            Car.Controls.Submit(DriveSource.Script, new DrivingIntent { Gas = 0.7f, Steer = MathF.Sin(t * 0.8f), Gear = DriveGear.Forward });
         }
     }
 
@@ -145,7 +144,7 @@ public static class VehiclesBench
             var box = go.AddComponent<BoxCollider>();
             box.Center = new Vector3(0, 0.3f, 0);
             box.Size = new Vector3(0.6f, 0.9f, 2f);
-            go.AddComponent(new MotorbikeController { UseKeyboard = false, ForwardThrottle = 0.5f, SteerAmount = 0.3f });
+            go.AddComponent(new MotorbikeController { UseKeyboard = false }).Controls.Submit(DriveSource.Script, new DrivingIntent { Gas = 0.5f, Steer = 0.3f });
         }
         Truck(rt, new Vector3(-250, 0, 0));
         var plane = rt.CreateObject("Plane", new Vector3(300, 1.1f, -300));
@@ -208,8 +207,9 @@ public static class VehiclesBench
         var cab = go.AddComponent<BoxCollider>();
         cab.Center = new Vector3(0, 0.75f, 2.2f);
         cab.Size = new Vector3(2.4f, 2.2f, 2.2f);
-        var truck = new CarController { UseKeyboard = false, Throttle = 0.4f, Steer = 0.25f };
-        TruckSetup.ApplyHeavyTruck(truck);
+        var truck = new CarController { UseKeyboard = false };
+        SirenPatrol.Content.Art.Models.HeavyTruck.Tune(truck);
+        truck.Controls.Submit(DriveSource.Script, new DrivingIntent { Gas = 0.4f, Steer = 0.25f, Gear = DriveGear.Forward });
         go.AddComponent(truck);
         var t = rt.CreateObject("Trailer", go.Transform.Position + new Vector3(0, 0.3f, -5.6f));
         var trb = t.AddComponent<Rigidbody>();

@@ -9,6 +9,7 @@ static class HeadlessLoop
     public static int Run(Runtime runtime, DesktopAppServices app, HostOptions options, ILog log)
     {
         var stats = options.Bench ? new FrameStats() : null;
+        var autopilot = options.Autoplay ? new Content.Autopilot.Autopilot(runtime) : null;
         var clock = Stopwatch.StartNew();
         double last = 0;
         int frame = 0;
@@ -24,6 +25,7 @@ static class HeadlessLoop
                 float dt = options.FixedDeltaTime ?? (float)(now - last);
                 last = now;
                 stats?.BeginFrame();
+                autopilot?.Feed();
                 runtime.Tick(dt);
                 stats?.EndFrame(startTicks);
                 frame++;

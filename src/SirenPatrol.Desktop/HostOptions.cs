@@ -28,6 +28,9 @@ public sealed class HostOptions
     /// <summary>Feed the runtime this frame time instead of the measured one (deterministic runs).</summary>
     public float? FixedDeltaTime { get; private set; }
     public bool Bench { get; private set; }
+
+    /// <summary>Let the autopilot play the level (a demo); any key or click hands control back.</summary>
+    public bool Autoplay { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Print the names of every scene, one a line, and exit.</summary>
@@ -50,6 +53,7 @@ public sealed class HostOptions
           --headless           no window: run the game logic only
           --fixed-dt SECONDS   use this frame time instead of the measured one
           --bench              print frame-time percentiles, frames per second and bytes allocated per frame at exit
+          --autoplay           the autopilot plays the level; any key or click takes over
           --list-scenes        print every scene's name and exit
           --write-icon FILE    write the game's icon as a PNG and exit
           --help               show this text
@@ -92,6 +96,10 @@ public sealed class HostOptions
                 case "--bench":
                     if (!NoValue(a, inline, out error)) return false;
                     options.Bench = true;
+                    break;
+                case "--autoplay":
+                    if (!NoValue(a, inline, out error)) return false;
+                    options.Autoplay = true;
                     break;
                 case "--scene":
                     if (!Value(args, ref i, a, inline, out var scene, out error)) return false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using SirenPatrol.Engine;
 
@@ -14,12 +15,13 @@ sealed class InputBridge
     // Game key -> window key. A game key may be fed by a second window key (keypad Enter is Return too).
     static readonly (KeyCode Game, KeyboardKey Window)[] KeyMap = BuildKeyMap();
 
-    // Gamepad buttons that act as keys: A = handbrake, B = Back, Start = Return.
+    // Gamepad buttons that act as keys: A = handbrake, B = Back, Start = Pause and Return.
     static readonly (KeyCode Game, GamepadButton Pad)[] PadMap =
     [
         (KeyCode.Space, GamepadButton.RightFaceDown),
         (KeyCode.Escape, GamepadButton.RightFaceRight),
         (KeyCode.Return, GamepadButton.MiddleRight),
+        (KeyCode.Pause, GamepadButton.MiddleRight),
     ];
 
     /// <summary>Full tilt of the virtual phone: sin of about 35 degrees.</summary>
@@ -28,10 +30,18 @@ sealed class InputBridge
     /// <summary>How fast the virtual phone leans, in tilt units per second.</summary>
     public const float TiltRate = 2.5f;
 
-    readonly bool[] keyState = new bool[(int)KeyCode.Slash + 1];
-    readonly bool[] tapped = new bool[(int)KeyCode.Slash + 1];
+    readonly bool[] keyState = new bool[(int)KeyCode.Pause + 1];
+    readonly bool[] clicked = new bool[3];
+    readonly PointerTaps? taps = PointerTaps.TryOpen();
+    readonly bool[] tapped = new bool[(int)KeyCode.Pause + 1];
     static readonly KeyCode[] WindowToGame = BuildReverseMap();
     float tiltX;
+
+    /// <summary>
+    /// The player pressed a key (other than the screenshot and fullscreen keys), a mouse button or a gamepad
+    /// button, or moved a stick, in the last <see cref="Feed"/>: the autopilot hands control back.
+    /// </summary>
+    public bool PlayerActed { get; private set; }
 
     /// <summary>Reads the devices and writes the raw state the next frame's snapshot takes.</summary>
     public void Feed(InputState input, float realDelta)
@@ -41,8 +51,14 @@ sealed class InputBridge
         foreach (var (game, window) in KeyMap)
             if (Raylib.IsKeyDown(window)) keyState[(int)game] = true;
         // The window's queue of presses also holds taps that were released before this frame looked.
+        PlayerActed = false;
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (k != (int)KeyboardKey.K && k != (int)KeyboardKey.F11) PlayerActed = true;
             if (k > 0 && k < WindowToGame.Length && WindowToGame[k] != KeyCode.None) tapped[(int)WindowToGame[k]] = true;
+        }
+        for (int b = 0; b < 3; b++)
+            if (Raylib.IsMouseButtonPressed((MouseButton)b)) PlayerActed = true;
 
         float padX = 0, padY = 0;
         if (Raylib.IsGamepadAvailable(0))
@@ -58,6 +74,7 @@ sealed class InputBridge
             if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) keyState[(int)KeyCode.RightArrow] = true;
             if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp)) keyState[(int)KeyCode.UpArrow] = true;
             if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown)) keyState[(int)KeyCode.DownArrow] = true;
+            if (padX != 0 || padY != 0 || Raylib.GetGamepadButtonPressed() != 0) PlayerActed = true;
         }
 
         for (int k = 1; k < keyState.Length; k++)
@@ -68,17 +85,21 @@ sealed class InputBridge
         input.SetAnalogAxes(padX, padY);
 
         input.SetPointer(Raylib.GetMousePosition());
-        input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        // The window reports only where each button is now, so a click released before this frame looked
+        // (a trackpad tap, a quick click) comes from the pointer's own press events.
+        Array.Clear(clicked);
+        if (taps != null && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen()) taps.Drain(clicked);
+        else taps?.Drain(null);
+        for (int b = 0; b < clicked.Length; b++)
+            if (clicked[b]) PlayerActed = true;
+        FeedButton(input, 0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        FeedButton(input, 1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        FeedButton(input, 2, Raylib.IsMouseButtonDown(MouseButton.Middle));
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.AddWheel(wheel);
 
-        float steer = 0;
-        if (keyState[(int)KeyCode.RightArrow] || keyState[(int)KeyCode.D]) steer += 1;
-        if (keyState[(int)KeyCode.LeftArrow] || keyState[(int)KeyCode.A]) steer -= 1;
-        steer = Math.Clamp(steer + padX, -1, 1);
-        input.SetTilt(EmulatedTilt(ref tiltX, steer, realDelta));
+        // The virtual phone leans by the same steering axis the game reads.
+        input.SetTilt(EmulatedTilt(ref tiltX, input.PendingHorizontal, realDelta));
     }
 
     /// <summary>
@@ -92,6 +113,12 @@ sealed class InputBridge
         current = MathF.Abs(goal - current) <= step ? goal : current + MathF.Sign(goal - current) * step;
         float rest = MathF.Sqrt(MathF.Max(0, 1 - current * current)) * 0.70710677f;
         return new Vector3(current, -rest, -rest);
+    }
+
+    void FeedButton(InputState input, int button, bool down)
+    {
+        if (clicked[button] && !down) input.SetMouseButton(button, true);
+        input.SetMouseButton(button, down);
     }
 
     static float DeadZone(float v) => MathF.Abs(v) < 0.15f ? 0 : v;
@@ -127,10 +154,101 @@ sealed class InputBridge
             (KeyCode.PageUp, KeyboardKey.PageUp), (KeyCode.PageDown, KeyboardKey.PageDown), (KeyCode.Home, KeyboardKey.Home),
             (KeyCode.End, KeyboardKey.End), (KeyCode.Insert, KeyboardKey.Insert), (KeyCode.Minus, KeyboardKey.Minus),
             (KeyCode.Equals, KeyboardKey.Equal), (KeyCode.Comma, KeyboardKey.Comma), (KeyCode.Period, KeyboardKey.Period),
-            (KeyCode.Slash, KeyboardKey.Slash),
+            (KeyCode.Slash, KeyboardKey.Slash), (KeyCode.Pause, KeyboardKey.Pause),
             // Android's Back key, should a keyboard send it.
             (KeyCode.Escape, KeyboardKey.Back),
         ]);
         return list.ToArray();
+    }
+}
+
+/// <summary>
+/// Button presses of the pointer as they happen, on X11: raw press events through the X Input extension on
+/// a connection of our own, so a press and release that both fall between two frames is still seen.
+/// Elsewhere (or without the extension) <see cref="TryOpen"/> returns null and the host polls the buttons.
+/// </summary>
+sealed unsafe class PointerTaps
+{
+    const string X11 = "libX11.so.6";
+    const string Xi = "libXi.so.6";
+    const int GenericEvent = 35;
+    const int RawButtonPress = 15;
+    const int AllMasterDevices = 1;
+
+    [DllImport(X11)] static extern IntPtr XOpenDisplay(IntPtr name);
+    [DllImport(X11)] static extern IntPtr XDefaultRootWindow(IntPtr display);
+    [DllImport(X11)] static extern int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
+    [DllImport(X11)] static extern int XPending(IntPtr display);
+    [DllImport(X11)] static extern int XNextEvent(IntPtr display, byte* eventReturn);
+    [DllImport(X11)] static extern int XGetEventData(IntPtr display, byte* cookie);
+    [DllImport(X11)] static extern void XFreeEventData(IntPtr display, byte* cookie);
+    [DllImport(X11)] static extern int XFlush(IntPtr display);
+    [DllImport(Xi)] static extern int XIQueryVersion(IntPtr display, ref int major, ref int minor);
+    [DllImport(Xi)] static extern int XISelectEvents(IntPtr display, IntPtr window, EventMask* masks, int count);
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct EventMask
+    {
+        public int DeviceId;
+        public int MaskLength;
+        public byte* Mask;
+    }
+
+    readonly IntPtr display;
+    readonly int opcode;
+    readonly byte[] buffer = new byte[192]; // the size of an XEvent
+
+    PointerTaps(IntPtr display, int opcode)
+    {
+        this.display = display;
+        this.opcode = opcode;
+    }
+
+    public static PointerTaps? TryOpen()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return null;
+            if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0) return null;
+            int major = 2, minor = 0;
+            if (XIQueryVersion(display, ref major, ref minor) != 0) return null;
+            byte* bits = stackalloc byte[3];
+            bits[0] = bits[1] = bits[2] = 0;
+            bits[RawButtonPress >> 3] |= (byte)(1 << (RawButtonPress & 7));
+            var mask = new EventMask { DeviceId = AllMasterDevices, MaskLength = 3, Mask = bits };
+            XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
+            XFlush(display);
+            return new PointerTaps(display, opcode);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Reads the presses since the last call; marks left, right and middle in <paramref name="pressed"/> (null: discard).</summary>
+    public void Drain(bool[]? pressed)
+    {
+        fixed (byte* ev = buffer)
+        {
+            while (XPending(display) > 0)
+            {
+                XNextEvent(display, ev);
+                // XGenericEventCookie: type at 0, extension at 32, evtype at 36, data at 48.
+                if (*(int*)ev != GenericEvent || *(int*)(ev + 32) != opcode) continue;
+                if (XGetEventData(display, ev) == 0) continue;
+                if (*(int*)(ev + 36) == RawButtonPress && pressed != null)
+                {
+                    // XIRawEvent: detail (the button) at 56.
+                    byte* data = *(byte**)(ev + 48);
+                    int button = *(int*)(data + 56);
+                    int index = button switch { 1 => 0, 3 => 1, 2 => 2, _ => -1 };
+                    if (index >= 0) pressed[index] = true;
+                }
+                XFreeEventData(display, ev);
+            }
+        }
     }
 }

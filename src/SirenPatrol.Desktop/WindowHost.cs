@@ -30,6 +30,10 @@ sealed class WindowHost : IDisposable
     readonly AudioBridge audio = new();
     bool disposed;
 
+    /// <summary>The demo driver of <c>--autoplay</c>; gone once the player takes over.</summary>
+    Content.Autopilot.Autopilot? autopilot;
+    string autopilotStatus = "", autopilotBanner = "";
+
     // Bytes allocated per phase over the measured frames (benchmark only): where a steady frame allocates.
     readonly long[] phaseBytes = new long[6];
     static readonly string[] PhaseNames = ["input+tick", "audio", "interface layout", "3D", "interface draw", "GUI draw"];
@@ -70,6 +74,8 @@ sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.Bench ? 0 : 60);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        if (options.Autoplay) autopilot = new Content.Autopilot.Autopilot(runtime);
 
         gpu.Init();
         scene.Init(log);
@@ -162,6 +168,7 @@ sealed class WindowHost : IDisposable
             measurePhases = stats != null && stats.FramesSeen >= FrameStats.WarmupFrames;
             long a0 = Allocated();
             input.Feed(runtime.Input, dt);
+            FeedAutopilot();
             pilot?.Feed(runtime.Input);
             runtime.Tick(dt);
             frame++;
@@ -224,6 +231,39 @@ sealed class WindowHost : IDisposable
         return 0;
     }
 
+    /// <summary>Lets the autopilot drive this frame, or hands control back when the player pressed something.</summary>
+    void FeedAutopilot()
+    {
+        if (autopilot == null) return;
+        // In the menu the player picks the level; once one plays, any key or click takes over.
+        if (input.PlayerActed && autopilot.InLevel)
+        {
+            autopilot.Release();
+            autopilot = null;
+            log.Info("Autopilot off: the player has the controls");
+            return;
+        }
+        autopilot.Feed();
+        if (autopilot.Status != autopilotStatus)
+        {
+            autopilotStatus = autopilot.Status;
+            autopilotBanner = $"AUTOPILOT: {autopilotStatus}. Press any key to take over.";
+            log.Info("Autopilot: " + autopilotStatus);
+        }
+    }
+
+    /// <summary>A line across the top of the window while the autopilot drives, so a watcher knows it is a demo.</summary>
+    void DrawAutopilotBanner()
+    {
+        if (autopilot == null) return;
+        string line = autopilotBanner;
+        int size = Math.Max(14, (int)(18 * app.ScreenHeight / 720f));
+        int width = Raylib.MeasureText(line, size);
+        int x = (app.ScreenWidth - width) / 2;
+        Raylib.DrawRectangle(x - 10, 6, width + 20, size + 10, new Raylib_cs.Color(0, 0, 0, 150));
+        Raylib.DrawText(line, x, 11, size, new Raylib_cs.Color(255, 220, 60, 255));
+    }
+
     /// <summary>Milliseconds the first scene took to build (set by the caller that loaded it).</summary>
     public double FirstLoadMs { get; set; }
 
@@ -255,6 +295,7 @@ sealed class WindowHost : IDisposable
         ui.Draw(items, DpiScale);
         long a3 = Allocated();
         gui.Draw(runtime.Gui.DrawList, DpiScale);
+        DrawAutopilotBanner();
         long a4 = Allocated();
         Phase(2, a0, a1);
         Phase(3, a1, a2);

@@ -148,6 +148,7 @@ public class ContentLintTests
         Assert.Single(sim.Runtime.FindGameObjectsWithTag("briefpoint"));
         Assert.False(gm.CarControls!.ActiveSelf);
         Assert.False(gm.ResetB!.GameObject.ActiveSelf);
+        Assert.False(sim.Get("SpeedPanel").ActiveSelf, "the car's speedometer shows beside the plane's own readout");
         Assert.Same(plane, gm.radarCam!.GetComponent<followplane>()!.planeTarget);
         Assert.Equal(file.Plane.Altitude > 0 ? file.Plane.Altitude : 1.1f, plane.Transform.Position.Y, 1);
     }

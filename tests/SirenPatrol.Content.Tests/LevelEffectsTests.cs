@@ -60,4 +60,24 @@ public class LevelEffectsTests
         Assert.Equal(["Screenshot7.png"], sim.App.Screenshots);
         Assert.Equal(8, sim.Prefs.GetInt("Screenshot", 0));
     }
+
+    [Fact]
+    public void ThePausePanelsCardSlidesAndGrowsInEveryTimeItShows()
+    {
+        using var sim = ContentLintTests.Run();
+        sim.Load("1").Step(2);
+        sim.Click("BriefOkButton").StepSeconds(12); // past the tutorial
+        var card = sim.Get("PausePanelCard").Transform;
+        for (int show = 0; show < 2; show++)
+        {
+            sim.Click("PauseButton");
+            // Over the stopped game the entrance is on its way: below its place and smaller...
+            Assert.True(card.LocalPosition.Y < -10 && card.LocalScale.X < 1, $"showing {show}: {card.LocalPosition}, {card.LocalScale}");
+            sim.StepSeconds(0.5f);
+            // ...and then in place.
+            Assert.Equal(0f, card.LocalPosition.Y, 2);
+            Assert.Equal(1f, card.LocalScale.X, 2);
+            sim.Click("ResumeButton").StepSeconds(0.5f);
+        }
+    }
 }

@@ -10,7 +10,7 @@ public class HostOptionsTests
         Assert.True(HostOptions.TryParse([], out var o, out var error), error);
         Assert.Null(o.Scene);
         Assert.Equal((1280, 720), (o.Width, o.Height));
-        Assert.False(o.Fullscreen || o.Headless || o.Bench || o.Help);
+        Assert.False(o.Fullscreen || o.Headless || o.Bench || o.Help || o.Autoplay);
         Assert.Equal(0, o.Frames);
         Assert.Null(o.FixedDeltaTime);
         Assert.Null(o.ScreenshotPath);
@@ -23,12 +23,12 @@ public class HostOptionsTests
         string[] args =
         [
             "--scene", "Showcase", "--width=1600", "--height", "900", "--fullscreen", "--frames", "120",
-            "--screenshot", "/tmp/a b.png", "--data-dir=/tmp/d", "--headless", "--fixed-dt", "0.016666", "--bench",
+            "--screenshot", "/tmp/a b.png", "--data-dir=/tmp/d", "--headless", "--fixed-dt", "0.016666", "--bench", "--autoplay",
         ];
         Assert.True(HostOptions.TryParse(args, out var o, out var error), error);
         Assert.Equal("Showcase", o.Scene);
         Assert.Equal((1600, 900), (o.Width, o.Height));
-        Assert.True(o.Fullscreen && o.Headless && o.Bench);
+        Assert.True(o.Fullscreen && o.Headless && o.Bench && o.Autoplay);
         Assert.Equal(120, o.Frames);
         Assert.Equal("/tmp/a b.png", o.ScreenshotPath);
         Assert.Equal("/tmp/d", o.DataDir);
@@ -50,6 +50,7 @@ public class HostOptionsTests
     [InlineData("--fixed-dt needs a number of seconds above 0 and at most 1, not \"NaN\"", "--fixed-dt", "NaN")]
     [InlineData("--fixed-dt needs a number of seconds above 0 and at most 1, not \"1,5\"", "--fixed-dt", "1,5")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--autoplay takes no value", "--autoplay=1")]
     public void BadArguments_AreRefused_WithTheReason(string expected, params string[] args)
     {
         Assert.False(HostOptions.TryParse(args, out _, out var error));

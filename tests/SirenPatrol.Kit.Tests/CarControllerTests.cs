@@ -10,13 +10,13 @@ public class CarControllerTests
     {
         CarController car = null!;
         using var sim = KitScenes.Run(r => { KitScenes.Ground(r); car = KitScenes.Car(r, "Car", Vector3.Zero, tune: c => c.TopSpeed = 100f); });
-        car.Throttle = 1;
+        car.Script().Gas = 1;
         sim.StepSeconds(9f);
         Assert.InRange(car.Speed, 97f, 101f);
         Assert.Equal(4, car.GroundedWheels);
 
-        car.Throttle = 0;
-        car.Brake = 1;
+        car.Script().Gas = 0;
+        car.Script().Brake = 1;
         sim.StepSeconds(3f);
         Assert.True(car.Speed < 0.5f, $"still at {car.Speed:0.0} km/h after 3 s of braking");
         float z = car.Transform.Position.Z;
@@ -32,10 +32,10 @@ public class CarControllerTests
     {
         CarController car = null!;
         using var sim = KitScenes.Run(r => { KitScenes.Ground(r); car = KitScenes.Car(r, "Car", Vector3.Zero); });
-        car.Throttle = 0.6f;
+        car.Script().Gas = 0.6f;
         sim.StepSeconds(2f);
         float before = KitScenes.Yaw(car.Transform);
-        car.Steer = steer;
+        car.Script().Steer = steer;
         sim.StepSeconds(1.5f);
         float turned = Mathf.DeltaAngle(before, KitScenes.Yaw(car.Transform));
         // Right steer (positive) turns +Z toward +X: the yaw grows. Left makes it shrink.
@@ -50,10 +50,10 @@ public class CarControllerTests
         {
             CarController car = null!;
             using var sim = KitScenes.Run(r => { KitScenes.Ground(r); car = KitScenes.Car(r, "Car", Vector3.Zero, tune: c => c.TopSpeed = 120f); });
-            car.Throttle = 1;
+            car.Script().Gas = 1;
             sim.StepSeconds(5f);
-            car.Steer = 1;
-            car.Handbrake = handbrake;
+            car.Script().Steer = 1;
+            car.Script().Handbrake = handbrake;
             float maxSlip = 0;
             upY = 1;
             for (int i = 0; i < 75; i++)
@@ -150,7 +150,7 @@ public class CarControllerTests
             car.CrashSound = crash;
         });
         sim.Step(10);
-        car.Throttle = 1;
+        car.Script().Gas = 1;
         sim.StepUntil(() => car.CountedCollisionCount > 0, 10f, "hit the wall");
         var mesh = body.Mesh!;
         Assert.Equal(ShapeKind.Mesh, body.Shape);

@@ -47,6 +47,20 @@ static class KitScenes
         return car;
     }
 
+    /// <summary>
+    /// The test's own hands on a car: the script intent, edited field by field, in the gear the car is in
+    /// (so a test drives the car as a game rule would, without the player's brake-then-reverse rule).
+    /// </summary>
+    public static ref DrivingIntent Script(this CarController car)
+    {
+        ref var intent = ref car.Controls.Hold(DriveSource.Script);
+        intent.Gear = car.Direction < 0 ? DriveGear.Reverse : DriveGear.Forward;
+        return ref intent;
+    }
+
+    /// <summary>The test's own hands on a motorbike (the player's pedal rule applies).</summary>
+    public static ref DrivingIntent Script(this MotorbikeController bike) => ref bike.Controls.Hold(DriveSource.Script);
+
     /// <summary>Distance on the ground plane (height ignored).</summary>
     public static float Flat(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
 

@@ -71,4 +71,17 @@ public class MobileInputTests
         sim.StepSeconds(0.5f);
         Assert.Equal(0f, car.Throttle);
     }
+
+    [Fact]
+    public void ATapOnThePedalInsideOneFrameStillPushesTheCar()
+    {
+        using var sim = Scene(out var car, out _);
+        sim.Step(5);
+        var probe = sim.Runtime.UI.ProbeClick("Gas");
+        sim.Input.SetPointer(probe.Point);
+        sim.Input.SetMouseButton(0, true);
+        sim.Input.SetMouseButton(0, false);
+        sim.Step(3);
+        Assert.True(car.Rigidbody!.Velocity.Z > 0.02f, $"the tap did not reach the car (v {car.Rigidbody.Velocity.Z:0.000})");
+    }
 }

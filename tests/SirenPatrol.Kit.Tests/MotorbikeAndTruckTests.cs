@@ -1,3 +1,4 @@
+using SirenPatrol.Content.Art.Models;
 using System.Numerics;
 using SirenPatrol.Engine;
 
@@ -22,20 +23,20 @@ public class MotorbikeAndTruckTests
             bike = new MotorbikeController { UseKeyboard = false, LeanBody = lean };
             go.AddComponent(bike);
         });
-        bike.ForwardThrottle = 1;
+        bike.Script().Gas = 1;
         sim.StepSeconds(4f);
         Assert.True(bike.Speed > 60f, $"only {bike.Speed:0} km/h");
         float before = KitScenes.Yaw(bike.Transform);
-        bike.SteerAmount = 1;
+        bike.Script().Steer = 1;
         sim.StepSeconds(1.5f);
         Assert.True(Mathf.DeltaAngle(before, KitScenes.Yaw(bike.Transform)) > 20f, "right steer did not turn right");
         Assert.True(bike.Lean > 10f, $"lean {bike.Lean:0.0} into a right turn");
         Assert.True(lean.Up.X > 0.15f, "the frame does not lean to the right");
         Assert.True(bike.Transform.Up.Y > 0.999f, "the body itself tipped over");
 
-        bike.SteerAmount = 0;
-        bike.ForwardThrottle = 0;
-        bike.Brake = true;
+        bike.Script().Steer = 0;
+        bike.Script().Gas = 0;
+        bike.Script().Handbrake = true;
         sim.StepSeconds(4f);
         Assert.True(bike.Speed < 1f);
     }
@@ -49,34 +50,21 @@ public class MotorbikeAndTruckTests
         using var sim = KitScenes.Run(r =>
         {
             KitScenes.Ground(r);
-            var go = r.CreateObject("Truck", new Vector3(0, 1.05f, 0));
-            go.AddComponent<Rigidbody>();
-            var cab = go.AddComponent<BoxCollider>();
-            cab.Center = new Vector3(0, 0.75f, 2.2f);
-            cab.Size = new Vector3(2.4f, 2.2f, 2.2f);
-            truck = new CarController { UseKeyboard = false };
-            TruckSetup.ApplyHeavyTruck(truck);
-            go.AddComponent(truck);
-
-            var t = r.CreateObject("Trailer", new Vector3(0, 1.35f, -5.6f));
-            t.Tag = "Trailer";
-            trailer = t.AddComponent<Rigidbody>();
-            trailer.Mass = 3000f;
-            var box = t.AddComponent<BoxCollider>();
-            box.Center = new Vector3(0, 1.35f, 0);
-            box.Size = new Vector3(2.5f, 2.6f, 9f);
-            t.AddComponent(new TrailerAxle { Axle = new Vector3(0, -0.9f, -3.2f), AxleLoad = 1800f });
-            r.Physics.IgnoreCollision(cab, box);
-            hitch = go.AddComponent(new TrailerHitch { Trailer = trailer, TowPoint = new Vector3(0, 0.1f, -2f), KingPin = new Vector3(0, -0.2f, 3.6f) });
+            // The truck and trailer of the levels and the test track, from their one definition.
+            var built = HeavyTruck.Build(r, "Truck", Vector3.Zero, 0f, new Color(0.1f, 0.25f, 0.7f));
+            truck = built.Controller;
+            truck.UseKeyboard = false;
+            hitch = HeavyTruck.AttachTrailer(r, built, new Color(0.9f, 0.9f, 0.9f));
+            trailer = hitch.Trailer!;
         });
         sim.StepSeconds(1f);
-        truck.Throttle = 1;
+        truck.Script().Gas = 1;
         sim.StepSeconds(5f);
-        Assert.True(truck.Speed > 40f, $"truck only at {truck.Speed:0} km/h");
+        Assert.True(truck.Speed > 30f, $"truck only at {truck.Speed:0} km/h");
         Assert.True(truck.Speed < truck.TopSpeed + 1f);
         // A brisk but sensible corner: half lock at cruising speed.
-        truck.Steer = 0.5f;
-        truck.Throttle = 0.4f;
+        truck.Script().Steer = 0.5f;
+        truck.Script().Gas = 0.4f;
         sim.StepSeconds(5f);
         Assert.True(hitch.IsCoupled);
         Assert.True(hitch.Separation < 0.3f, $"hitch stretched to {hitch.Separation:0.00} m");

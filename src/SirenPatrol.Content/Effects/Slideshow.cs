@@ -27,34 +27,32 @@ public static class Slideshow
     public static IReadOnlyList<Texture> Pictures => Scenes.Value;
 
     /// <summary>
-    /// Builds the two pictures stretched over <paramref name="parent"/> and the slideshow that runs them.
-    /// Interface objects draw in hierarchy order, so call this before adding what goes over the pictures;
-    /// <paramref name="seed"/> makes the order of pictures repeatable.
+    /// Turns <paramref name="below"/>, a full-screen picture, into a slideshow: a copy of it goes on top as
+    /// its first child (call this before adding what goes over the pictures: interface objects draw in
+    /// hierarchy order) and fades out over it every few seconds, after which the pictures swap. Hiding
+    /// <paramref name="below"/> hides the slideshow with it. <paramref name="seed"/> makes the order repeatable.
     /// </summary>
-    public static BackGroundChange AddTo(Runtime rt, Transform parent, float fadeSpeed = 0.8f, int? seed = null)
+    public static BackGroundChange AddTo(Runtime rt, Image below, float fadeSpeed = 0.8f, int? seed = null)
     {
-        var below = Full(rt, parent, "SlideshowBelow", Scenes.Value[1]);
-        var top = Full(rt, parent, "SlideshowTop", Scenes.Value[0]);
-        var change = top.GameObject.AddComponent(new BackGroundChange
+        var first = below.Sprite ?? Scenes.Value[0];
+        var go = rt.CreateObject("SlideshowTop", below.Transform);
+        go.Layer = Layers.UI;
+        go.AddComponent<RectTransform>().Stretch();
+        var top = go.AddComponent<Image>();
+        top.Sprite = first;
+        top.RaycastTarget = false;
+        go.AddComponent(new ShownWith { Source = below, Picture = top });
+        // The first fade shows a different picture coming up.
+        below.Sprite = first == Scenes.Value[0] ? Scenes.Value[1] : Scenes.Value[0];
+        var change = go.AddComponent(new BackGroundChange
         {
             bG1 = top,
             bG2 = below,
-            sprites = [.. Scenes.Value],
+            sprites = [first, .. Scenes.Value],
             speed = fadeSpeed,
         });
         if (seed is int s) change.Rng = new Random(s);
         return change;
-    }
-
-    static Image Full(Runtime rt, Transform parent, string name, Texture picture)
-    {
-        var go = rt.CreateObject(name, parent);
-        go.Layer = Layers.UI;
-        go.AddComponent<RectTransform>().Stretch();
-        var img = go.AddComponent<Image>();
-        img.Sprite = picture;
-        img.RaycastTarget = false;
-        return img;
     }
 
     /// <summary>A night street: sky, a skyline with lit windows, a road, and the red and blue glow of a patrol.</summary>
@@ -92,4 +90,15 @@ public static class Slideshow
         Glow(cx - 30, H * 0.8f, 110, new SKColor(255, 40, 40, 150));
         Glow(cx + 30, H * 0.8f, 110, new SKColor(40, 90, 255, 150));
     });
+}
+
+/// <summary>Keeps a picture shown exactly while another one is (a slideshow's top follows its screen).</summary>
+public sealed class ShownWith : Component
+{
+    public Image? Source, Picture;
+
+    protected override void LateUpdate()
+    {
+        if (Source != null && Picture != null && Picture.Enabled != Source.Enabled) Picture.Enabled = Source.Enabled;
+    }
 }

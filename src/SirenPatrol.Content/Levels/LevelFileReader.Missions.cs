@@ -43,6 +43,8 @@ public static partial class LevelFileReader
                 if (Overlap((min, max), level.World.Buildings[k].Bounds)) Fail($"plane.runways[{i}]", $"world.buildings[{k}] stands on it");
             for (int k = 0; k < i; k++)
                 if (Overlap((min, max), RunwayBounds(plane.Runways[k]))) Fail($"plane.runways[{i}]", $"overlaps plane.runways[{k}]");
+            for (int k = 0; k < level.World.Trees.Count; k++)
+                if (InRect(level.World.Trees[k], (min, max))) Fail($"world.trees[{k}]", $"{At(level.World.Trees[k])} stands on plane.runways[{i}]");
             if (plane.Altitude == 0 && InRect(plane.At, (min, max)))
                 Fail("plane.at", $"the plane would start standing on plane.runways[{i}]; start it on a taxiway beside them");
             if (r.Correct) correct++;

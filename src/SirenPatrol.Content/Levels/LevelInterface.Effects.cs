@@ -33,9 +33,5 @@ internal sealed partial class LevelInterface
     /// the briefing, so the typing runs on real time; the words stay up once typed.
     /// </summary>
     void TypedBriefing(Transform card, string name, Vector2 position, Vector2 box)
-    {
-        bool arabic = MMController.language_id == 1;
-        TypedText.AddTo(rt, card, name, arabic ? level.Briefing.Ar : level.Briefing.En, new Vector2(0.5f, 1), position, box,
-            25, White, rightToLeft: arabic, realTime: true);
-    }
+        => TypedText.AddTo(rt, card, name, level.Briefing, new Vector2(0.5f, 1), position, box, 25, White, realTime: true);
 }

@@ -28,6 +28,9 @@ internal sealed partial class LevelInterface
     static readonly Color GoldText = new(1f, 0.82f, 0.2f);
     static readonly SKColor Dim = new(0, 0, 0, 140);
 
+    /// <summary>The gauge's word in an aeroplane level, where it fills while the plane stands on the runway.</summary>
+    static readonly BilingualText Landing = new("LANDING", "جارٍ الهبوط");
+
     readonly Runtime rt;
     readonly LevelFile level;
     readonly List<Image> localized = new();
@@ -113,6 +116,9 @@ internal sealed partial class LevelInterface
         if (level.Gate is { } gate) GateMessage = Message("GateMessage", gate.Message, new SKColor(30, 140, 70), 760);
         if (level.IsEnemyLevel) AllDownMessage = Message("AllDownMessage", UiTexts.AllSuspectsDown, new SKColor(30, 90, 200), 640);
         var loading = Loading();
+        // Over everything: a screen that could not be opened gives the player back the level, and says so.
+        var loadFailed = Message("LoadFailedMessage", UiTexts.CouldNotOpen, new SKColor(30, 90, 200), 820);
+        ui.LoadFailedMessage = loadFailed;
 
         ui.InGameUI = inGame;
         ui.PausePanel = pause;
@@ -141,7 +147,7 @@ internal sealed partial class LevelInterface
         // The state a level opens in: the briefing over a stopped game.
         inGame.SetActive(false);
         InGameUI = inGame;
-        foreach (var panel in new[] { pause, complete, failed, midBrief, loading, Totalled, Killed, GateMessage, AllDownMessage, tutorial })
+        foreach (var panel in new[] { pause, complete, failed, midBrief, loading, loadFailed, Totalled, Killed, GateMessage, AllDownMessage, tutorial })
             panel?.SetActive(false);
     }
 
@@ -238,7 +244,7 @@ internal sealed partial class LevelInterface
         Picture(Stretch(frame.Transform, "ParkingBack"), UiArt.Ring(124, 16, new SKColor(20, 30, 50, 200)));
         Picture(Node(frame.Transform, "ParkingIcon", Centre, Centre, Vector2.Zero, new Vector2(62, 62)), UiArt.Icon(UiIcon.Parking, 62, SKColors.White));
         Words(Node(frame.Transform, "ParkingLabel", new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(240, 44)),
-            UiArt.Banner(UiTexts.Parking, new SKColor(30, 140, 70), 240, 44, 24));
+            UiArt.Banner(level.Plane != null ? Landing : UiTexts.Parking, new SKColor(30, 140, 70), 240, 44, 24));
         ParkingGauge = Picture(Stretch(gauge.Transform, "ParkingSplash"), UiArt.Ring(124, 16, new SKColor(90, 235, 110)));
         ParkingGauge.FillMethod = FillMethod.Radial360;
         ParkingGauge.FillOrigin = FillOrigin.Top;
@@ -253,6 +259,12 @@ internal sealed partial class LevelInterface
         Label(pop.Transform, "ShowCoinsAmount", "0", 34, true, TextAnchor.MiddleCenter, Centre, Centre, new Vector2(24, 0), new Vector2(160, 60), GoldText);
         ui.showCoins = pop;
         pop.SetActive(false);
+
+        // The speedometer: bottom centre, between the steering buttons and the pedals.
+        var speed = Node(inGame.Transform, "SpeedPanel", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(190, 64));
+        Picture(speed, UiArt.Panel(190, 64, UiArt.HudFill, 16)).RaycastTarget = false;
+        var speedText = Label(speed.Transform, "SpeedText", "0 km/h", 32, true, TextAnchor.MiddleCenter, Centre, Centre, Vector2.Zero, new Vector2(176, 56), White);
+        speed.AddComponent(new SpeedReadout { Manager = gm, Label = speedText });
 
         CarControls = CarPedals(inGame.Transform);
         BikeControls = BikePedals(inGame.Transform);
@@ -295,6 +307,22 @@ internal sealed partial class LevelInterface
         return set;
     }
 
+    /// <summary>The route's feedback: a chime and a "checkpoint 1 / 3" flash on the HUD as each point is passed.</summary>
+    public RoutePointFeedback RouteFeedback(IReadOnlyList<GameObject> posts)
+    {
+        var flash = Node(InGameUI.Transform, "CheckpointFlash", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(520, 84));
+        Words(flash, UiArt.Banner(UiTexts.Checkpoint, new SKColor(30, 140, 70), 520, 84, 36)).RaycastTarget = false;
+        var count = Label(flash.Transform, "CheckpointCount", "", 30, true, TextAnchor.MiddleCenter, new Vector2(0.5f, 0), new Vector2(0.5f, 1),
+            new Vector2(0, -4), new Vector2(200, 44), White);
+        flash.SetActive(false);
+        var chime = flash.AddComponent(new AudioSource { Clip = RoutePointFeedback.ChimeClip(), PlayOnAwake = false, Volume = 0.7f });
+        // The banner joins the pictures the interface swaps by language.
+        ui.myUI_images = [.. localized];
+        ui.English_images = [.. english];
+        ui.Arabic_images = [.. arabic];
+        return InGameUI.AddComponent(new RoutePointFeedback { Posts = [.. posts], Flash = flash, Count = count, Chime = chime });
+    }
+
     /// <summary>A message over the game (vehicle destroyed, civilian hit); it stays up over the failed panel.</summary>
     GameObject Message(string name, BilingualText text, SKColor? ribbon = null, float width = 600)
     {
@@ -317,6 +345,27 @@ internal sealed partial class LevelInterface
         return go;
     }
 
+    /// <summary>
+    /// The aeroplane's pad in the pedals' corners: bank left and right, nose down (up arrow) and nose up
+    /// (down arrow) bottom left; throttle up (gas) and throttle back with the wheel brakes bottom right.
+    /// </summary>
+    public GameObject PlaneControls(Component pad)
+    {
+        var set = Stretch(InGameUI.Transform, "PlaneControls");
+        void Hold(Button b, string action, float down)
+        {
+            b.OnPointerDown.Add(pad, action, down);
+            b.OnPointerUp.Add(pad, action, 0f);
+        }
+        Hold(Pedal(set.Transform, "BankLeftButton", UiIcon.Left, UiButtonStyle.Blue, BottomLeft, new Vector2(28, 28), Steer), "SetRoll", -1f);
+        Hold(Pedal(set.Transform, "BankRightButton", UiIcon.Right, UiButtonStyle.Blue, BottomLeft, new Vector2(178, 28), Steer), "SetRoll", 1f);
+        Hold(Pedal(set.Transform, "NoseDownButton", UiIcon.PointUp, UiButtonStyle.Dark, BottomLeft, new Vector2(28, 178), Steer), "SetPitch", -1f);
+        Hold(Pedal(set.Transform, "NoseUpButton", UiIcon.PointDown, UiButtonStyle.Dark, BottomLeft, new Vector2(178, 178), Steer), "SetPitch", 1f);
+        Hold(Pedal(set.Transform, "ThrottleUpButton", UiIcon.Gas, UiButtonStyle.Green, BottomRight, new Vector2(-28, 28), PedalGas), "SetThrottle", 1f);
+        Hold(Pedal(set.Transform, "ThrottleBackButton", UiIcon.Brake, UiButtonStyle.Red, BottomRight, new Vector2(-174, 28), PedalBrake), "SetBrakes", 1f);
+        return set;
+    }
+
     /// <summary>A line of figures on the in-game display, top left under the coins (an aeroplane's height and speed).</summary>
     public Text AddHudLine(string name, string value)
         => Label(InGameUI.Transform, name, value, 26, true, TextAnchor.MiddleLeft, TopLeft, TopLeft, new Vector2(24, -160), new Vector2(420, 40), White);
@@ -326,7 +375,8 @@ internal sealed partial class LevelInterface
     GameObject Tutorial(out GameObject throttle, out GameObject airbrakes, out GameObject tilt)
     {
         var panel = Stretch(canvas, "TutorialPanel");
-        Picture(panel, UiArt.Solid(new SKColor(0, 0, 0, 90)));
+        // The hints only point: pause and the pedals under them stay usable.
+        Picture(panel, UiArt.Solid(new SKColor(0, 0, 0, 90))).RaycastTarget = false;
         throttle = Hint(panel.Transform, "throttle", UiTexts.HintThrottle, BottomRight, new Vector2(-20, 236), UiIcon.PointDown, new Vector2(-92, 212));
         airbrakes = Hint(panel.Transform, "airbrakes", UiTexts.HintBrake, BottomRight, new Vector2(-120, 190), UiIcon.PointDown, new Vector2(-249, 166));
         tilt = Hint(panel.Transform, "tilt", UiTexts.HintSteer, BottomLeft, new Vector2(20, 190), UiIcon.PointDown, new Vector2(169, 168));
@@ -337,10 +387,10 @@ internal sealed partial class LevelInterface
     {
         var hint = Stretch(parent, name);
         var card = Node(hint.Transform, name + "Card", corner, corner, cardPos, new Vector2(470, 96));
-        Picture(card, UiArt.Panel(470, 96, UiArt.PanelFill, 20, UiArt.Gold));
+        Picture(card, UiArt.Panel(470, 96, UiArt.PanelFill, 20, UiArt.Gold)).RaycastTarget = false;
         Words(Node(card.Transform, name + "Text", Centre, Centre, Vector2.Zero, new Vector2(440, 84)),
-            UiArt.TextCard("hint." + name, text, 440, 84, 24, SKColors.White, bold: true, centred: true));
-        Picture(Node(hint.Transform, name + "Pointer", corner, new Vector2(0.5f, 1), pointerPos, new Vector2(54, 70)), UiArt.Icon(pointer, 70, UiArt.Gold));
+            UiArt.TextCard("hint." + name, text, 440, 84, 24, SKColors.White, bold: true, centred: true)).RaycastTarget = false;
+        Picture(Node(hint.Transform, name + "Pointer", corner, new Vector2(0.5f, 1), pointerPos, new Vector2(54, 70)), UiArt.Icon(pointer, 70, UiArt.Gold)).RaycastTarget = false;
         hint.SetActive(false);
         return hint;
     }
@@ -362,25 +412,23 @@ internal sealed partial class LevelInterface
     void Title(Transform card, string name, BilingualText text, SKColor ribbon, float width = 520)
         => Words(Node(card, name, new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 76)), UiArt.Banner(text, ribbon, width, 76, 38));
 
-    GameObject Briefing()
-    {
-        var (panel, card) = Dialog("BriefPanel", 800, 500, Dim);
-        Title(card, "BriefTitle", UiTexts.MissionBriefing, new SKColor(30, 90, 200));
-        Words(Node(card, "BriefLevelTitle", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -52), new Vector2(720, 54)),
-            UiArt.TextCard("brief.title", level.Title, 720, 54, 32, new SKColor(255, 215, 80), bold: true, centred: true));
-        TypedBriefing(card, "BriefText", new Vector2(0, -116), new Vector2(720, 250));
-        var ok = CaptionButton(card, "BriefOkButton", UiTexts.Ok, UiButtonStyle.Green, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(260, 80), 34, pivot: new Vector2(0.5f, 0));
-        ok.OnClick.Add(ui, nameof(UIController.HintOk));
-        return panel;
-    }
+    GameObject Briefing() => BriefingCard("BriefPanel", "Brief", "brief", "BriefOkButton", UiTexts.Ok, nameof(UIController.HintOk));
 
-    GameObject LevelStart()
+    GameObject LevelStart() => BriefingCard("LevelStartPanel", "LevelStart", "start", "StartButton", UiTexts.Start, nameof(UIController.StartLevel));
+
+    /// <summary>
+    /// Every level opens on this one layout, whichever panel the level uses: the "mission briefing" ribbon,
+    /// the level's title, its text, and one green button at the foot.
+    /// </summary>
+    GameObject BriefingCard(string panelName, string prefix, string key, string buttonName, BilingualText caption, string action)
     {
-        var (panel, card) = Dialog("LevelStartPanel", 800, 500, Dim);
-        Title(card, "LevelStartTitle", level.Title, new SKColor(30, 90, 200), 640);
-        TypedBriefing(card, "LevelStartText", new Vector2(0, -70), new Vector2(720, 290));
-        var go = CaptionButton(card, "StartButton", UiTexts.Start, UiButtonStyle.Green, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(260, 80), 34, pivot: new Vector2(0.5f, 0));
-        go.OnClick.Add(ui, nameof(UIController.StartLevel));
+        var (panel, card) = Dialog(panelName, 800, 500, Dim);
+        Title(card, prefix + "Title", UiTexts.MissionBriefing, new SKColor(30, 90, 200));
+        Words(Node(card, prefix + "LevelTitle", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -52), new Vector2(720, 54)),
+            UiArt.TextCard(key + ".title", level.Title, 720, 54, 32, new SKColor(255, 215, 80), bold: true, centred: true));
+        TypedBriefing(card, prefix + "Text", new Vector2(0, -116), new Vector2(720, 250));
+        var button = CaptionButton(card, buttonName, caption, UiButtonStyle.Green, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(260, 80), 34, pivot: new Vector2(0.5f, 0));
+        button.OnClick.Add(ui, action);
         return panel;
     }
 
@@ -434,8 +482,19 @@ internal sealed partial class LevelInterface
     {
         var (panel, card) = Dialog("LevelFailedP", 640, 400, Dim);
         Title(card, "FailedTitle", UiTexts.LevelFailed, new SKColor(190, 40, 35), 480);
-        Words(Node(card, "FailedText", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(560, 140)),
-            UiArt.TextCard("failed.text", UiTexts.FailedHint, 560, 140, 26, SKColors.White, centred: true));
+        // Why it failed, one line per reason (the interface shows the one that happened), then the hint.
+        var reasons = new GameObject?[5];
+        foreach (var (reason, text) in new[] { (FailureReason.TimeUp, UiTexts.FailTimeUp), (FailureReason.Wrecked, UiTexts.FailWrecked),
+                     (FailureReason.CivilianHit, UiTexts.FailCivilian), (FailureReason.Water, UiTexts.FailWater) })
+        {
+            var line = Node(card, "FailReason" + reason, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(580, 56));
+            Words(line, UiArt.TextCard("failed.reason." + reason, text, 580, 56, 30, new SKColor(255, 215, 80), bold: true, centred: true));
+            line.SetActive(false);
+            reasons[(int)reason] = line;
+        }
+        ui.FailReasons = reasons;
+        Words(Node(card, "FailedText", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -124), new Vector2(560, 110)),
+            UiArt.TextCard("failed.text", UiTexts.FailedHint, 560, 110, 26, SKColors.White, centred: true));
         var size = new Vector2(240, 76);
         CaptionButton(card, "FailedMenuButton", UiTexts.MainMenu, UiButtonStyle.Orange, new Vector2(0.5f, 0), new Vector2(-135, 34), size, 26, pivot: new Vector2(0.5f, 0))
             .OnClick.Add(ui, nameof(UIController.BackToMM));

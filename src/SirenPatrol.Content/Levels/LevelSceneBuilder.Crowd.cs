@@ -95,6 +95,8 @@ internal sealed partial class LevelSceneBuilder
             pedsToPool = [Walker(0), Walker(1), Walker(2), Walker(3), Walker(4), Walker(5)],
             noOfPeds = crowd.Pool,
             PedsToSpawn = crowd.Limit,
+            // Seeded by the level, so a level plays the same way each time at the same frame time.
+            Dice = new Random(LevelSeed(3)),
         });
 
         // The sensor rides with whatever is driven: walk nodes coming within range get a person.

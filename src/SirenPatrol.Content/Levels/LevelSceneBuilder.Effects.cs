@@ -85,6 +85,8 @@ internal sealed partial class LevelSceneBuilder
                 lamp.AddComponent<flash>();
                 var pole = rt.CreateObject("StreetLightPost" + count, basePoint + new Vector3(0, StreetLightHeight / 2, 0));
                 pole.Tag = "Environment";
+                // Solid to vehicles, but not in the way of rays: enemy fire and wheels look past a thin pole.
+                pole.Layer = Layers.IgnoreRaycast;
                 pole.AddComponent(new BoxCollider { Size = new Vector3(0.3f, StreetLightHeight, 0.3f) });
                 count++;
             }

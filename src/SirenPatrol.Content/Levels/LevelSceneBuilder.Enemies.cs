@@ -110,7 +110,7 @@ internal sealed partial class LevelSceneBuilder
         if (withCollider)
         {
             // What the wreck rests on once its own collision shapes are gone (layer 19: cars pass through).
-            wreck.AddComponent(new BoxCollider { Center = new Vector3(0, 0.15f, 0), Size = new Vector3(1.8f, 0.8f, 4.3f) });
+            TrafficCar.AddColliders(wreck);
         }
         wreck.SetActive(false);
         return wreck;
@@ -136,28 +136,23 @@ internal sealed partial class LevelSceneBuilder
         for (int i = 0; i < level.Enemies.Count; i++)
         {
             var entry = level.Enemies[i];
-            var root = rt.CreateObject($"Enemy{i}", new Vector3(entry.At.X, 0.62f, entry.At.Y));
-            root.Transform.Rotation = VectorMath.Euler(0, entry.Heading, 0);
+            var built = TrafficCar.Build(rt, $"Enemy{i}", new Vector3(entry.At.X, 0, entry.At.Y), entry.Heading, EnemyPaint, colliderObject: "Collider");
+            var root = built.Root;
             root.Tag = "Enemy";
-            root.Layer = Layers.Vehicle;
-            root.AddComponent(new Rigidbody { CollisionDetectionMode = CollisionDetectionMode.Continuous });
-            var shapes = rt.CreateObject("Collider", root.Transform);
+            var shapes = root.Transform.Find("Collider")!.GameObject;
             shapes.Tag = "Enemy";
             shapes.Layer = Layers.Vehicle;
-            shapes.AddComponent(new BoxCollider { Center = new Vector3(0, 0.15f, 0), Size = new Vector3(1.8f, 0.8f, 4.3f) });
 
-            var model = VehicleModels.CivilianCar(rt, root, EnemyPaint);
+            var model = built.Model;
             // A red stripe and a push bar: an enemy reads as one from far away.
             Child(model.Body.GameObject, "Stripe", ShapeKind.Box, new Vector3(0, 0.1f, -0.05f), new Vector3(1.86f, 0.14f, 4.2f), EnemyStripe);
             Child(model.Body.GameObject, "PushBar", ShapeKind.Box, new Vector3(0, -0.05f, 2.25f), new Vector3(1.5f, 0.35f, 0.12f), new Color(0.3f, 0.3f, 0.32f));
             var (intact, wheels) = Looks(root, model);
 
-            var car = new CarController { Wheels = model.Wheels, UseKeyboard = false };
-            TruckSetup.ApplyPatrolCar(car);
-            car.TopSpeed = 120f;
+            var car = built.Controller;
             car.CrashSound = CrashSound(root);
             // Its dents are EnemyDamage's (the controller's own list stays empty, or the body dents twice).
-            root.AddComponent(car);
+            car.DeformableMeshes.Clear();
 
             var patrol = rt.CreateObject($"Patrol{i}");
             var path = patrol.AddComponent<WaypointPath>();

@@ -51,7 +51,7 @@ internal sealed partial class LevelSceneBuilder
             glow.Emissive = true;
             return go;
         });
-        vehicle.AddComponent(new attackontruck { BigRigGameobject = pivot, BonFire = bonfire });
+        vehicle.AddComponent(new attackontruck { BigRigGameobject = pivot, BonFire = bonfire, Dice = new Random(LevelSeed(7)) });
     }
 
     void Bomb(int index, BombEntry b)

@@ -97,11 +97,14 @@ internal sealed partial class LevelSceneBuilder
         ride.Height = 4.5f;
         rt.CreateObject("BriefingGuide").AddComponent(new BriefingGuide { Plane = landing, Arrow = arrow });
 
-        // Flying needs the keys, not the pedals; the reset would stop a plane dead in the air.
+        // The plane has its own pad instead of the pedals; the reset would stop a plane dead in the air.
+        var pad = plane.AddComponent(new PlanePad { Plane = controller });
+        hud.PlaneControls(pad);
         var readout = hud.AddHudLine("PlaneReadout", "ALT 0 m   SPD 0 m/s");
         readout.GameObject.AddComponent(new PlaneReadout { Plane = controller, Label = readout });
         hud.InGameUI.Transform.Find("HpPanel")?.GameObject.SetActive(false);
         hud.InGameUI.Transform.Find("ResetButton")?.GameObject.SetActive(false);
+        hud.InGameUI.Transform.Find("SpeedPanel")?.GameObject.SetActive(false); // the readout above gives the speed
 
         // No cloud sheet here: it would hang at the plane's height.
         rt.CreateObject("ScreenshotKey").AddComponent<CaptureScreen>();
@@ -229,6 +232,7 @@ internal sealed partial class LevelSceneBuilder
         wing.Transform.LocalPosition = new Vector3(0, 0.85f, -0.1f);
         wing.AddComponent(new BoxCollider { Size = new Vector3(11f, 0.2f, 1.5f) });
         var model = VehicleModels.Plane(rt, root);
+        VehicleModels.LightBar(rt, root, new Vector3(0, 0.8f, -1.6f), 0.8f);
         var engineGo = rt.CreateObject("Engine", root.Transform);
         var engine = engineGo.AddComponent(new AudioSource { Clip = SoundClips.Engine(), Loop = true, Volume = 0.25f });
         controller = root.AddComponent(new PlaneController

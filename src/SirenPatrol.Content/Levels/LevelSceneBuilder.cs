@@ -69,6 +69,15 @@ internal sealed partial class LevelSceneBuilder
         SirenPatrol.Content.Services.GameServices.AddToLevel(rt, gm.UIController!.GetComponent<UIController>()!);
     }
 
+    /// <summary>A seed for the level's random events: the same level draws the same numbers every run.</summary>
+    int LevelSeed(int salt)
+    {
+        // A fixed hash of the file's name (string.GetHashCode changes from process to process).
+        int h = salt;
+        foreach (char c in level.Source) h = unchecked(h * 31 + c);
+        return h;
+    }
+
     void BuildLevel()
     {
         Environment();
@@ -201,8 +210,12 @@ internal sealed partial class LevelSceneBuilder
             ("EdgeWallWest", new(-half.X + thickness / 2, y, 0), new(thickness, EdgeWallHeight, size.Y)),
         ];
         foreach (var (name, at, extent) in walls)
-            Solid(name, at, extent, LevelArt.Railing).Tag = "Environment";
+            Solid(name, at, extent, EdgeWallColour).Tag = "Environment";
+        Beyond(size);
     }
+
+    /// <summary>The wall round the map is a low stone wall in front of the hedge.</summary>
+    static readonly Color EdgeWallColour = new(0.55f, 0.5f, 0.44f);
 
     static List<float> Cuts(float min, float max, IEnumerable<float> inner)
         => inner.Select(v => Math.Clamp(v, min, max)).Append(min).Append(max).Distinct().Order().ToList();
@@ -499,7 +512,11 @@ internal sealed partial class LevelSceneBuilder
             collisions[0].arrow = arrow;
             return;
         }
-        if (level.Route.Count > 0) arrow.target = [routePosts[0], routePosts[1], routePosts[2], zoneRoots[0]];
+        if (level.Route.Count > 0)
+        {
+            arrow.target = [routePosts[0], routePosts[1], routePosts[2], zoneRoots[0]];
+            hud.RouteFeedback(routePosts);
+        }
         else arrow.target = [zoneMarkers[0]];
 
         for (int i = 0; i < vehicles.Count; i++)
@@ -531,74 +548,64 @@ internal sealed partial class LevelSceneBuilder
 
     GameObject Car(int index, VehicleEntry entry, out VehicleModel model)
     {
-        var root = VehicleRoot(index, entry, 0.62f);
-        VehicleBodies.AddCarBody(root);
-        model = VehicleModels.PoliceCar(rt, root);
-        var car = VehicleBodies.PatrolCar(model);
-        car.CrashSound = CrashSound(root);
-        root.AddComponent(car);
-        root.AddComponent(hud.MobileInputFor(car));
-        return root;
+        var built = PatrolCar.Build(rt, VehicleName(index, entry), Ground(entry), entry.Heading);
+        model = built.Model;
+        built.Controller.CrashSound = CrashSound(built.Root);
+        built.Root.AddComponent(hud.MobileInputFor(built.Controller));
+        return built.Root;
     }
 
     GameObject Truck(int index, VehicleEntry entry)
     {
-        var root = VehicleRoot(index, entry, 1.05f);
-        VehicleBodies.AddTruckBody(rt, root);
-        var model = VehicleModels.Truck(rt, root, VehicleModels.PoliceBlue);
-        var truck = VehicleBodies.HeavyTruck(model);
-        truck.CrashSound = CrashSound(root);
-        root.AddComponent(truck);
-        root.AddComponent(hud.MobileInputFor(truck));
-        TruckLightBar(root);
-        return root;
+        var built = HeavyTruck.Build(rt, VehicleName(index, entry), Ground(entry), entry.Heading, VehicleModels.PoliceBlue);
+        built.Controller.CrashSound = CrashSound(built.Root);
+        built.Root.AddComponent(hud.MobileInputFor(built.Controller));
+        TruckLightBar(built.Root);
+        return built.Root;
     }
 
     GameObject Bike(int index, VehicleEntry entry)
     {
-        var root = VehicleRoot(index, entry, 0.55f);
-        VehicleBodies.AddBikeBody(root);
-        var model = VehicleModels.Motorbike(rt, root);
-        var bike = VehicleBodies.Motorbike(model);
-        root.AddComponent(bike);
+        var built = PoliceMotorbike.Build(rt, VehicleName(index, entry), Ground(entry), entry.Heading);
         // A bike waiting for the hand-over has no rider on it yet.
-        if (index > 0) model.Rider?.SetActive(false);
-        return root;
+        if (index > 0) built.Model.Rider?.SetActive(false);
+        return built.Root;
     }
+
+    static string VehicleName(int index, VehicleEntry entry) => $"Vehicle{index}-{entry.Kind}";
+
+    static Vector3 Ground(VehicleEntry entry) => new(entry.At.X, 0, entry.At.Y);
 
     /// <summary>A police light bar on the truck's cab roof, flashing like every other.</summary>
     void TruckLightBar(GameObject root) => VehicleModels.LightBar(rt, root, new Vector3(0, 2.2f, 2.4f), 1.8f);
 
-    GameObject VehicleRoot(int index, VehicleEntry entry, float height)
-    {
-        var root = rt.CreateObject($"Vehicle{index}-{entry.Kind}", new Vector3(entry.At.X, height, entry.At.Y));
-        root.Transform.Rotation = VectorMath.Euler(0, entry.Heading, 0);
-        root.Layer = Layers.Vehicle;
-        return root;
-    }
-
     /// <summary>A vehicle that waits for its hand-over is inactive; this stand-in shows it parked where it waits.</summary>
     GameObject Decoy(int index, VehicleEntry entry)
     {
-        float height = entry.Kind switch { VehicleType.Bike => 0.55f, VehicleType.HeavyTruck => 1.05f, _ => 0.62f };
-        var root = rt.CreateObject($"Waiting{index}-{entry.Kind}", new Vector3(entry.At.X, height, entry.At.Y));
+        float height = entry.Kind switch { VehicleType.Bike => PoliceMotorbike.SpawnHeight, VehicleType.HeavyTruck => HeavyTruck.SpawnHeight, _ => PatrolCar.SpawnHeight };
+        var root = rt.CreateObject($"Waiting{index}-{entry.Kind}", Ground(entry) + new Vector3(0, height, 0));
         root.Transform.Rotation = VectorMath.Euler(0, entry.Heading, 0);
-        var model = entry.Kind switch
-        {
-            VehicleType.Bike => VehicleModels.Motorbike(rt, root),
-            VehicleType.HeavyTruck => VehicleModels.Truck(rt, root, VehicleModels.PoliceBlue),
-            _ => VehicleModels.PoliceCar(rt, root),
-        };
-        model.Rider?.SetActive(false);
-        if (entry.Kind == VehicleType.HeavyTruck) TruckLightBar(root);
-        // The waiting vehicle is solid, like the real one that replaces it.
-        root.AddComponent(entry.Kind switch
-        {
-            VehicleType.Bike => new BoxCollider { Center = new Vector3(0, 0.3f, 0), Size = new Vector3(0.6f, 0.9f, 2.0f) },
-            VehicleType.HeavyTruck => new BoxCollider { Center = new Vector3(0, 0.4f, 0.9f), Size = new Vector3(2.4f, 2.6f, 6.8f) },
-            _ => new BoxCollider { Center = new Vector3(0, 0.15f, 0), Size = new Vector3(1.8f, 0.8f, 4.3f) },
-        });
         root.Tag = "Environment";
+        // The waiting vehicle is solid, like the real one that replaces it: the same colliders, with no body.
+        VehicleModel model;
+        switch (entry.Kind)
+        {
+            case VehicleType.Bike:
+                model = PoliceMotorbike.Model(rt, root);
+                PoliceMotorbike.AddColliders(root);
+                break;
+            case VehicleType.HeavyTruck:
+                model = HeavyTruck.Model(rt, root, VehicleModels.PoliceBlue);
+                var (_, chassis) = HeavyTruck.AddColliders(rt, root);
+                chassis.GameObject.Tag = "Environment";
+                TruckLightBar(root);
+                break;
+            default:
+                model = PatrolCar.Model(rt, root);
+                PatrolCar.AddColliders(root);
+                break;
+        }
+        model.Rider?.SetActive(false);
         return root;
     }
 

@@ -1,16 +1,24 @@
 using System.Globalization;
 using SirenPatrol.Engine;
+using SirenPatrol.Game;
 using SirenPatrol.Kit;
 
 namespace SirenPatrol.Content.Levels;
 
-/// <summary>The aeroplane's height above the ground and its speed, as whole numbers on the in-game display.</summary>
+/// <summary>The aeroplane's height above the ground and its speed, as whole numbers on the in-game display, in the interface's language.</summary>
 public sealed class PlaneReadout : Component
 {
     public PlaneController? Plane;
     public Text? Label;
 
     int shownAltitude = int.MinValue, shownSpeed = int.MinValue;
+    bool arabic;
+
+    protected override void Start()
+    {
+        arabic = MMController.language_id == 1;
+        if (Label != null) Label.RightToLeft = arabic;
+    }
 
     protected override void Update()
     {
@@ -21,6 +29,8 @@ public sealed class PlaneReadout : Component
         if (altitude == shownAltitude && speed == shownSpeed) return;
         shownAltitude = altitude;
         shownSpeed = speed;
-        Label.Value = string.Create(CultureInfo.InvariantCulture, $"ALT {altitude} m   SPD {speed} m/s");
+        Label.Value = arabic
+            ? string.Create(CultureInfo.InvariantCulture, $"الارتفاع {altitude} م   السرعة {speed} م/ث")
+            : string.Create(CultureInfo.InvariantCulture, $"ALT {altitude} m   SPD {speed} m/s");
     }
 }

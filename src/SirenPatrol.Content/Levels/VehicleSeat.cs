@@ -46,11 +46,8 @@ public sealed class VehicleSeat : Component, ISceneReferences
         if (bike != null)
         {
             bike.UseKeyboard = false;
-            bike.ForwardThrottle = 0;
-            bike.ReverseThrottle = 0;
-            bike.SteerAmount = 0;
-            bike.Shift = false;
-            bike.Brake = true;
+            bike.Controls.ReleaseAll();
+            bike.Controls.Submit(DriveSource.Script, new DrivingIntent { Handbrake = true });
         }
         MapMark?.SetActive(false);
         if (Next != null)

@@ -114,17 +114,14 @@ public static class GameServices
     }
 
     /// <summary>
-    /// The services of the menu scene: everything (<see cref="ServicesOptions.Menu"/>), the consent dialog
-    /// handed to the start-up screen (it activates it when the main panel opens), the small banner with the
-    /// main panel, and the level-selection panel's offer of the next level for a rewarded video, which pays
-    /// through the menu's RewardComplete. Call it once the menu's panels are built.
+    /// The services of the menu scene: everything (<see cref="ServicesOptions.Menu"/>), with the small banner
+    /// shown while the main panel is. Hand the returned consent object to the start-up screen: it activates
+    /// it when the main panel opens.
     /// </summary>
-    public static ServicesHandles AddToMenu(Runtime rt, loading startup, MMController menu, GameObject levelSelection, Vector2 offerAnchor, Vector2 offerPosition)
+    public static ServicesHandles AddToMenu(Runtime rt, MMController menu)
     {
         var s = AddTo(rt, ServicesOptions.Menu);
-        startup.consent = s.Consent;
         menu.MMPanel?.AddComponent(new BannerWhileShown { Placement = (int)AdScene.Mainmenu });
-        RewardedUnlockButton(rt, levelSelection.Transform, offerAnchor, offerPosition, menu, nameof(MMController.RewardComplete));
         return s;
     }
 
@@ -137,6 +134,7 @@ public static class GameServices
         var admob = new SimulatedAdmob(o.Admob ?? ServicesSettings.Admob, overlay);
         var vidora = new SimulatedVidora(o.Vidora ?? ServicesSettings.Vidora, overlay, AdsManager.VidoraRewardedPlacement);
         var applovin = new SimulatedAppLovin(o.AppLovin ?? ServicesSettings.AppLovin, overlay);
+        root.AddComponent(new NetworkClock { Networks = [admob, vidora, applovin] });
         var ads = root.AddComponent(new AdsManager
         {
             adPlaceholdersList = ServicesSettings.Placements(),
@@ -324,8 +322,8 @@ public static class GameServices
     {
         var words = parent.GameObject.GetComponent<LanguageImages>() ?? parent.GameObject.AddComponent<LanguageImages>();
         var ui = new ServicesUi(rt, words);
-        var size = new Vector2(460, 74);
-        var button = ui.CaptionButton(parent, "RewardedUnlockButton", ServicesTexts.WatchForLevel, UiButtonStyle.Gold, anchor, anchor, position, size, 24);
+        var size = new Vector2(560, 74);
+        var button = ui.CaptionButton(parent, "RewardedUnlockButton", ServicesTexts.WatchForLevel, UiButtonStyle.Gold, anchor, anchor, position, size, 22);
         var note = ui.Node(parent, "NoVideoMessage", anchor, anchor, position + new Vector2(0, anchor.Y > 0.5f ? -84 : 84), new Vector2(520, 56));
         ServicesUi.Picture(note, UiArt.Panel(520, 56, UiArt.PanelFill, 20, UiArt.PanelBorder, 3)).RaycastTarget = false;
         ui.Words(ui.Node(note.Transform, "NoVideoText", ServicesUi.Centre, ServicesUi.Centre, Vector2.Zero, new Vector2(500, 50)),

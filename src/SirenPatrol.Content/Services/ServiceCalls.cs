@@ -17,8 +17,9 @@ public sealed class ServiceCalls : Component
 }
 
 /// <summary>
-/// Shows a placement's banner while its object is shown (a result panel, the pause panel) and hides it when
-/// the object goes, also when its scene is unloaded.
+/// Shows a placement's banner while its object is shown (a result panel, the pause panel, the menu's main
+/// panel) and hides it when the object goes, also when its scene is unloaded. A panel shown before the ad
+/// networks have started (the menu behind the consent dialog) gets its banner once they have.
 /// </summary>
 public sealed class BannerWhileShown : Component
 {
@@ -28,18 +29,41 @@ public sealed class BannerWhileShown : Component
     /// <summary>The 300×250 rectangle instead of the 320×50 banner.</summary>
     public bool Big;
 
+    bool waiting;
+
     protected override void OnEnable()
     {
+        waiting = true;
+        TryShow();
+    }
+
+    protected override void Update()
+    {
+        if (waiting) TryShow();
+    }
+
+    void TryShow()
+    {
         var ads = AdsManager.Instance;
-        if (ads == null || Prefs.GetInt(PrefsKeys.ShowAds, 0) == 1) return;
+        if (ads == null) return;
+        if (Prefs.GetInt(PrefsKeys.ShowAds, 0) == 1)
+        {
+            waiting = false;
+            return;
+        }
+        // The banner views exist once the networks have started.
+        if ((Big ? AdsManager.admobBigBanner : AdsManager.admobBanner) == null) return;
+        waiting = false;
         if (Big) ads.ShowBigBanner(Placement);
         else ads.ShowBanner(Placement);
     }
 
     protected override void OnDisable()
     {
+        bool shown = !waiting;
+        waiting = false;
         var ads = AdsManager.Instance;
-        if (ads == null) return;
+        if (ads == null || !shown) return;
         if (Big) ads.HideAdmobBigBanner();
         else ads.HideAdmobBanner();
     }
@@ -105,4 +129,19 @@ public sealed class RewardedOffer : Component
     }
 
     protected override void OnDestroy() => Disarm();
+}
+
+/// <summary>
+/// Drives the simulated ad networks with the game's real time, once a frame: their latencies count on the
+/// game's clock and their answers come at the same frame in every run, still on their own threads.
+/// </summary>
+public sealed class NetworkClock : Component
+{
+    public SirenPatrol.Kit.Ads.SimulatedNetwork[] Networks = [];
+
+    protected override void Update()
+    {
+        double now = Time.RealTimeAsDouble;
+        foreach (var network in Networks) network.Worker.Pump(now);
+    }
 }

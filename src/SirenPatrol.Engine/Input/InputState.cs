@@ -9,7 +9,7 @@ namespace SirenPatrol.Engine;
 /// </summary>
 public sealed class InputState
 {
-    const int KeyCount = (int)KeyCode.Slash + 1;
+    const int KeyCount = (int)KeyCode.Pause + 1;
     const int ButtonCount = 3;
 
     readonly bool[] raw = new bool[KeyCount];
@@ -107,14 +107,19 @@ public sealed class InputState
     public Vector3 Acceleration => tilt;
 
     /// <summary>Steering axis: arrows or A/D, plus the gamepad, clamped to -1..1.</summary>
-    public float Horizontal
-        => Mathf.Clamp(axisH + (held[(int)KeyCode.RightArrow] || held[(int)KeyCode.D] ? 1 : 0)
-                             - (held[(int)KeyCode.LeftArrow] || held[(int)KeyCode.A] ? 1 : 0), -1, 1);
+    public float Horizontal => Axis(held, axisH, KeyCode.RightArrow, KeyCode.D, KeyCode.LeftArrow, KeyCode.A);
 
     /// <summary>Throttle axis: arrows or W/S, plus the gamepad, clamped to -1..1.</summary>
-    public float Vertical
-        => Mathf.Clamp(axisV + (held[(int)KeyCode.UpArrow] || held[(int)KeyCode.W] ? 1 : 0)
-                             - (held[(int)KeyCode.DownArrow] || held[(int)KeyCode.S] ? 1 : 0), -1, 1);
+    public float Vertical => Axis(held, axisV, KeyCode.UpArrow, KeyCode.W, KeyCode.DownArrow, KeyCode.S);
+
+    /// <summary>
+    /// The steering axis of the state the host has set so far (before the frame's snapshot): what the host
+    /// leans its emulated tilt by, so keys map to steering in this one place.
+    /// </summary>
+    public float PendingHorizontal => Axis(raw, rawAxisH, KeyCode.RightArrow, KeyCode.D, KeyCode.LeftArrow, KeyCode.A);
+
+    static float Axis(bool[] keys, float pad, KeyCode plus, KeyCode plus2, KeyCode minus, KeyCode minus2)
+        => Mathf.Clamp(pad + (keys[(int)plus] || keys[(int)plus2] ? 1 : 0) - (keys[(int)minus] || keys[(int)minus2] ? 1 : 0), -1, 1);
 
     /// <summary>Named axes "Horizontal" and "Vertical", as scene data names them.</summary>
     public float GetAxis(string name) => name switch

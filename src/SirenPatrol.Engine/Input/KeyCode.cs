@@ -11,4 +11,7 @@ public enum KeyCode
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     PageUp, PageDown, Home, End, Insert, Minus, Equals, Comma, Period, Slash,
+
+    /// <summary>The keyboard's Pause key and the gamepad's Start button.</summary>
+    Pause,
 }

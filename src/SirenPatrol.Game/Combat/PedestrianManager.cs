@@ -45,6 +45,9 @@ public class PedestrianManager : Component, ISceneReferences
         var template = pedsToPool[Dice.Next(pedsToPool.Length)];
         if (template == null) return null;
         var person = Instantiate(template, Transform);
+        // Each walker draws its own turns from the manager's dice, so a seeded crowd walks the same way every run.
+        var walker = person.GetComponent<PedestrianBehaviour>();
+        if (walker != null) walker.Dice = new Random(Dice.Next());
         person.SetActive(false);
         return person;
     }

@@ -54,6 +54,12 @@ public class GameManagerScript : Component, ISceneReferences
     public bool CameraActive = true;
     public bool ended;
 
+    /// <summary>
+    /// Why the level failed, for the failed panel: set when the failure starts (the clock sets
+    /// <see cref="FailureReason.TimeUp"/>; otherwise it is read from the driven vehicle's state then).
+    /// </summary>
+    public FailureReason failReason;
+
     global::SirenPatrol.Game.UIController? ui;
 
     // PERF: the display is rebuilt only when the shown minutes:seconds change, so a running clock
@@ -126,6 +132,7 @@ public class GameManagerScript : Component, ISceneReferences
                 explosion?.SetActive(true);
                 exploded = true;
             }
+            if (!ended) failReason = FailureReason.TimeUp;
             StartCoroutine("LevelFailed");
             timerTickSound?.SetActive(false);
             allowTimer = false;
@@ -200,29 +207,46 @@ public class GameManagerScript : Component, ISceneReferences
         Interface?.extraTime?.SetActive(false);
     }
 
+    // The on-screen motorbike buttons: each action sets one pedal of the bike's on-screen intent (a
+    // press and release in one frame still drives the next physics step).
     public void bikeaccelForward(float ac)
     {
-        if (CurrentBike != null) CurrentBike.ForwardThrottle = ac;
+        if (CurrentBike == null) return;
+        var intent = CurrentBike.Controls.Of(DriveSource.Pedals);
+        intent.Gas = ac;
+        CurrentBike.Controls.Submit(DriveSource.Pedals, intent);
     }
 
     public void bikeaccelRewarse(float ac)
     {
-        if (CurrentBike != null) CurrentBike.ReverseThrottle = ac;
+        if (CurrentBike == null) return;
+        var intent = CurrentBike.Controls.Of(DriveSource.Pedals);
+        intent.Brake = ac;
+        CurrentBike.Controls.Submit(DriveSource.Pedals, intent);
     }
 
     public void BikeSteer(float amount)
     {
-        if (CurrentBike != null) CurrentBike.SteerAmount = amount;
+        if (CurrentBike == null) return;
+        var intent = CurrentBike.Controls.Of(DriveSource.Pedals);
+        intent.Steer = amount;
+        CurrentBike.Controls.Submit(DriveSource.Pedals, intent);
     }
 
     public void BikeHandBrake(bool HBrakeing)
     {
-        if (CurrentBike != null) CurrentBike.Brake = HBrakeing;
+        if (CurrentBike == null) return;
+        var intent = CurrentBike.Controls.Of(DriveSource.Pedals);
+        intent.Handbrake = HBrakeing;
+        CurrentBike.Controls.Submit(DriveSource.Pedals, intent);
     }
 
     public void BikeShift(bool Shifting)
     {
-        if (CurrentBike != null) CurrentBike.Shift = Shifting;
+        if (CurrentBike == null) return;
+        var intent = CurrentBike.Controls.Of(DriveSource.Pedals);
+        intent.Shift = Shifting;
+        CurrentBike.Controls.Submit(DriveSource.Pedals, intent);
     }
 
     /// <summary>The show-camera cut.</summary>
@@ -255,10 +279,26 @@ public class GameManagerScript : Component, ISceneReferences
         if (ended) yield break;
         allowTimer = false;
         ended = true;
+        if (!complete && failReason == FailureReason.Unknown) failReason = ReadFailure();
         yield return new WaitForSeconds(wait);
         if (complete) Interface?.LevelComlete();
         else Interface?.LevelFailed();
         Find("TimerTick")?.SetActive(false);
+    }
+
+    /// <summary>What ended the drive, from what the failure rules left behind on the driven vehicle.</summary>
+    FailureReason ReadFailure()
+    {
+        var driven = currentPickup >= 0 && currentPickup < Vehicles.Length ? Vehicles[currentPickup] : Vehicle;
+        if (driven == null) return FailureReason.Unknown;
+        var vc = driven.GetComponent<VehicleCollision>();
+        if (vc?.killedpanel != null && vc.killedpanel.ActiveSelf) return FailureReason.CivilianHit;
+        if (vc != null && (vc.HP <= 0 || (vc.totalledSplash != null && vc.totalledSplash.ActiveSelf))) return FailureReason.Wrecked;
+        var health = driven.GetComponent<HealthScript>();
+        if (health != null && !health.Enabled) return FailureReason.Wrecked;
+        foreach (var c in Physics.OverlapSphere(driven.Transform.Position, 2.5f, includeTriggers: true))
+            if (c.IsTrigger && c.CompareTag("Water")) return FailureReason.Water;
+        return FailureReason.Unknown;
     }
 
     IEnumerator StartDelayQuenby()

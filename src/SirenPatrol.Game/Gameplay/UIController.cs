@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using SirenPatrol.Engine;
+using SirenPatrol.Kit;
 
 namespace SirenPatrol.Game;
 
@@ -48,6 +49,24 @@ public class UIController : Component, ISceneReferences
     /// <summary>Drift points since the last payout.</summary>
     public int score_temp;
 
+    /// <summary>
+    /// Optional: the short message shown when the screen the player asked for (the menu, a restart) could not
+    /// be opened; the level stays where it was.
+    /// </summary>
+    public GameObject? LoadFailedMessage;
+
+    /// <summary>Optional: one picture per <see cref="FailureReason"/> on the failed panel; the reason's own is shown.</summary>
+    public GameObject?[] FailReasons = [];
+
+    /// <summary>Real seconds the load-failure message stays up.</summary>
+    public const float LoadFailedSeconds = 4f;
+
+    // Leaving for another scene: what to give back if that scene cannot be opened.
+    bool leaving;
+    float scaleBeforeLeaving = 1f;
+    bool tutorialShowing;
+    GameManagerScript? manager;
+
     /// <summary>Drift points that pay <see cref="DriftPayout"/> coins.</summary>
     public const int DriftPayout = 1000;
 
@@ -61,7 +80,44 @@ public class UIController : Component, ISceneReferences
         Time.TimeScale = 0;
         GameAnalytics.FirebaseLogEvent(Analytics, "LevelProgression", "Started", LevelLabel);
         UpdateCoins();
+        manager = FindObjectOfType<GameManagerScript>();
+        Scenes.LoadFailed += OnLoadFailed;
     }
+
+    protected override void OnDestroy() => Scenes.LoadFailed -= OnLoadFailed;
+
+    /// <summary>
+    /// The keyboard's share of the level's buttons: P (or Pause, or the gamepad's Start) pauses and resumes
+    /// like the pause and resume buttons, and Return presses a briefing's OK (or Start, or Continue). Nothing
+    /// under the exit dialog (Esc, the Back key, is its own).
+    /// </summary>
+    protected override void Update()
+    {
+        var input = Input;
+        if (ExitDialogOpen) return;
+        // Return (Enter, the gamepad's Start) is the one button of a briefing card.
+        if (input.GetKeyDown(KeyCode.Return) && !leaving)
+        {
+            if (Shown(briefPanel)) { HintOk(); return; }
+            if (Shown(levelStartPanel)) { StartLevel(); return; }
+            if (Shown(MideBriefPanel)) { BriefEndOk(); return; }
+        }
+        if (input.GetKeyDown(KeyCode.P) || input.GetKeyDown(KeyCode.Pause))
+        {
+            if (IsPaused) ResumeGame();
+            else if (CanPause) PauseGame();
+        }
+    }
+
+    bool IsPaused => PausePanel != null && PausePanel.ActiveSelf && !leaving;
+
+    static bool ExitDialogOpen => exit.instanc != null && exit.instanc.IsAlive && exit.instanc.GetComponent<exit>()?.exitcall == true;
+
+    /// <summary>The level is being played (the tutorial included): the pause button is up and nothing has ended.</summary>
+    bool CanPause => !leaving && InGameUI != null && InGameUI.ActiveInHierarchy && !(manager?.ended ?? false)
+        && !Shown(LevelCompleteP) && !Shown(LevelFailedP) && !Shown(MideBriefPanel) && !Shown(briefPanel) && !Shown(levelStartPanel);
+
+    static bool Shown(GameObject? panel) => panel != null && panel.ActiveSelf;
 
     public IEnumerable<string> MissingReferences()
     {
@@ -117,24 +173,70 @@ public class UIController : Component, ISceneReferences
         levelStartPanel?.SetActive(false);
     }
 
-    // The tutorial stops the game, so it waits in real time.
+    // The tutorial stops the game, so it waits in real time. Each hint stays 3 s, or until the player uses
+    // the control it points at (keys, gamepad or on-screen pedals: the driven vehicle's intent shows all
+    // three); a pause holds it where it is.
     IEnumerator Tutorial()
     {
         tut = false;
         yield return new WaitForSecondsRealtime(0.5f);
+        // Paused (or the exit dialog up) before the first hint: the hints wait until the game has been
+        // back for the same half second.
+        if (IsPaused || leaving || ExitDialogOpen)
+        {
+            double start = double.MaxValue;
+            while (Time.RealTimeAsDouble < start)
+            {
+                if (IsPaused || leaving || ExitDialogOpen) start = double.MaxValue;
+                else if (start == double.MaxValue) start = Time.RealTimeAsDouble + 0.5 - 1e-7;
+                yield return null;
+            }
+        }
         Time.TimeScale = 0;
+        tutorialShowing = true;
         TutorialPanel?.SetActive(true);
-        throttle?.SetActive(true);
-        yield return new WaitForSecondsRealtime(3f);
-        throttle?.SetActive(false);
-        airbrakes?.SetActive(true);
-        yield return new WaitForSecondsRealtime(3f);
-        airbrakes?.SetActive(false);
-        tilt?.SetActive(true);
-        yield return new WaitForSecondsRealtime(3f);
-        tilt?.SetActive(false);
+        var hints = new[] { throttle, airbrakes, tilt };
+        for (int h = 0; h < hints.Length; h++)
+        {
+            hints[h]?.SetActive(true);
+            double end = Time.RealTimeAsDouble + 3f - 1e-7;
+            bool wasUsed = HintUsed(h);
+            while (true)
+            {
+                yield return null;
+                if (IsPaused || leaving || ExitDialogOpen)
+                {
+                    end += Time.UnscaledDeltaTime;
+                    continue;
+                }
+                // A control already held when the hint appears must be pressed anew.
+                bool used = HintUsed(h);
+                if ((used && !wasUsed) || Time.RealTimeAsDouble >= end) break;
+                wasUsed = used;
+            }
+            hints[h]?.SetActive(false);
+        }
         TutorialPanel?.SetActive(false);
-        Time.TimeScale = 1;
+        tutorialShowing = false;
+        if (!IsPaused && !leaving) Time.TimeScale = 1;
+    }
+
+    /// <summary>Whether the driver is using what hint <paramref name="hint"/> shows: 0 gas, 1 brake, 2 steering.</summary>
+    bool HintUsed(int hint)
+    {
+        var controls = DrivenControls();
+        if (controls == null) return false;
+        var intent = controls.Peek(false, out _);
+        return hint switch { 0 => intent.Gas > 0, 1 => intent.Brake > 0 || intent.Handbrake, _ => intent.Steer != 0 };
+    }
+
+    DrivingControls? DrivenControls()
+    {
+        var gm = manager;
+        if (gm == null) return null;
+        if (gm.CurrentBike != null && gm.CurrentBike.IsActiveAndEnabled) return gm.CurrentBike.Controls;
+        var driven = gm.Vehicle ?? (gm.currentPickup >= 0 && gm.currentPickup < gm.Vehicles.Length ? gm.Vehicles[gm.currentPickup] : null);
+        return driven?.GetComponent<CarController>()?.Controls ?? driven?.GetComponent<MotorbikeController>()?.Controls;
     }
 
     // ---- pause --------------------------------------------------------------------------------------
@@ -150,6 +252,8 @@ public class UIController : Component, ISceneReferences
         Time.TimeScale = 0;
         SetListener(false);
         InGameUI?.SetActive(false);
+        // A hint under the pause panel waits (hidden) until the game resumes.
+        if (tutorialShowing) TutorialPanel?.SetActive(false);
         PausePanel?.SetActive(true);
         SetTickVolume(0);
         GameAnalytics.AnalyticsCustomEvent(Analytics, GameAnalytics.GamePlay, "PauseClickStart");
@@ -169,9 +273,11 @@ public class UIController : Component, ISceneReferences
             PoliceSirenA.Play();
         }
         Click();
-        Time.TimeScale = 1;
+        // Back to a tutorial hint, the game stays stopped until the tutorial ends.
+        Time.TimeScale = tutorialShowing ? 0 : 1;
         SetListener(true);
         InGameUI?.SetActive(true);
+        if (tutorialShowing) TutorialPanel?.SetActive(true);
         PausePanel?.SetActive(false);
         GameAnalytics.AnalyticsCustomEvent(Analytics, GameAnalytics.GamePlay, "PauseClickEnd");
         SetTickVolume(1);
@@ -192,6 +298,7 @@ public class UIController : Component, ISceneReferences
 
     public void Restart()
     {
+        Leave();
         Click();
         Time.TimeScale = 1;
         GameAnalytics.FirebaseLogEvent(Analytics, "LevelDesignEvents", "RestartClicked", LevelLabel);
@@ -200,6 +307,7 @@ public class UIController : Component, ISceneReferences
 
     public void BackToMM()
     {
+        Leave();
         loading?.SetActive(true);
         Click();
         Time.TimeScale = 1;
@@ -214,6 +322,7 @@ public class UIController : Component, ISceneReferences
     {
         GameAnalytics.AnalyticsCustomEvent(Analytics, GameAnalytics.GamePlay, "LevelCompleteEnd");
         GameAnalytics.FirebaseLogEvent(Analytics, "LevelDesignEvents", "NextLevelClicked", LevelLabel);
+        Leave();
         loading?.SetActive(true);
         Time.TimeScale = 1;
         MMController.EnjoyingPanel++;
@@ -230,10 +339,55 @@ public class UIController : Component, ISceneReferences
     /// <summary>Leaves for the menu's vehicle selection after 2 s; for the scene's own bindings.</summary>
     IEnumerator GameFinishLoading()
     {
+        Leave();
         loading?.SetActive(true);
         yield return new WaitForSecondsRealtime(2f);
         MMController.DirectLS = true;
         Scenes.LoadScene(MenuScene);
+    }
+
+    /// <summary>Shows the failed panel's line for <paramref name="reason"/> (none for an unknown reason).</summary>
+    void ShowFailReason(FailureReason reason)
+    {
+        for (int i = 0; i < FailReasons.Length; i++) FailReasons[i]?.SetActive(i == (int)reason && reason != FailureReason.Unknown);
+    }
+
+    void Leave()
+    {
+        if (!leaving) scaleBeforeLeaving = Time.TimeScale;
+        leaving = true;
+    }
+
+    /// <summary>
+    /// The scene the player asked for could not be opened: no endless loading screen. The overlay goes,
+    /// the screen they were on comes back as it was (stopped if it was stopped), the menu's one-shot flags
+    /// are taken back, and a short message says so.
+    /// </summary>
+    void OnLoadFailed(string scene, string reason)
+    {
+        if (!IsAlive) return;
+        StopCoroutine("Loading");
+        StopCoroutine("GameFinishLoading");
+        if (leaving)
+        {
+            leaving = false;
+            loading?.SetActive(false);
+            Time.TimeScale = scaleBeforeLeaving;
+            MMController.mainmenuBool = false;
+            MMController.DirectLS = false;
+        }
+        if (LoadFailedMessage != null)
+        {
+            LoadFailedMessage.SetActive(true);
+            StopCoroutine("HideLoadFailed");
+            StartCoroutine("HideLoadFailed");
+        }
+    }
+
+    IEnumerator HideLoadFailed()
+    {
+        yield return new WaitForSecondsRealtime(LoadFailedSeconds);
+        LoadFailedMessage?.SetActive(false);
     }
 
     // ---- results ------------------------------------------------------------------------------------
@@ -272,6 +426,7 @@ public class UIController : Component, ISceneReferences
     {
         Time.TimeScale = 0;
         LevelFailedP?.SetActive(true);
+        ShowFailReason(manager?.failReason ?? FailureReason.Unknown);
         if (PoliceSirenA != null)
         {
             PoliceSirenA.Enabled = false;

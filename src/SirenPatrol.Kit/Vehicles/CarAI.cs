@@ -85,7 +85,7 @@ public class CarAI : Component
     {
         // Hand the car back with nothing pressed (a dead enemy's car rolls to a stop).
         if (Car == null) return;
-        Car.ClearInputs();
+        Car.Controls.Release(DriveSource.Script);
         Car.ExternalControl = false;
     }
 
@@ -110,9 +110,7 @@ public class CarAI : Component
         CurrentDestination = destination;
         if (!destination.HasValue)
         {
-            car.Throttle = 0;
-            car.Brake = 1;
-            car.Steer = 0;
+            car.Controls.Submit(DriveSource.Script, new DrivingIntent { Brake = 1, Gear = Gear(car) });
             return;
         }
 
@@ -177,9 +175,9 @@ public class CarAI : Component
         // A target behind at low speed: full lock, gentle throttle, and the car comes round.
         if (MathF.Abs(angle) > 100f && speed < 15f) throttle = MathF.Min(throttle + 0.3f, 0.6f);
 
-        car.Steer = steer;
-        car.Throttle = throttle;
-        car.Brake = brake;
-        car.Handbrake = false;
+        car.Controls.Submit(DriveSource.Script, new DrivingIntent { Gas = throttle, Brake = brake, Steer = steer, Gear = Gear(car) });
     }
+
+    // The driver keeps the gear the car is in (a game rule may have put it in reverse to back away).
+    static DriveGear Gear(CarController car) => car.Direction < 0 ? DriveGear.Reverse : DriveGear.Forward;
 }

@@ -22,22 +22,37 @@ public class CarController : Component
     bool wheelRestKnown;
     float wheelSpin;
     float steerAngle;
-    bool keyboardOwned;
     int crashClipIndex;
 
     // ---- inputs ------------------------------------------------------------------------------------
 
-    /// <summary>Engine power asked for, 0..1, in the current <see cref="Direction"/>.</summary>
-    public float Throttle;
+    /// <summary>
+    /// Where every source of driving writes: the keyboard (read here while <see cref="UseKeyboard"/>), the
+    /// on-screen pedals, AI drivers and scripts. One intent wins per physics step (see <see cref="DriveSource"/>).
+    /// </summary>
+    public DrivingControls Controls { get; } = new();
 
-    /// <summary>Service brake, 0..1.</summary>
-    public float Brake;
+    /// <summary>Engine power the car applies now, 0..1, in the current <see cref="Direction"/>.</summary>
+    public float Throttle => Pedals().throttle;
 
-    /// <summary>Steering, -1 (full left) .. 1 (full right).</summary>
-    public float Steer;
+    /// <summary>Service brake the car applies now, 0..1.</summary>
+    public float Brake => Pedals().brake;
 
-    /// <summary>Locks the rear wheels: they lose most of their side grip, so the tail slides out.</summary>
-    public bool Handbrake;
+    /// <summary>Steering asked for now, -1 (full left) .. 1 (full right).</summary>
+    public float Steer => CanControl ? Mathf.Clamp(Current.Steer, -1f, 1f) : 0f;
+
+    /// <summary>Whether the rear wheels are locked now (always while the car does not accept control).</summary>
+    public bool Handbrake => !CanControl || Current.Handbrake;
+
+    DrivingIntent Current => Controls.Peek(ExternalControl, out _);
+
+    (float throttle, float brake) Pedals()
+    {
+        if (!CanControl) return (0, 0);
+        int dir = Direction;
+        DrivingControls.ApplyPedals(Current, ForwardSpeed, ref dir, out float t, out float b);
+        return (t, b);
+    }
 
     /// <summary>Reads arrows/WASD and Space each physics step while the car <see cref="CanControl"/>.</summary>
     public bool UseKeyboard = true;
@@ -48,12 +63,13 @@ public class CarController : Component
     /// </summary>
     public bool CanControl = true;
 
-    /// <summary>Set by an AI driver: the keyboard is not read, whatever <see cref="UseKeyboard"/> says.</summary>
+    /// <summary>Set by an AI driver or autopilot: only <see cref="DriveSource.Script"/> intents drive the car.</summary>
     public bool ExternalControl;
 
     /// <summary>
-    /// Gear direction: 1 drives forward, -1 drives backward with the same throttle. The keyboard flips it
-    /// itself (hold brake at a stop to reverse); AI drivers and game rules set it directly.
+    /// Gear direction: 1 drives forward, -1 drives backward with the same throttle. Intents with
+    /// <see cref="DriveGear.Auto"/> flip it by the pedal rule (hold brake at a stop to reverse); a fixed gear
+    /// sets it; game rules may set it between steps.
     /// </summary>
     public int Direction = 1;
 
@@ -80,8 +96,11 @@ public class CarController : Component
     /// <summary>Deceleration at full brake, m/s².</summary>
     public float BrakeForce = 14f;
 
-    /// <summary>Rolling resistance and engine braking with no throttle, m/s².</summary>
+    /// <summary>Engine braking and rolling resistance with no throttle, m/s².</summary>
     public float CoastDrag = 0.8f;
+
+    /// <summary>Extra slowing with no throttle that grows with speed (air and engine), m/s² per m/s.</summary>
+    public float RollingDrag = 0f;
 
     /// <summary>Distance between front and rear axles, metres; with the steer angle it sets the turning circle.</summary>
     public float WheelBase = 2.6f;
@@ -179,14 +198,8 @@ public class CarController : Component
     public bool Counts(Collision collision)
         => collision.ContactCount > 0 && collision.RelativeVelocity.Length() >= MinimumCollisionForce;
 
-    /// <summary>Puts the inputs back to rest (nothing pressed).</summary>
-    public void ClearInputs()
-    {
-        Throttle = 0;
-        Brake = 0;
-        Steer = 0;
-        Handbrake = false;
-    }
+    /// <summary>Puts the inputs back to rest: every source's intent is dropped (nothing pressed).</summary>
+    public void ClearInputs() => Controls.ReleaseAll();
 
     /// <summary>Current front wheel angle, degrees (positive steers right).</summary>
     public float SteerAngle => steerAngle;
@@ -220,9 +233,12 @@ public class CarController : Component
 
     protected override void OnDisable()
     {
-        // A disabled controller (a wreck, a parked car) leaves no pedal pressed behind it.
-        keyboardOwned = false;
+        // A disabled controller (a wreck, a parked car) leaves no key pressed behind it.
+        Controls.Release(DriveSource.Keyboard);
     }
+
+    // Keys are also read every frame, so a tap in a frame without a physics step still reaches the next step.
+    protected override void Update() => ReadKeyboard();
 
     protected override void FixedUpdate()
     {
@@ -231,11 +247,15 @@ public class CarController : Component
         if (!VehicleBody.CanPush(rb, dt)) return;
         ReadKeyboard();
 
-        float throttle = CanControl ? Mathf.Clamp01(Throttle) : 0f;
-        float brake = CanControl ? Mathf.Clamp01(Brake) : 0f;
-        float steer = CanControl ? Mathf.Clamp(Steer, -1f, 1f) : 0f;
-        bool handbrake = !CanControl || Handbrake;
+        var intent = Controls.Resolve(ExternalControl);
+        float throttle = 0, brake = 0, steer = 0;
         int dir = Direction < 0 ? -1 : 1;
+        if (CanControl)
+        {
+            dir = DrivingControls.ApplyPedals(intent, ForwardSpeed, ref Direction, out throttle, out brake);
+            steer = Mathf.Clamp(intent.Steer, -1f, 1f);
+        }
+        bool handbrake = !CanControl || intent.Handbrake;
 
         Vector3 up = Transform.Up;
         Vector3 normal = Suspension(rb, up, dt, out int groundedCount);
@@ -268,7 +288,7 @@ public class CarController : Component
                 if (dirSpeed < -0.5f) along += -MathF.Sign(vf) * BrakeForce * throttle; // rolling against the gear: the engine brakes first
                 else along += dir * Acceleration * throttle * Mathf.Clamp01((top - dirSpeed) / (top * 0.15f + 0.01f));
             }
-            float stopping = brake * BrakeForce + (handbrake ? BrakeForce * 0.6f : 0f) + (throttle <= 0 ? CoastDrag : 0f);
+            float stopping = brake * BrakeForce + (handbrake ? BrakeForce * 0.6f : 0f) + (throttle <= 0 ? CoastDrag + RollingDrag * MathF.Abs(vf) : 0f);
             // Brakes stop the car; they never push it backward.
             along += -MathF.Sign(vf) * MathF.Min(stopping, MathF.Abs(vf) / dt);
 
@@ -347,34 +367,12 @@ public class CarController : Component
 
     void ReadKeyboard()
     {
-        if (ExternalControl || !UseKeyboard || !CanControl) return;
-        var input = Input;
-        float h = input.Horizontal;
-        float v = input.Vertical;
-        bool space = input.GetKey(KeyCode.Space);
-        if (h == 0 && v == 0 && !space)
+        if (ExternalControl || !UseKeyboard || !CanControl)
         {
-            // Let go of the keys: release what the keyboard held, and leave other sources alone.
-            if (keyboardOwned) ClearInputs();
-            keyboardOwned = false;
+            Controls.Release(DriveSource.Keyboard);
             return;
         }
-        keyboardOwned = true;
-        Steer = h;
-        Handbrake = space;
-        Throttle = 0;
-        Brake = 0;
-        if (v > 0)
-        {
-            if (Direction < 0 && ForwardSpeed < -1f) Brake = v;
-            else { Direction = 1; Throttle = v; }
-        }
-        else if (v < 0)
-        {
-            // Down brakes while rolling forward, and backs up once the car has stopped.
-            if (Direction > 0 && ForwardSpeed > 1f) Brake = -v;
-            else { Direction = -1; Throttle = -v; }
-        }
+        Controls.Submit(DriveSource.Keyboard, DrivingIntent.FromKeys(Input));
     }
 
     void CaptureWheelRest()

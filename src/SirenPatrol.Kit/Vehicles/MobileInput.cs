@@ -4,8 +4,8 @@ namespace SirenPatrol.Kit;
 
 /// <summary>
 /// On-screen driving controls: press-and-hold buttons for gas, brake, left, right and handbrake, and
-/// optional tilt steering. Each frame it writes the held state into the car's inputs; disabling it (a
-/// parked vehicle after a hand-over) releases every input at once.
+/// optional tilt steering. Each frame it hands the held state to the car's <see cref="CarController.Controls"/>
+/// as the on-screen pedals' intent; disabling it (a parked vehicle after a hand-over) takes that back at once.
 /// </summary>
 public class MobileInput : Component
 {
@@ -38,16 +38,32 @@ public class MobileInput : Component
     public float SteerSpeed = 5f;
 
     float steer;
-    bool wrote;
+    // Buttons pressed since the last frame: a tap that went down and up inside one frame still counts once.
+    bool gasTap, brakeTap, leftTap, rightTap, handTap;
+    bool listening;
 
     /// <summary>The car the controls drive now.</summary>
     public CarController? DrivenCar => Car ??= GetComponent<CarController>();
 
+    /// <summary>Writes the held buttons (or the tilt) into the car's controls as its <see cref="DriveSource.Pedals"/> intent.</summary>
+    protected override void Start()
+    {
+        if (listening) return;
+        listening = true;
+        GasButton?.OnPointerDown.AddListener(() => gasTap = true);
+        BrakeButton?.OnPointerDown.AddListener(() => brakeTap = true);
+        LeftButton?.OnPointerDown.AddListener(() => leftTap = true);
+        RightButton?.OnPointerDown.AddListener(() => rightTap = true);
+        HandbrakeButton?.OnPointerDown.AddListener(() => handTap = true);
+    }
+
     protected override void Update()
     {
         var car = DrivenCar;
-        if (car == null || !car.CanControl || car.ExternalControl) return;
-        bool gas = Held(GasButton), brake = Held(BrakeButton), hand = Held(HandbrakeButton);
+        if (car == null) return;
+        bool gas = Held(GasButton, gasTap), brake = Held(BrakeButton, brakeTap), hand = Held(HandbrakeButton, handTap);
+        bool left = Held(LeftButton, leftTap), right = Held(RightButton, rightTap);
+        gasTap = brakeTap = leftTap = rightTap = handTap = false;
         float wanted;
         if (UseTilt)
         {
@@ -57,38 +73,25 @@ public class MobileInput : Component
         }
         else
         {
-            wanted = (Held(RightButton) ? 1 : 0) - (Held(LeftButton) ? 1 : 0);
-            steer = wanted == 0 ? 0 : Mathf.MoveTowards(steer, wanted, SteerSpeed * Time.DeltaTime);
+            wanted = (right ? 1 : 0) - (left ? 1 : 0);
+            // The thumb on the button moves in real time (the tutorial reads it while the game stands still).
+            steer = wanted == 0 ? 0 : Mathf.MoveTowards(steer, wanted, SteerSpeed * Time.UnscaledDeltaTime);
         }
-        bool any = gas || brake || hand || steer != 0;
-        // Only write while something is held (or just after release), so the keyboard stays usable beside the buttons.
-        if (!any && !wrote) return;
-        wrote = any;
-        car.Steer = steer;
-        car.Handbrake = hand;
-        car.Throttle = 0;
-        car.Brake = 0;
-        if (gas)
+        car.Controls.Submit(DriveSource.Pedals, new DrivingIntent
         {
-            if (car.Direction < 0 && car.ForwardSpeed < -1f) car.Brake = 1;
-            else { car.Direction = 1; car.Throttle = 1; }
-        }
-        else if (brake)
-        {
-            // The brake pedal reverses once the car has stopped, as on the keyboard.
-            if (car.Direction > 0 && car.ForwardSpeed > 1f) car.Brake = 1;
-            else { car.Direction = -1; car.Throttle = 1; }
-        }
+            Gas = gas ? 1 : 0,
+            Brake = brake ? 1 : 0,
+            Steer = steer,
+            Handbrake = hand,
+        });
     }
 
     protected override void OnDisable()
     {
         // A parked vehicle must not keep a pedal pressed.
-        var car = Car ?? GetComponent<CarController>();
-        if (car != null && wrote && !car.ExternalControl) car.ClearInputs();
-        wrote = false;
+        (Car ?? GetComponent<CarController>())?.Controls.Release(DriveSource.Pedals);
         steer = 0;
     }
 
-    static bool Held(Button? b) => b != null && b.IsActiveAndEnabled && b.IsPressed && b.IsInteractable();
+    static bool Held(Button? b, bool tapped) => b != null && b.IsActiveAndEnabled && (b.IsPressed || tapped) && b.IsInteractable();
 }

@@ -12,26 +12,45 @@ public class MotorbikeController : Component
 {
     float lastCompressionFront, lastCompressionRear;
     float wheelSpin, steerAngle;
-    bool keyboardOwned;
     Quaternion leanRest = Quaternion.Identity, frontRest = Quaternion.Identity, rearRest = Quaternion.Identity;
 
-    /// <summary>Forward throttle, 0..1.</summary>
-    public float ForwardThrottle;
+    /// <summary>
+    /// Where every source of riding writes: the keyboard (read here while <see cref="UseKeyboard"/>), the
+    /// level's on-screen motorbike actions and scripts. One intent wins per physics step (see <see cref="DriveSource"/>).
+    /// The handbrake of an intent is the bike's brake.
+    /// </summary>
+    public DrivingControls Controls { get; } = new();
 
-    /// <summary>Reverse throttle, 0..1 (walking the bike backward).</summary>
-    public float ReverseThrottle;
+    /// <summary>Forward throttle the bike applies now, 0..1.</summary>
+    public float ForwardThrottle => Pedals().forward;
 
-    /// <summary>Steering, -1 (left) .. 1 (right).</summary>
-    public float SteerAmount;
+    /// <summary>Reverse throttle the bike applies now, 0..1 (walking the bike backward).</summary>
+    public float ReverseThrottle => Pedals().reverse;
 
-    /// <summary>Brake held.</summary>
-    public bool Brake;
+    /// <summary>Steering asked for now, -1 (left) .. 1 (right).</summary>
+    public float SteerAmount => Mathf.Clamp(Current.Steer, -1, 1);
 
-    /// <summary>Gear-shift held: a short burst of extra pull (a kick-down) while accelerating.</summary>
-    public bool Shift;
+    /// <summary>Brake held now (the handbrake, or the brake pedal while rolling forward).</summary>
+    public bool Brake => Pedals().brake;
 
-    /// <summary>Reads arrows/WASD, Space (brake) and Left Shift (gear shift) each physics step.</summary>
+    /// <summary>Gear-shift held now: a short burst of extra pull (a kick-down) while accelerating.</summary>
+    public bool Shift => Current.Shift;
+
+    /// <summary>Reads arrows/WASD, Space (brake) and Left Shift (gear shift) while true.</summary>
     public bool UseKeyboard = true;
+
+    DrivingIntent Current => Controls.Peek(false, out _);
+
+    int gear = 1;
+
+    (float forward, float reverse, bool brake) Pedals() => Pedals(Current, gear, out _);
+
+    (float forward, float reverse, bool brake) Pedals(in DrivingIntent intent, int fromGear, out int toGear)
+    {
+        toGear = fromGear;
+        int drive = DrivingControls.ApplyPedals(intent, ForwardSpeed, ref toGear, out float throttle, out float brake);
+        return drive > 0 ? (throttle, 0f, intent.Handbrake || brake > 0) : (0f, throttle, intent.Handbrake || brake > 0);
+    }
 
     /// <summary>Top speed, km/h.</summary>
     public float TopSpeed = 120f;
@@ -47,6 +66,12 @@ public class MotorbikeController : Component
 
     /// <summary>Deceleration at full brake, m/s².</summary>
     public float BrakeForce = 12f;
+
+    /// <summary>Engine braking and rolling resistance with no throttle, m/s².</summary>
+    public float CoastDrag = 0.8f;
+
+    /// <summary>Extra slowing with no throttle that grows with speed, m/s² per m/s.</summary>
+    public float RollingDrag = 0f;
 
     /// <summary>Turn rate at full steer and moderate speed, degrees per second.</summary>
     public float TurnRate = 90f;
@@ -124,8 +149,11 @@ public class MotorbikeController : Component
 
     protected override void OnDisable()
     {
-        keyboardOwned = false;
+        Controls.Release(DriveSource.Keyboard);
     }
+
+    // Keys are also read every frame, so a tap in a frame without a physics step still reaches the next step.
+    protected override void Update() => ReadKeyboard();
 
     protected override void FixedUpdate()
     {
@@ -133,6 +161,10 @@ public class MotorbikeController : Component
         float dt = Time.DeltaTime;
         if (!VehicleBody.CanPush(rb, dt)) return;
         ReadKeyboard();
+        var intent = Controls.Resolve(false);
+        var (forward, reverse, braking) = Pedals(intent, gear, out gear);
+        float steerAsked = Mathf.Clamp(intent.Steer, -1, 1);
+        bool shift = intent.Shift;
 
         Vector3 up = Transform.Up;
         int wheelsDown = 0;
@@ -153,18 +185,16 @@ public class MotorbikeController : Component
 
         float top = TopSpeed / 3.6f;
         float speedShare = top > 0 ? Mathf.Clamp01(MathF.Abs(vf) / top) : 0;
-        float wantedSteer = Mathf.Clamp(SteerAmount, -1, 1) * MaxSteerAngle * Mathf.Lerp(1f, 0.35f, speedShare);
+        float wantedSteer = steerAsked * MaxSteerAngle * Mathf.Lerp(1f, 0.35f, speedShare);
         steerAngle = Mathf.MoveTowards(steerAngle, wantedSteer, MaxSteerAngle * 4f * dt);
 
         if (IsGrounded)
         {
             float contact = wheelsDown / 2f;
-            float forward = Mathf.Clamp01(ForwardThrottle);
-            float reverse = Mathf.Clamp01(ReverseThrottle);
             float along = 0;
             if (forward > 0 && vf > -0.5f)
             {
-                float pull = Acceleration * (1f + (Shift ? ShiftBoost : 0f));
+                float pull = Acceleration * (1f + (shift ? ShiftBoost : 0f));
                 along += pull * forward * Mathf.Clamp01((top - vf) / (top * 0.15f + 0.01f));
             }
             else if (reverse > 0 && vf < 0.5f)
@@ -172,7 +202,7 @@ public class MotorbikeController : Component
                 float back = ReverseSpeed / 3.6f;
                 along -= Acceleration * 0.5f * reverse * Mathf.Clamp01((back + vf) / (back * 0.3f + 0.01f));
             }
-            float stopping = (Brake ? BrakeForce : 0f) + (forward <= 0 && reverse <= 0 ? 0.8f : 0f);
+            float stopping = (braking ? BrakeForce : 0f) + (forward <= 0 && reverse <= 0 ? CoastDrag + RollingDrag * MathF.Abs(vf) : 0f);
             if (forward > 0 && vf < -0.5f) stopping += BrakeForce * forward;
             if (reverse > 0 && vf > 0.5f) stopping += BrakeForce * reverse;
             along += -MathF.Sign(vf) * MathF.Min(stopping, MathF.Abs(vf) / dt);
@@ -227,28 +257,11 @@ public class MotorbikeController : Component
 
     void ReadKeyboard()
     {
-        if (!UseKeyboard) return;
-        var input = Input;
-        float h = input.Horizontal, v = input.Vertical;
-        bool brake = input.GetKey(KeyCode.Space);
-        bool shift = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
-        if (h == 0 && v == 0 && !brake && !shift)
+        if (!UseKeyboard)
         {
-            if (keyboardOwned) { ForwardThrottle = 0; ReverseThrottle = 0; SteerAmount = 0; Brake = false; Shift = false; }
-            keyboardOwned = false;
+            Controls.Release(DriveSource.Keyboard);
             return;
         }
-        keyboardOwned = true;
-        SteerAmount = h;
-        Shift = shift;
-        ForwardThrottle = v > 0 ? v : 0;
-        ReverseThrottle = 0;
-        Brake = brake;
-        if (v < 0)
-        {
-            // Down brakes while rolling forward and walks the bike back once stopped.
-            if (ForwardSpeed > 1f) Brake = true;
-            else ReverseThrottle = -v;
-        }
+        Controls.Submit(DriveSource.Keyboard, DrivingIntent.FromKeys(Input));
     }
 }

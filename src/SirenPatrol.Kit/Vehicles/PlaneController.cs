@@ -29,8 +29,11 @@ public class PlaneController : Component
     /// <summary>Wheel brakes, 0..1; only act on the ground.</summary>
     public float Brakes;
 
-    /// <summary>W/S throttle, arrows pitch (down pulls the nose up) and roll, A/D yaw, Space brakes.</summary>
+    /// <summary>W/S throttle, arrows pitch (down pulls the nose up) and roll, A/D yaw, Space brakes; the on-screen pad adds to them.</summary>
     public bool UseKeyboard = true;
+
+    /// <summary>The on-screen pad while a button is held: pitch, roll and yaw (-1..1), the throttle lever's direction (-1, 0, 1) and the brakes (0..1). Read with the keys.</summary>
+    public float PadPitch, PadRoll, PadYaw, PadThrottle, PadBrakes;
 
     /// <summary>Thrust at full throttle, m/s² of acceleration.</summary>
     public float MaxThrust = 8f;
@@ -231,11 +234,11 @@ public class PlaneController : Component
     {
         if (!UseKeyboard) return;
         var input = Input;
-        if (input.GetKey(KeyCode.W)) Throttle = Mathf.Clamp01(Throttle + ThrottleRate * dt);
-        if (input.GetKey(KeyCode.S)) Throttle = Mathf.Clamp01(Throttle - ThrottleRate * dt);
-        Pitch = (input.GetKey(KeyCode.DownArrow) ? 1 : 0) - (input.GetKey(KeyCode.UpArrow) ? 1 : 0);
-        Roll = (input.GetKey(KeyCode.RightArrow) ? 1 : 0) - (input.GetKey(KeyCode.LeftArrow) ? 1 : 0);
-        Yaw = (input.GetKey(KeyCode.D) ? 1 : 0) - (input.GetKey(KeyCode.A) ? 1 : 0);
-        Brakes = input.GetKey(KeyCode.Space) ? 1 : 0;
+        float lever = (input.GetKey(KeyCode.W) ? 1 : 0) - (input.GetKey(KeyCode.S) ? 1 : 0) + PadThrottle;
+        if (lever != 0) Throttle = Mathf.Clamp01(Throttle + Mathf.Clamp(lever, -1, 1) * ThrottleRate * dt);
+        Pitch = Mathf.Clamp((input.GetKey(KeyCode.DownArrow) ? 1 : 0) - (input.GetKey(KeyCode.UpArrow) ? 1 : 0) + PadPitch, -1, 1);
+        Roll = Mathf.Clamp((input.GetKey(KeyCode.RightArrow) ? 1 : 0) - (input.GetKey(KeyCode.LeftArrow) ? 1 : 0) + PadRoll, -1, 1);
+        Yaw = Mathf.Clamp((input.GetKey(KeyCode.D) ? 1 : 0) - (input.GetKey(KeyCode.A) ? 1 : 0) + PadYaw, -1, 1);
+        Brakes = MathF.Max(input.GetKey(KeyCode.Space) ? 1 : 0, Mathf.Clamp01(PadBrakes));
     }
 }

@@ -137,6 +137,27 @@ public class ObjectsAndScenesTests
         Assert.Null(sim.Find("Panel"));
     }
 
+    [Theory]
+    [InlineData("NoSuchScene", "has not been added")]
+    [InlineData("BadBinding", "Pres()")]
+    [InlineData("Throws", "level file broken")]
+    public void AFailedLoadRequestRaisesLoadFailedOnceAndTheSceneStays(string scene, string reason)
+    {
+        using var sim = Make();
+        sim.Load("A").Step();
+        var failures = new List<(string, string, string)>();
+        sim.Runtime.Scenes.LoadFailed += (name, why) => failures.Add((name, why, sim.Runtime.Scenes.ActiveSceneName));
+        sim.Runtime.Scenes.LoadScene(scene);
+        sim.Step();
+        var (name, why, active) = Assert.Single(failures);
+        Assert.Equal(scene, name);
+        Assert.Contains(reason, why);
+        Assert.Equal("A", active);
+        Assert.NotNull(sim.Find("OnlyInA"));
+        sim.Step();
+        Assert.Single(failures); // raised once per failed request
+    }
+
     [Fact]
     public void EventListsInvokeBoundCallsWithArgumentsInOrder()
     {

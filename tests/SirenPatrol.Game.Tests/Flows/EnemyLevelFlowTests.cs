@@ -208,6 +208,7 @@ public class EnemyLevelFlowTests
         sim.StepUntil(() => ui.LevelFailedP!.ActiveSelf, 2.5f, "the failed panel");
         Assert.Equal(0f, sim.Time.TimeScale);
         Assert.False(ui.LevelCompleteP!.ActiveSelf);
+        Assert.Equal(["FailReasonWrecked"], ShownReasons(ui));
         Assert.Equal(int.Parse(level), prefs.GetInt("LevelsUnlocked", 0));
         Assert.Equal([$"LevelProgression Started=Level{level}", "CustomEvent GamePlay=LevelFailed", $"LevelProgression Failed=Level{level}"], play.Events);
         // Restart builds the level again behind its briefing.
@@ -251,6 +252,8 @@ public class EnemyLevelFlowTests
         Assert.Equal(radarOn, sim.GuiDrawList.Count);
         Assert.Equal(0, sim.Runtime.HookErrorCount);
     }
+
+    static string[] ShownReasons(UIController ui) => ui.FailReasons.Where(r => r != null && r.ActiveInHierarchy).Select(r => r!.Name).ToArray();
 
     [Fact]
     public void AWreckedPatrolCarRespawnedFallsLandsAndDrivesAgain()

@@ -50,6 +50,12 @@ public class FirstPatrolFlowTests
             sim.StepSeconds(0.2f);
             Assert.False(post.ActiveSelf, $"FollowP{i + 1} is still showing after passing it");
             Assert.Equal(i + 1, vc.arrow.i);
+            // The player hears and sees each point: a chime and the checkpoint flash with the count.
+            Assert.True(sim.Get("CheckpointFlash").ActiveInHierarchy, $"no flash for point {i + 1}");
+            Assert.True(sim.Get("CheckpointFlash").GetComponent<AudioSource>()!.IsPlaying);
+            Assert.Equal($"{i + 1} / 3", sim.Get("CheckpointCount").GetComponent<Text>()!.Value);
+            sim.StepSeconds(1.8f);
+            Assert.False(sim.Get("CheckpointFlash").ActiveSelf);
         }
         Assert.True(zone.ActiveSelf);
 

@@ -32,7 +32,8 @@ public class KeyboardPlaythroughTests
             bool last = v == legs.Length - 1;
             sim.StepUntil(() => last ? play.Ui.LevelCompleteP!.ActiveSelf : play.Gm.currentPickup == v + 1, 8f, $"level {level}: the zone of vehicle {v}");
         }
-        Assert.True(play.Gm.Level_clockTime > 0, "the clock ran out on the way");
+        // With time to spare: a player who drives the roads at the keys' pace still has a good share of the clock.
+        Assert.True(play.Gm.Level_clockTime > play.File.ClockSeconds * 0.3f, $"level {level}: only {play.Gm.Level_clockTime:0} s of {play.File.ClockSeconds:0} s left");
         Assert.False(play.Collision(0).killedpanel!.ActiveSelf);
     }
 }

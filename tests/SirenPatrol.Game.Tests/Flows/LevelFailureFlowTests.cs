@@ -14,10 +14,12 @@ public class LevelFailureFlowTests
         return play;
     }
 
-    static void AssertFailedAndNothingSaved(LevelPlay play, MemoryPrefsStore prefs)
+    static void AssertFailedAndNothingSaved(LevelPlay play, MemoryPrefsStore prefs, FailureReason reason)
     {
         var ui = play.Ui;
         play.Sim.StepUntil(() => ui.LevelFailedP!.ActiveSelf, 6f, "the failed panel");
+        // The panel says why, in the player's language (the line is one of the swapped pictures).
+        Assert.Equal(["FailReason" + reason], ui.FailReasons.Where(r => r != null && r.ActiveInHierarchy).Select(r => r!.Name));
         Assert.Equal(0f, play.Sim.Time.TimeScale);
         Assert.False(ui.InGameUI!.ActiveSelf);
         Assert.False(ui.LevelCompleteP!.ActiveSelf);
@@ -38,7 +40,7 @@ public class LevelFailureFlowTests
         play.Place(car, new Vector2(40, river.At.Y), 0);
         play.Sim.StepSeconds(1f);
         Assert.True(car.Transform.Position.Y < -1f, $"the car is at height {car.Transform.Position.Y}, not in the water");
-        AssertFailedAndNothingSaved(play, prefs);
+        AssertFailedAndNothingSaved(play, prefs, FailureReason.Water);
 
         // The failed panel offers Restart, which builds the level again.
         play.Sim.Click("FailedRestartButton").Step();
@@ -55,7 +57,7 @@ public class LevelFailureFlowTests
         DriveInto(play, civilian);
         Assert.True(civilian.GetComponent<Pedestrian>()!.IsDown);
         Assert.True(play.Collision(0).killedpanel!.ActiveSelf);
-        AssertFailedAndNothingSaved(play, prefs);
+        AssertFailedAndNothingSaved(play, prefs, FailureReason.CivilianHit);
         // The message stays up over the failed panel, so the player sees why.
         Assert.True(play.Collision(0).killedpanel!.ActiveInHierarchy);
     }
@@ -98,7 +100,7 @@ public class LevelFailureFlowTests
         sim.StepUntil(() => gm.ended, 25f, "the end of the clock");
         Assert.Equal("00:00", gm.timerText.Value);
         Assert.False(tick.ActiveSelf);
-        AssertFailedAndNothingSaved(play, prefs);
+        AssertFailedAndNothingSaved(play, prefs, FailureReason.TimeUp);
     }
 
     /// <summary>Sends the car at 10 m/s straight at a person from 8 m away.</summary>

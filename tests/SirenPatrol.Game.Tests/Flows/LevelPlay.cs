@@ -38,10 +38,10 @@ internal sealed class LevelPlay : IDisposable
     {
         float height = vehicle.GetComponent<VehicleCollision>()!.mycar switch
         {
-            VehicleType.Bike => 0.6f,
-            VehicleType.HeavyTruck => 1.1f,
-            _ => 0.67f,
-        };
+            VehicleType.Bike => SirenPatrol.Content.Art.Models.PoliceMotorbike.SpawnHeight,
+            VehicleType.HeavyTruck => SirenPatrol.Content.Art.Models.HeavyTruck.SpawnHeight,
+            _ => SirenPatrol.Content.Art.Models.PatrolCar.SpawnHeight,
+        } + 0.05f;
         vehicle.Transform.Position = new Vector3(at.X, height, at.Y);
         vehicle.Transform.Rotation = VectorMath.Euler(0, heading, 0);
         var body = vehicle.GetComponent<Rigidbody>()!;

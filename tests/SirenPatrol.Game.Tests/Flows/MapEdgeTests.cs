@@ -30,4 +30,24 @@ public class MapEdgeTests
         Assert.True(MathF.Abs(p.X) < half.X && MathF.Abs(p.Z) < half.Y, $"level {scene}: the car left the map at {p}");
         Assert.True(p.Y > -1f, $"level {scene}: the car fell to {p}");
     }
+
+    [Theory]
+    [InlineData("1")]
+    [InlineData("2")]
+    [InlineData("3")]
+    [InlineData("4")]
+    [InlineData("5")]
+    public void TheWorldGoesOnPastTheWallOnEverySide(string scene)
+    {
+        using var play = LevelPlay.Open(scene);
+        var half = play.File.World.Size / 2;
+        foreach (var name in new[] { "BeyondFields", "BeyondHedge", "BeyondWoods", "BeyondHills" })
+        {
+            var b = play.Sim.Get(name).GetComponent<ShapeRenderer>()!.WorldBounds;
+            // Beyond the wall on all four sides: fields out into the fog, the hedge and woods round it, hills further.
+            float reach = name is "BeyondHedge" ? 1f : 60f;
+            Assert.True(b.Min.X < -half.X - reach && b.Max.X > half.X + reach && b.Min.Z < -half.Y - reach && b.Max.Z > half.Y + reach,
+                $"level {scene}: {name} spans {b.Min}..{b.Max} inside a map of {half * 2}");
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SirenPatrol.Content;
 using SirenPatrol.Engine;
 using SirenPatrol.Kit;
 
@@ -53,6 +54,47 @@ public class PlaneLevelFlowTests
         Assert.Equal(0, sim.Runtime.HookErrorCount);
     }
 
+    [Fact]
+    public void OnShortFinalTheKeysAloneLandTheGreenRunwayAndComplete()
+    {
+        using var play = LevelPlay.Open("6");
+        var sim = play.Sim;
+        sim.Click("BriefOkButton");
+        var plane = Plane(play);
+        var pc = plane.GetComponent<PlaneController>()!;
+        plane.GetComponent<PlaneCollisions>()!.briefshow = true;
+        var runway = play.File.Plane!.Runways.Single(r => r.Correct);
+
+        // Eight metres up over the threshold, sinking at 3 m/s: throttle closed (S), wheel brakes once down (Space).
+        plane.Transform.Position = new Vector3(runway.At.X, 8f, runway.At.Y - runway.Length / 2 + 30);
+        plane.Transform.Rotation = VectorMath.Euler(-4, 0, 0);
+        var body = plane.GetComponent<Rigidbody>()!;
+        pc.Throttle = 0;
+        body.Velocity = new Vector3(0, -3f, 35f);
+        sim.Hold(KeyCode.S);
+        sim.StepUntil(() => pc.IsGrounded, 10f, "the touch-down");
+        Assert.DoesNotContain("PlaneHit", sim.InfoLines);
+        sim.Hold(KeyCode.Space);
+        sim.StepUntil(() => play.Ui.LevelCompleteP!.ActiveSelf, 25f, "the complete panel");
+        Assert.True(plane.Transform.Position.Z < runway.At.Y + runway.Length / 2, "rolled off the far end");
+    }
+
+    [Theory]
+    [InlineData("6", 90f)] // in the air: hands off to the gate, then the glide down
+    [InlineData("7", 150f)] // from the strip at dusk, the wind from the west, the short runway
+    public void TheLevelFlownOnTheKeysAloneEndsStoppedOnTheGreenRunway(string level, float seconds)
+    {
+        using var play = LevelPlay.Open(level);
+        play.Sim.Click("BriefOkButton");
+        KeyPilot.FlyToTheEnd(play, seconds);
+        Assert.True(play.Ui.LevelCompleteP!.ActiveSelf, "the flight did not end on the runway");
+        Assert.DoesNotContain("PlaneHit", play.Sim.InfoLines);
+        var runway = play.File.Plane!.Runways.Single(r => r.Correct);
+        var at = Plane(play).Transform.Position;
+        Assert.InRange(at.Z, runway.At.Y - runway.Length / 2, runway.At.Y + runway.Length / 2);
+        Assert.InRange(at.X, runway.At.X - runway.Width / 2, runway.At.X + runway.Width / 2);
+    }
+
     [Theory]
     [InlineData("6")]
     [InlineData("7")]
@@ -66,6 +108,51 @@ public class PlaneLevelFlowTests
         sim.StepUntil(() => play.Ui.LevelFailedP!.ActiveSelf, 5f, "the failed panel");
         Assert.True(sim.Get("WrongRunwayMessage").ActiveSelf);
         Assert.False(play.Ui.LevelCompleteP!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, "ALT 5", " m   SPD 4", " m/s")]
+    [InlineData(1, "الارتفاع 5", " م   السرعة 4", " م/ث")]
+    public void TheHeightAndSpeedReadOutInTheInterfacesLanguage(int language, string height, string speed, string unit)
+    {
+        using var sim = new Simulation(GameContent.Scenes, readOnlyDataFolder: GameContent.DataFolder, prefs: new MemoryPrefsStore());
+        MMController.language_id = language;
+        sim.Load("6").Step();
+        sim.Click("BriefOkButton").Step(2);
+        var readout = sim.Get("PlaneReadout").GetComponent<Text>()!;
+        // About 59 m over the fields (the gear hangs below the body) at about 45 m/s.
+        Assert.Matches("^" + height + "[0-9]" + speed + "[0-9]" + unit + "$", readout.Value);
+        Assert.Equal(language == 1, readout.RightToLeft);
+    }
+
+    [Fact]
+    public void TheOnScreenPadFliesThePlaneWhileEachButtonIsHeld()
+    {
+        using var play = LevelPlay.Open("6");
+        var sim = play.Sim;
+        sim.Click("BriefOkButton");
+        var pc = Plane(play).GetComponent<PlaneController>()!;
+        (string button, Func<bool> held)[] pad =
+        [
+            ("NoseUpButton", () => pc.Pitch == 1f),
+            ("NoseDownButton", () => pc.Pitch == -1f),
+            ("BankLeftButton", () => pc.Roll == -1f),
+            ("BankRightButton", () => pc.Roll == 1f),
+            ("ThrottleBackButton", () => pc.Brakes == 1f),
+        ];
+        foreach (var (button, held) in pad)
+        {
+            sim.PressAndHold(button).Step(2);
+            Assert.True(held(), $"{button} held did nothing");
+            sim.ReleasePointer().Step(2);
+            Assert.False(held(), $"{button} stayed on after it was let go");
+        }
+        float throttle = pc.Throttle;
+        sim.PressAndHold("ThrottleUpButton").StepSeconds(0.5f).ReleasePointer();
+        Assert.True(pc.Throttle > throttle + 0.2f, $"throttle {throttle} -> {pc.Throttle}");
+        throttle = pc.Throttle;
+        sim.PressAndHold("ThrottleBackButton").StepSeconds(0.5f).ReleasePointer();
+        Assert.True(pc.Throttle < throttle - 0.2f, $"throttle {throttle} -> {pc.Throttle}");
     }
 
     [Fact]

@@ -32,8 +32,9 @@ public class StuntFlowTests
 
     [Theory]
     [InlineData(0, VehicleType.Car, "CarCamera")]
-    [InlineData(1, VehicleType.HeavyTruck, "TruckCamera")]
-    [InlineData(2, VehicleType.Bike, "BikeCamera")]
+    [InlineData(1, VehicleType.Car, "CarCamera")]
+    [InlineData(2, VehicleType.HeavyTruck, "TruckCamera")]
+    [InlineData(3, VehicleType.Bike, "BikeCamera")]
     public void TheCarouselsChoiceIsDrivenWithItsCameraAndControls(int carousel, VehicleType kind, string camera)
     {
         using var sim = Open(carousel, new MemoryPrefsStore());
@@ -48,6 +49,12 @@ public class StuntFlowTests
         Assert.Equal(kind == VehicleType.Bike, gm.BikeControls!.ActiveSelf);
         Assert.Equal(kind != VehicleType.Bike, gm.CarControls!.ActiveSelf);
         if (kind == VehicleType.Bike) Assert.Same(gm.Vehicle.GetComponent<MotorbikeController>(), gm.CurrentBike);
+
+        // The keys drive whichever vehicle it is.
+        sim.Click("BriefOkButton");
+        float z = gm.Vehicle.Transform.Position.Z;
+        sim.Hold(KeyCode.UpArrow).StepSeconds(3f).Release(KeyCode.UpArrow);
+        Assert.True(gm.Vehicle.Transform.Position.Z > z + 8f, $"the {kind} moved from z {z} to {gm.Vehicle.Transform.Position.Z}");
     }
 
     [Fact]

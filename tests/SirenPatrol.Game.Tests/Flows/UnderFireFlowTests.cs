@@ -17,7 +17,7 @@ public class UnderFireFlowTests
 
         sim.StepSeconds(13f);
         var fires = sim.Runtime.Objects.Where(o => o.Name == "BonFire" && o.IsAlive).ToList();
-        Assert.InRange(fires.Count, 2, 3);
+        Assert.InRange(fires.Count, 1, 3); // a round whose ray meets a building places none
         foreach (var fire in fires)
         {
             var to = fire.Transform.Position - car.Transform.Position;

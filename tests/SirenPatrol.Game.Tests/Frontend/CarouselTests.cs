@@ -142,6 +142,25 @@ public class CarouselTests
     }
 
     [Fact]
+    public void ArrowKeysStepTheCarousel_AndReturnStarts_ButNotWhileTheFadeCovers()
+    {
+        using var rig = Carousel();
+        var c = rig.Carousel;
+        rig.Sim.Press(KeyCode.LeftArrow).StepSeconds(0.6f);
+        Assert.Equal(0, c.currentIndex);
+        rig.Sim.Press(KeyCode.RightArrow).StepSeconds(0.6f).Press(KeyCode.RightArrow).StepSeconds(0.6f);
+        Assert.Equal(2, c.currentIndex);
+        rig.Sim.Press(KeyCode.LeftArrow).StepSeconds(0.6f).Press(KeyCode.LeftArrow).StepSeconds(0.6f);
+        Assert.Equal(0, c.currentIndex);
+        rig.Sim.Press(KeyCode.Return);
+        Assert.True(rig.Menu.FadePanel.ActiveSelf);
+        rig.Sim.Press(KeyCode.RightArrow).StepSeconds(0.6f);
+        Assert.Equal(0, c.currentIndex);
+        rig.Sim.StepSeconds(5f);
+        Assert.True(rig.Menu.TransportMissionPanel.ActiveSelf);
+    }
+
+    [Fact]
     public void ASwipeOnTheScreenDoesNotMoveTheCarousel()
     {
         using var rig = Carousel();

@@ -86,7 +86,7 @@ public class MenuNavigationTests
         rig.Sim.StepSeconds(0.5f);
         Assert.Equal("3", rig.Sim.Runtime.Scenes.ActiveSceneName);
         Assert.Equal(3, MMController.currentLevel);
-        Assert.Contains("loading 2 for call Ads ", rig.Sim.InfoLines);
+        Assert.DoesNotContain("loading 2 for call Ads ", rig.Sim.InfoLines); // the ad-free setting
 
         string[] menuEvents = [.. rig.Events.TakeWhile(e => !e.StartsWith("LevelProgression", StringComparison.Ordinal))];
         Assert.Equal([
@@ -138,12 +138,16 @@ public class MenuNavigationTests
     }
 
     [Theory]
-    [InlineData("10")] // not made yet
+    [InlineData("10")] // not made (a build without it)
     [InlineData("9")]  // made, but its files are broken
     public void ALevelThatCannotLoad_LogsAndGivesTheLevelPanelBack(string level)
     {
-        using var rig = new MenuRig(MenuEntry.FromNextAction, TestRuns.Store(("LevelsUnlocked", 10)),
-            more: r => r.Register("9", _ => throw new InvalidDataException("levels/9.json: \"clock\" must be a number")));
+        using var rig = new MenuRig(MenuEntry.FromNextAction, TestRuns.Store(("LevelsUnlocked", 10)), withLevels: false,
+            more: r =>
+            {
+                r.Register("1", rt => rt.CreateObject("LevelOne"));
+                r.Register("9", _ => throw new InvalidDataException("levels/9.json: \"clock\" must be a number"));
+            });
         rig.Sim.Click("StartButton").StepSeconds(5.2f);
         rig.Sim.Click($"Level{level}Button").StepSeconds(2.2f);
         Assert.Equal(MMController.SceneName, rig.Sim.Runtime.Scenes.ActiveSceneName);
@@ -160,13 +164,15 @@ public class MenuNavigationTests
     {
         foreach (bool exists in new[] { true, false })
         {
-            using var rig = new MenuRig(MenuEntry.FromMainMenuAction, withStunt: exists);
+            // With the game's levels the stunt scene is there; a build without them has none.
+            using var rig = new MenuRig(MenuEntry.FromMainMenuAction, TestRuns.Store(("Cars1", 1)), withLevels: exists);
             Assert.False(rig.Sim.Get("StuntStartButton").ActiveSelf);
             rig.Sim.Click("MissionsButton").StepSeconds(0.5f).Click("StuntMissionButton").StepSeconds(1.2f);
             Assert.Equal("Stunt", rig.Menu.LevelToloadAfterCarSelect);
             Assert.True(rig.Sim.Get("StuntStartButton").ActiveSelf);
+            rig.Sim.Click("NextVehicleButton").StepSeconds(0.6f);
             rig.Sim.Click("StuntStartButton").StepSeconds(2.1f);
-            Assert.Equal(0, GameManagerScript.CurrentCar_active);
+            Assert.Equal(1, GameManagerScript.CurrentCar_active);
             if (exists) Assert.Equal("Stunt", rig.Sim.Runtime.Scenes.ActiveSceneName);
             else
             {
@@ -176,6 +182,7 @@ public class MenuNavigationTests
             }
             // The stunt path reports nothing of its own.
             Assert.DoesNotContain(rig.Events, e => e.EndsWith("=End", StringComparison.Ordinal));
+            Assert.Equal(0, rig.Sim.Runtime.HookErrorCount);
         }
     }
 
@@ -190,8 +197,8 @@ public class MenuNavigationTests
             rig.Sim.Click("Level1Button").StepSeconds(1.6f);
             Assert.Equal(showAds == 0, rig.Sim.InfoLines.Contains("loading 2 for call Ads "));
             Assert.Contains("Loading 2", rig.Sim.InfoLines);
-            rig.Sim.StepSeconds(0.5f);
-            Assert.Equal("1", rig.Sim.Runtime.Scenes.ActiveSceneName);
+            // The level loads once the interstitial, if one came, is closed.
+            Flows.MenuLoopFlowTests.WatchingAds(rig.Sim, () => rig.Sim.Runtime.Scenes.ActiveSceneName == "1", 12f);
         }
     }
 }

@@ -9,23 +9,25 @@ namespace SirenPatrol.Game.Tests.Frontend;
 public enum MenuEntry { FirstStart, FromMainMenuAction, FromNextAction }
 
 /// <summary>
-/// The real menu scene in a headless run, entered the way a test asks, with the level scenes and an
-/// optional stand-in stunt scene. Buttons are clicked by name, as the mouse would.
+/// The real menu scene in a headless run, entered the way a test asks, with the game's level scenes (or none)
+/// and any stand-in scenes a test adds. Buttons are clicked by name, as the mouse would.
 /// </summary>
 internal sealed class MenuRig : IDisposable
 {
     public Simulation Sim { get; }
 
     /// <param name="consentAnswered">The consent question was answered in an earlier run, so its dialog stays away.</param>
-    public MenuRig(MenuEntry entry = MenuEntry.FromMainMenuAction, IPrefsStore? prefs = null, bool withStunt = false, string? dataFolder = null,
-        bool start = true, bool consentAnswered = true, Action<SceneRegistry>? more = null)
+    public MenuRig(MenuEntry entry = MenuEntry.FromMainMenuAction, IPrefsStore? prefs = null, string? dataFolder = null,
+        bool start = true, bool consentAnswered = true, Action<SceneRegistry>? more = null, bool withLevels = true)
     {
         prefs ??= new MemoryPrefsStore();
         if (consentAnswered && !prefs.HasKey(PrefsKeys.showConsent)) prefs.SetInt(PrefsKeys.showConsent, 1);
+        // The simulated ad networks fill their ads after a latency; unless a test is about ads,
+        // the ad-free setting keeps their interstitials from stopping the menu at an unforeseeable moment.
+        if (!prefs.HasKey(PrefsKeys.ShowAds)) prefs.SetInt(PrefsKeys.ShowAds, 1);
         var reg = new SceneRegistry();
         MenuScene.Register(reg);
-        LevelScenes.Register(reg);
-        if (withStunt) reg.Register("Stunt", rt => rt.CreateObject("StuntGround"));
+        if (withLevels) LevelScenes.Register(reg);
         more?.Invoke(reg);
         Sim = new Simulation(reg, dataFolder: dataFolder, readOnlyDataFolder: Content.GameContent.DataFolder, prefs: prefs);
         MMController.mainmenuBool = entry == MenuEntry.FromMainMenuAction;

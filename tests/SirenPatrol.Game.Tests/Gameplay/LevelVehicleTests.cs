@@ -105,7 +105,10 @@ public class LevelVehicleTests
         rig.Gm.BikeSteer(-0.5f);
         rig.Gm.BikeHandBrake(true);
         rig.Gm.BikeShift(true);
-        Assert.Equal((0.7f, 0.3f, -0.5f, true, true), (bike.ForwardThrottle, bike.ReverseThrottle, bike.SteerAmount, bike.Brake, bike.Shift));
+        // The actions are the bike's on-screen intent: gas, brake-and-reverse pedal, wheel, brake, kick-down.
+        var pedals = bike.Controls.Of(DriveSource.Pedals);
+        Assert.Equal((0.7f, 0.3f, -0.5f, true, true), (pedals.Gas, pedals.Brake, pedals.Steer, pedals.Handbrake, pedals.Shift));
+        Assert.Equal((0.7f, 0f, true, true), (bike.ForwardThrottle, bike.ReverseThrottle, bike.Brake, bike.Shift));
 
         rig.Gm.CurrentBike = null;
         rig.Gm.bikeaccelForward(1f);

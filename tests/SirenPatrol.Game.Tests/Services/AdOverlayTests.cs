@@ -114,6 +114,26 @@ public class AdOverlayTests
     }
 
     [Fact]
+    public void APanelShownBeforeTheNetworksStartGetsItsBannerOnceTheyHaveAndLosesItWhenHidden()
+    {
+        using var sim = ServicesRig.Menu(); // consent still open: no networks yet
+        var s = ServicesRig.Last!;
+        var panel = sim.Runtime.CreateObject("SomePanel");
+        panel.AddComponent(new BannerWhileShown { Placement = (int)AdScene.Mainmenu });
+        ServicesRig.Settle(sim, s);
+        Assert.False(Up(sim, "SmallBanner"));
+
+        sim.Click("ConsentNoButton");
+        ServicesRig.Settle(sim, s);
+        Assert.True(Up(sim, "SmallBanner"));
+        Assert.Contains("npa=1", s.Admob!.Requests.Last());
+
+        panel.SetActive(false);
+        sim.Step(2);
+        Assert.False(Up(sim, "SmallBanner"));
+    }
+
+    [Fact]
     public void AnOfferPaysOncePerWatchedVideoAndSaysSoWhenNoVideoIsReady()
     {
         using var sim = Ready(out var s);

@@ -46,7 +46,7 @@ internal static class ServicesRig
     public static void Settle(Simulation sim, ServicesHandles? s = null)
     {
         s ??= Last!;
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 4; i++)
         {
             s.Admob?.WaitIdle();
             s.Vidora?.WaitIdle();

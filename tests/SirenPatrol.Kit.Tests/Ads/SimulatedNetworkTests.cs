@@ -60,6 +60,24 @@ public class SimulatedNetworkTests
     }
 
     [Fact]
+    public void DrivenByTheGameALoadAnswersAtTheFirstPumpPastItsLatencyStillOffTheMainThread()
+    {
+        var admob = new SimulatedAdmob(new AdNetworkSettings { LoadLatency = 0.5f, FillRate = 1 });
+        int main = Environment.CurrentManagedThreadId, answeredOn = 0;
+        var video = admob.RewardedVideo;
+        video.OnAdLoaded += () => answeredOn = Environment.CurrentManagedThreadId;
+        admob.Worker.Pump(10.0);
+        video.LoadAd(AdRequest.Plain(), "unit");
+        Thread.Sleep(600); // wall time does not count any more
+        admob.Worker.Pump(10.49);
+        Assert.False(video.IsLoaded());
+        admob.Worker.Pump(10.5);
+        Assert.True(video.IsLoaded()); // the pump returns once the answer is in
+        Assert.NotEqual(0, answeredOn);
+        Assert.NotEqual(main, answeredOn);
+    }
+
+    [Fact]
     public void AFailedLoadSaysWhy()
     {
         var admob = new SimulatedAdmob(AdNetworkSettings.Instant(failToLoad: true));

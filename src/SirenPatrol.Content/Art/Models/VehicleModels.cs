@@ -91,7 +91,8 @@ public static class VehicleModels
         if (police) (red, bl) = LightBar(rt, root, new Vector3(0, 0.82f, -0.25f), 1.2f);
         var wheels = new Transform[4];
         for (int i = 0; i < 4; i++)
-            wheels[i] = Wheel(rt, root, "Wheel" + i, new Vector3(i % 2 == 0 ? -0.85f : 0.85f, -0.25f, i < 2 ? 1.3f : -1.3f), 0.35f, 0.26f);
+            // The tyres stand a little proud of the body, so they show from the chase camera behind.
+            wheels[i] = Wheel(rt, root, "Wheel" + i, new Vector3(i % 2 == 0 ? -0.9f : 0.9f, -0.25f, i < 2 ? 1.3f : -1.3f), 0.36f, 0.32f);
         return new VehicleModel { Root = root, Body = body, Wheels = wheels, RedLamp = red, BlueLamp = bl };
     }
 

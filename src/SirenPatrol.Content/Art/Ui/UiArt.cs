@@ -103,7 +103,8 @@ public static class UiArt
     public static Texture Pedal(UiIcon icon, UiButtonStyle style, float w, float h)
     {
         var (top, bottom) = Colours(style);
-        var faded = (top.WithAlpha(215), bottom.WithAlpha(215));
+        // Opaque: a road line under the thumb must not show through the face.
+        var faded = (top.WithAlpha(255), bottom.WithAlpha(255));
         return Cached($"pedal|{icon}|{style}|{w}x{h}", $"ui.pedal.{icon}.{style}", w, h, (pw, ph) => PixelImage.Paint(pw, ph, c =>
         {
             float rad = MathF.Min(pw, ph) * 0.22f;

@@ -28,6 +28,12 @@ public static class UiTexts
     public static readonly BilingualText Continue = new("CONTINUE", "متابعة");
     public static readonly BilingualText NewOrders = new("NEW ORDERS", "أوامر جديدة");
     public static readonly BilingualText NewOrdersText = new("Carry on to the next marker.", "تابع إلى العلامة التالية.");
+    public static readonly BilingualText Checkpoint = new("CHECKPOINT", "نقطة تفتيش");
+    public static readonly BilingualText FailTimeUp = new("TIME RAN OUT", "انتهى الوقت");
+    public static readonly BilingualText FailWrecked = new("YOUR VEHICLE WAS WRECKED", "تحطمت مركبتك");
+    public static readonly BilingualText FailCivilian = new("YOU HIT A CIVILIAN", "لقد صدمت أحد المارة");
+    public static readonly BilingualText FailWater = new("YOU FELL INTO THE WATER", "سقطت في الماء");
+    public static readonly BilingualText CouldNotOpen = new("THAT SCREEN COULD NOT BE OPENED", "تعذّر فتح تلك الشاشة");
     public static readonly BilingualText HintThrottle = new("Hold GAS to drive", "اضغط على الوقود للانطلاق");
     public static readonly BilingualText HintBrake = new("BRAKE slows you down, held at a stop it reverses", "المكابح تبطئك، وعند التوقف ترجع للخلف");
     public static readonly BilingualText HintSteer = new("LEFT and RIGHT steer (or the arrow keys)", "اليسار واليمين للتوجيه (أو مفاتيح الأسهم)");

@@ -68,6 +68,8 @@ public sealed class MenuFile
         }
 
         var vehicles = new List<MenuVehicle>();
+        var hintsEn = new List<string>();
+        var hintsAr = new List<string>();
         if (!root.TryGetProperty("vehicles", out var list) || list.ValueKind != JsonValueKind.Array || list.GetArrayLength() == 0)
             throw new InvalidDataException($"{FileName}: \"vehicles\" must be a list of at least one vehicle");
         var file = new MenuFile
@@ -79,8 +81,8 @@ public sealed class MenuFile
             PrivacyPolicyLink = Str(root, "privacyPolicyLink", ""),
             BarSeconds = Num(root, "barSeconds", "", 0, 10),
             Vehicles = vehicles,
-            HintsEn = [],
-            HintsAr = [],
+            HintsEn = hintsEn,
+            HintsAr = hintsAr,
             en = en,
             ar = ar,
         };
@@ -109,8 +111,6 @@ public sealed class MenuFile
             i++;
         }
         if (vehicles.Count > 4) throw new InvalidDataException($"{FileName}: the carousel is laid out for at most 4 vehicles, not {vehicles.Count}");
-        var hintsEn = new List<string>();
-        var hintsAr = new List<string>();
         if (root.TryGetProperty("hints", out var hints) && hints.ValueKind == JsonValueKind.Array)
             foreach (var h in hints.EnumerateArray())
             {
@@ -118,12 +118,7 @@ public sealed class MenuFile
                 hintsEn.Add(t.En);
                 hintsAr.Add(t.Ar);
             }
-        return new MenuFile
-        {
-            LevelButtons = file.LevelButtons, StuntScene = file.StuntScene, RateBundleId = file.RateBundleId, MoreLink = file.MoreLink,
-            PrivacyPolicyLink = file.PrivacyPolicyLink, BarSeconds = file.BarSeconds, Vehicles = vehicles, HintsEn = hintsEn, HintsAr = hintsAr,
-            en = en, ar = ar,
-        };
+        return file;
     }
 
     /// <summary>A vehicle's price as the carousel keeps it: whole coins in decimal.</summary>

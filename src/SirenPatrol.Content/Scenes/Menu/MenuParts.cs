@@ -20,15 +20,6 @@ public sealed class ShowroomStrip : Component
         => Transform.Position = Origin + new Vector3(Strip.LocalPosition.X / swipejhaz.StepDistance * Spacing, 0, 0);
 }
 
-/// <summary>Turns the showroom's vehicles slowly on their turntables (real time, so it never stops).</summary>
-public sealed class Turntable : Component
-{
-    public float DegreesPerSecond = 14f;
-
-    protected override void Update()
-        => Transform.LocalRotation = VectorMath.Euler(0, 200f + Time.RealTime * DegreesPerSecond % 360f, 0);
-}
-
 /// <summary>
 /// The carousel's stunt start: shown while a stunt mission was chosen and the shown vehicle is owned (the
 /// Start button is up); pressing it hands the shown vehicle to the stunt level and loads it.
@@ -97,4 +88,23 @@ public sealed class LoadingHints : Component
     protected override void OnDisable() => CancelInvoke();
 
     public void Next() => Hints.StartCoroutine(nameof(hintLoading.ShowHints));
+}
+
+/// <summary>
+/// The carousel from the keyboard: the left and right arrows press the on-screen arrows, Return presses
+/// Start. Keys do nothing while the game is stopped (a dialog or an ad is up) or a fade or the loading
+/// overlay covers the screen.
+/// </summary>
+public sealed class CarouselKeys : Component
+{
+    public swipejhaz Carousel = null!;
+    public MMController Menu = null!;
+
+    protected override void Update()
+    {
+        if (Time.TimeScale == 0 || Menu.FadePanel.ActiveSelf || Menu.loading.ActiveSelf) return;
+        if (Input.GetKeyDown(KeyCode.RightArrow) && Carousel.RightBtn.ActiveInHierarchy) Carousel.MoveLeft();
+        else if (Input.GetKeyDown(KeyCode.LeftArrow) && Carousel.LeftBtn.ActiveInHierarchy) Carousel.MoveRight();
+        else if (Input.GetKeyDown(KeyCode.Return) && Carousel.StartLevel_button.ActiveInHierarchy) Carousel.StartLevel();
+    }
 }

@@ -7,6 +7,7 @@ using SirenPatrol.Content.Art.Ui;
 using SirenPatrol.Content.Levels;
 using SirenPatrol.Content.Services;
 using SirenPatrol.Content.Sounds;
+using SirenPatrol.Content.Effects;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
 using SirenPatrol.Kit;
@@ -58,6 +59,7 @@ public sealed class MenuScene
 
     void Build()
     {
+        rt.CreateObject("ScreenshotKey").AddComponent<CaptureScreen>();
         var (camera, rest, siren, row) = Showroom();
 
         var root = rt.CreateObject("MenuCanvas");
@@ -82,6 +84,9 @@ public sealed class MenuScene
 
         menu.MMPanel = MainPanel(main.Transform);
         menu.LevelTypePanel = MissionPanel(main.Transform);
+        // The mission-type panel is opened from the main panel by the scene's own wiring.
+        missionsButton.OnClick.Add(menu.LevelTypePanel, nameof(GameObject.SetActive), true);
+        missionsButton.OnClick.Add(menu.MMPanel, nameof(GameObject.SetActive), false);
         var carousel = CarouselPanel(main.Transform, row);
         menu.CarSelectPanel = carousel.GameObject;
         menu.TransportMissionPanel = LevelPanel(main.Transform);
@@ -114,7 +119,7 @@ public sealed class MenuScene
     /// over the whole interface. Returns the consent dialog the start-up screen shows.
     /// </summary>
     static GameObject? AddServices(Runtime rt, Transform canvas, MMController menu)
-        => GameServices.AddTo(rt, ServicesOptions.Menu).Consent;
+        => GameServices.AddToMenu(rt, menu).Consent;
 
     // ---- the showroom -----------------------------------------------------------------------------
 
@@ -192,7 +197,8 @@ public sealed class MenuScene
                     VehicleModels.PoliceCar(rt, body, v.Paint);
                     break;
             }
-            holder.AddComponent<Turntable>();
+            holder.Transform.LocalRotation = VectorMath.Euler(0, 200f, 0);
+            holder.AddComponent(new planetRotate { rotateFactorY = 2.4f }); // about 14 degrees a second at 60 frames a second
         }
 
         var siren = rt.CreateObject("PoliceSiren").AddComponent(new AudioSource { Clip = SoundClips.Siren(), Loop = true, Volume = 0.12f, PlayOnAwake = false });
@@ -262,14 +268,13 @@ public sealed class MenuScene
         float delay = 0;
         GameObject Item(GameObject go, Vector2 slideFrom)
         {
-            var tween = go.AddComponent(new PanelTweener
+            go.AddComponent(new PanelTweener
             {
                 OpenAnimation = PanelAnimation.Slide(slideFrom, Vector2.Zero, 0.45f, 0f, 1f),
                 // Every replay of the slides brings the item in again, from a shorter run-up.
                 CloseAnimation = PanelAnimation.Slide(slideFrom * 0.4f, Vector2.Zero, 0.35f, 0f, 1f),
                 DeactivateWhenClosed = false,
             });
-            _ = tween;
             go.AddComponent(new PlayUIAnim { delay = delay });
             delay += 0.06f;
             items.Add(go);
@@ -305,12 +310,12 @@ public sealed class MenuScene
         Item(exit.GameObject, new Vector2(300, 0));
 
         menu.MMItems = [.. items];
-        // Wired once the panels they open exist.
-        pendingMainPanelWiring = (missions, rate, language);
+        (missionsButton, rateButton, languageButton) = (missions, rate, language);
         return panel;
     }
 
-    (Button missions, Button rate, Button language) pendingMainPanelWiring;
+    // The main panel's buttons that open other panels, wired once those exist.
+    Button missionsButton = null!, rateButton = null!, languageButton = null!;
 
     // ---- the mission-type panel ------------------------------------------------------------------------
 
@@ -387,7 +392,7 @@ public sealed class MenuScene
         var buyGo = Node(panel.Transform, "BuyButton", BottomRight, BottomRight, new Vector2(-30, 30), new Vector2(320, 96));
         Picture(buyGo, UiArt.Button(UiButtonStyle.Gold, 320, 96));
         var buy = Clickable(buyGo);
-        var price = Label(buyGo.Transform, "PriceText", "0", 40, true, TextAnchor.MiddleLeft, Left, Left, new Vector2(196, 0), new Vector2(118, 70), Color.White);
+        Label(buyGo.Transform, "PriceText", "0", 40, true, TextAnchor.MiddleLeft, Left, Left, new Vector2(196, 0), new Vector2(118, 70), Color.White);
         Picture(Node(buyGo.Transform, "PriceCoin", Left, Left, new Vector2(142, 0), new Vector2(48, 48)), UiArt.Icon(UiIcon.Coin, 48, SKColors.White)).RaycastTarget = false;
         WordsImage(Node(buyGo.Transform, "BuyWords", Left, Left, new Vector2(10, 0), new Vector2(128, 70)),
             UiArt.TextCard("buy", file.Text("garage.buy"), 128, 70, 34, SKColors.White, bold: true, centred: true)).RaycastTarget = false;
@@ -424,12 +429,12 @@ public sealed class MenuScene
         buy.OnClick.Add(carousel, nameof(swipejhaz.BuyCars));
         start.OnClick.Add(carousel, nameof(swipejhaz.StartLevel));
         previous.GameObject.SetActive(false);
-        _ = price;
 
         var stunt = panel.AddComponent(new StuntStart { Menu = menu, Carousel = carousel, Button = stuntGo.GameObject });
         stuntGo.OnClick.Add(stunt, nameof(StuntStart.Go));
         stuntGo.GameObject.SetActive(false);
 
+        panel.AddComponent(new CarouselKeys { Carousel = carousel, Menu = menu });
         row.GameObject.AddComponent(new ShowroomStrip { Strip = strip.Transform, Spacing = Spacing, Origin = Vector3.Zero });
         return carousel;
     }
@@ -540,9 +545,7 @@ public sealed class MenuScene
         menu.feedpanel = feed;
 
         // The main panel's Rate button asks for the stars first.
-        pendingMainPanelWiring.rate.OnClick.Add(enjoying, nameof(GameObject.SetActive), true);
-        pendingMainPanelWiring.missions.OnClick.Add(menu.LevelTypePanel, nameof(GameObject.SetActive), true);
-        pendingMainPanelWiring.missions.OnClick.Add(menu.MMPanel, nameof(GameObject.SetActive), false);
+        rateButton.OnClick.Add(enjoying, nameof(GameObject.SetActive), true);
     }
 
     GameObject LanguagePanel(Transform parent)
@@ -555,8 +558,8 @@ public sealed class MenuScene
         en.OnClick.Add(panel, nameof(GameObject.SetActive), false);
         ar.OnClick.Add(menu, nameof(MMController.get_Language_Id), 1);
         ar.OnClick.Add(panel, nameof(GameObject.SetActive), false);
-        pendingMainPanelWiring.language.OnClick.Add(panel, nameof(GameObject.SetActive), true);
-        pendingMainPanelWiring.language.OnClick.Add(menu.MMPanel, nameof(GameObject.SetActive), false);
+        languageButton.OnClick.Add(panel, nameof(GameObject.SetActive), true);
+        languageButton.OnClick.Add(menu.MMPanel, nameof(GameObject.SetActive), false);
         return panel;
     }
 
@@ -607,15 +610,15 @@ public sealed class MenuScene
     loading StartupScreen(GameObject main)
     {
         var screen = Stretch(canvas, "StartupScreen");
-        Picture(screen, MenuArt.Backdrop());
+        Slideshow.AddTo(rt, Picture(screen, MenuArt.Backdrop()));
         var disclaimer = Node(screen.Transform, "Disclaimer", Centre, Centre, new Vector2(0, -20), new Vector2(820, 380));
         Picture(disclaimer, UiArt.Panel(820, 380, UiArt.PanelFill, 28, UiArt.PanelBorder, 4)).RaycastTarget = false;
         Picture(Node(disclaimer.Transform, "DisclaimerBadge", Top, Centre, new Vector2(0, 40), new Vector2(150, 150)), MenuArt.Badge()).RaycastTarget = false;
         var text = Stretch(disclaimer.Transform, "Text");
         WordsImage(Node(text.Transform, "DisclaimerTitle", Top, Top, new Vector2(0, -100), new Vector2(700, 60)),
             UiArt.TextCard("disclaimer.title", file.Text("disclaimer.title"), 700, 60, 40, UiArt.Gold, bold: true, centred: true)).RaycastTarget = false;
-        WordsImage(Node(text.Transform, "DisclaimerText", Top, Top, new Vector2(0, -170), new Vector2(720, 170)),
-            UiArt.TextCard("disclaimer.text", file.Text("disclaimer.text"), 720, 170, 30, SKColors.White, centred: true)).RaycastTarget = false;
+        TypedText.AddTo(rt, text.Transform, "DisclaimerText", file.Text("disclaimer.text"), Top, new Vector2(0, -170), new Vector2(720, 170),
+            30, Color.White, centred: true, secondsPerCharacter: 0.02f);
 
         // The start-up fade: black over the screen at first, it lifts, covers and lifts again as the menu opens.
         var fade = Stretch(canvas, "StartupFade");

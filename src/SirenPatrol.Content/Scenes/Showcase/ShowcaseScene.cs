@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenPatrol.Content.Art;
+using SirenPatrol.Content.Effects;
 using SirenPatrol.Content.Sounds;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
@@ -291,6 +292,10 @@ public static class ShowcaseScene
         vFill.FillAmount = 0.6f;
 
         // The minimap: a frame with the top-down camera's picture inside, right way up.
+        // The backdrops' slideshow: every 3 s the picture cross-fades to the next.
+        var slides = Ui(rt, ui, "SlideshowFrame", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-16, -330), new Vector2(272, 153));
+        Slideshow.AddTo(rt, slides.AddComponent<Image>(), seed: 3);
+
         var frame = Ui(rt, ui, "MinimapFrame", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-16, -16), new Vector2(272, 300));
         frame.AddComponent<Image>().Sprite = ArtTextures.Lazy("PanelFrame", 136, 150, () => ArtPainters.Panel(136, 150, new SKColor(15, 25, 45, 210), 10, new SKColor(200, 220, 255), 3));
         var raw = Ui(rt, frame.Transform, "Minimap", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -8), new Vector2(256, 256)).AddComponent<RawImage>();

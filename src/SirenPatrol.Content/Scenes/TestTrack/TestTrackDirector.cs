@@ -73,8 +73,9 @@ public sealed class TestTrackDirector : Component
         if (Bike != null)
         {
             Bike.UseKeyboard = index == 2;
-            if (index != 2) { Bike.ForwardThrottle = 0; Bike.ReverseThrottle = 0; Bike.SteerAmount = 0; Bike.Brake = true; }
-            else Bike.Brake = false;
+            // A bike nobody rides stands on its brake.
+            if (index != 2) Bike.Controls.Submit(DriveSource.Script, new DrivingIntent { Handbrake = true });
+            else Bike.Controls.Release(DriveSource.Script);
         }
         if (Plane != null)
         {

@@ -262,31 +262,30 @@ public static class TestTrackScene
 
     // ---- vehicles ------------------------------------------------------------------------------------
 
-    static CarController BuildCar(Runtime rt, string name, Vector3 ground, float yaw, Color? paint, AudioClip crash, TestTrackDirector director, bool police = true)
+    static CarController BuildCar(Runtime rt, string name, Vector3 ground, float yaw, Color? paint, AudioClip crash, TestTrackDirector director)
     {
-        var root = rt.CreateObject(name, ground + new Vector3(0, 0.62f, 0));
-        root.Transform.Rotation = VectorMath.Euler(0, yaw, 0);
-        root.Layer = Layers.Vehicle;
-        VehicleBodies.AddCarBody(root);
-        var model = police ? VehicleModels.PoliceCar(rt, root, paint) : VehicleModels.CivilianCar(rt, root, paint ?? VehicleModels.PoliceBlue);
-        var car = VehicleBodies.PatrolCar(model);
-        car.CrashSound = CrashSound(root, crash);
-        car.Sparks = Sparks(rt, root);
-        root.AddComponent(car);
-        return car;
+        var built = PatrolCar.Build(rt, name, ground, yaw, paint);
+        Dress(rt, built, crash, director);
+        return built.Controller;
+    }
+
+    static void Dress(Runtime rt, DrivenVehicle<CarController> built, AudioClip crash, TestTrackDirector director)
+    {
+        built.Controller.CrashSound = CrashSound(built.Root, crash);
+        built.Controller.Sparks = Sparks(rt, built.Root);
     }
 
     static CarController BuildAiCar(Runtime rt, WaypointPath route, AudioClip crash, TestTrackDirector director)
     {
         var inX = LoopHalfWidth - 3.5f;
-        var car = BuildCar(rt, "AiCar", new Vector3(-inX, 0, -LoopHalfLength + 30f), 0f, new Color(0.8f, 0.15f, 0.12f), crash, director, police: false);
-        car.UseKeyboard = false;
-        car.TopSpeed = 120f;
+        var built = TrafficCar.Build(rt, "AiCar", new Vector3(-inX, 0, -LoopHalfLength + 30f), 0f, new Color(0.8f, 0.15f, 0.12f));
+        Dress(rt, built, crash, director);
+        var car = built.Controller;
         var ai = new CarAI
         {
             Car = car,
             Path = route,
-            TargetSpeed = 75f,
+            TargetSpeed = 65f,
             CorneringSpeed = 30f,
             WaypointReachDistance = 9f,
             CurrentWaypoint = 1,
@@ -297,50 +296,20 @@ public static class TestTrackScene
 
     static CarController BuildTruck(Runtime rt, Vector3 ground, AudioClip crash)
     {
-        var root = rt.CreateObject("Truck", ground + new Vector3(0, 1.05f, 0));
-        root.Layer = Layers.Vehicle;
-        // Cab and chassis as two boxes, so the trailer's nose can swing over the chassis.
-        var (box, chassis) = VehicleBodies.AddTruckBody(rt, root);
-        var model = VehicleModels.Truck(rt, root, new Color(0.1f, 0.25f, 0.7f));
-        var truck = VehicleBodies.HeavyTruck(model);
+        var built = HeavyTruck.Build(rt, "Truck", ground, 0f, new Color(0.1f, 0.25f, 0.7f));
+        var truck = built.Controller;
         truck.UseKeyboard = false;
-        truck.CrashSound = CrashSound(root, crash);
-        truck.Sparks = Sparks(rt, root);
-        root.AddComponent(truck);
-
-        // The trailer stands behind, its king pin over the truck's fifth wheel.
-        var trailer = rt.CreateObject("Trailer", root.Transform.Position + new Vector3(0, 0.3f, -2.0f - 3.6f));
-        trailer.Tag = "Trailer";
-        trailer.Layer = Layers.Vehicle;
-        var trb = trailer.AddComponent<Rigidbody>();
-        trb.Mass = 3000f;
-        var tbox = trailer.AddComponent<BoxCollider>();
-        tbox.Center = new Vector3(0, 1.35f, 0);
-        tbox.Size = new Vector3(2.5f, 2.6f, 9f);
-        var trailerModel = VehicleModels.Trailer(rt, trailer, new Color(0.92f, 0.92f, 0.94f));
-        trailer.AddComponent(new TrailerAxle { Axle = new Vector3(0, -0.9f, -3.2f), AxleLoad = 1800f });
-        _ = trailerModel;
-        // Truck and trailer overlap at the hitch: they must not push each other apart there.
-        rt.Physics.IgnoreCollision(box, tbox);
-        rt.Physics.IgnoreCollision(chassis, tbox);
-        root.AddComponent(new TrailerHitch
-        {
-            Trailer = trb,
-            TowPoint = new Vector3(0, 0.1f, -2.0f),
-            KingPin = new Vector3(0, -0.2f, 3.6f),
-        });
+        truck.CrashSound = CrashSound(built.Root, crash);
+        truck.Sparks = Sparks(rt, built.Root);
+        HeavyTruck.AttachTrailer(rt, built, new Color(0.92f, 0.92f, 0.94f));
         return truck;
     }
 
     static MotorbikeController BuildBike(Runtime rt, Vector3 ground, TestTrackDirector director)
     {
-        var root = rt.CreateObject("Motorbike", ground + new Vector3(0, 0.55f, 0));
-        root.Layer = Layers.Vehicle;
-        VehicleBodies.AddBikeBody(root);
-        var model = VehicleModels.Motorbike(rt, root);
-        var bike = VehicleBodies.Motorbike(model);
+        var built = PoliceMotorbike.Build(rt, "Motorbike", ground, 0f);
+        var bike = built.Controller;
         bike.UseKeyboard = false;
-        root.AddComponent(bike);
         return bike;
     }
 

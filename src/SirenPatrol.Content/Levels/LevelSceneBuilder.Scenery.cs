@@ -1,0 +1,113 @@
+using System.Numerics;
+using SirenPatrol.Engine;
+
+namespace SirenPatrol.Content.Levels;
+
+/// <summary>
+/// What lies beyond the map's wall, so the world seems to go on: fields out to the fog, a hedge along the
+/// wall, woods, rivers that carry on, and a ring of hills on the horizon. None of it collides (the wall
+/// keeps every vehicle in); each kind is one mesh for the whole level.
+/// </summary>
+internal sealed partial class LevelSceneBuilder
+{
+    /// <summary>How far the fields reach past the wall, metres (well into the fog).</summary>
+    const float OuterReach = 520f;
+
+    static readonly Color Hedge = new(0.17f, 0.4f, 0.19f);
+    static readonly Color Hill = new(0.3f, 0.48f, 0.27f);
+    static readonly Color FarHill = new(0.42f, 0.55f, 0.42f);
+    static readonly Color Field = new(0.4f, 0.6f, 0.32f);
+
+    void Beyond(Vector2 size)
+    {
+        var half = size / 2;
+        var fields = new MeshBuilder();
+        // Four bands round the map, just below the road so they never flicker against the ground.
+        const float top = -0.02f;
+        AddSlab(fields, new Vector2(-half.X - OuterReach, half.Y), new Vector2(half.X + OuterReach, half.Y + OuterReach), top, Field);
+        AddSlab(fields, new Vector2(-half.X - OuterReach, -half.Y - OuterReach), new Vector2(half.X + OuterReach, -half.Y), top, Field);
+        AddSlab(fields, new Vector2(-half.X - OuterReach, -half.Y), new Vector2(-half.X, half.Y), top, Field);
+        AddSlab(fields, new Vector2(half.X, -half.Y), new Vector2(half.X + OuterReach, half.Y), top, Field);
+        // Rivers that reach the wall carry on past it.
+        foreach (var w in level.World.Water)
+        {
+            var (min, max) = w.Bounds;
+            if (min.X <= -half.X + 0.5f) AddSlab(fields, new Vector2(-half.X - OuterReach, min.Y), new Vector2(-half.X, max.Y), top + 0.02f, LevelArt.MapWater);
+            if (max.X >= half.X - 0.5f) AddSlab(fields, new Vector2(half.X, min.Y), new Vector2(half.X + OuterReach, max.Y), top + 0.02f, LevelArt.MapWater);
+            if (min.Y <= -half.Y + 0.5f) AddSlab(fields, new Vector2(min.X, -half.Y - OuterReach), new Vector2(max.X, -half.Y), top + 0.02f, LevelArt.MapWater);
+            if (max.Y >= half.Y - 0.5f) AddSlab(fields, new Vector2(min.X, half.Y), new Vector2(max.X, half.Y + OuterReach), top + 0.02f, LevelArt.MapWater);
+        }
+        Scenery("Fields", fields);
+
+        // A hedge just outside the wall, taller than it: from the road the edge reads as a hedgerow.
+        var hedge = new MeshBuilder();
+        const float hedgeHeight = 2.6f, hedgeDepth = 2.2f;
+        float o = hedgeDepth / 2 + 0.1f;
+        foreach (var (centre, extent) in new (Vector3, Vector3)[]
+                 {
+                     (new(0, hedgeHeight / 2, half.Y + o), new(size.X + 2 * hedgeDepth + 0.4f, hedgeHeight, hedgeDepth)),
+                     (new(0, hedgeHeight / 2, -half.Y - o), new(size.X + 2 * hedgeDepth + 0.4f, hedgeHeight, hedgeDepth)),
+                     (new(half.X + o, hedgeHeight / 2, 0), new(hedgeDepth, hedgeHeight, size.Y)),
+                     (new(-half.X - o, hedgeHeight / 2, 0), new(hedgeDepth, hedgeHeight, size.Y)),
+                 })
+        {
+            hedge.Color = Hedge;
+            Primitives.AddBox(hedge, centre, extent);
+        }
+        Scenery("Hedge", hedge);
+
+        // Woods in a band outside the hedge: the same low-poly trees as in the town, scattered.
+        var woods = new MeshBuilder();
+        var rng = new Random(level.World.Size.GetHashCode() ^ 7919);
+        float perimeter = 2 * (size.X + size.Y);
+        int count = (int)(perimeter / 7f);
+        for (int i = 0; i < count; i++)
+        {
+            float along = (float)rng.NextDouble() * perimeter;
+            float outward = 5f + (float)Math.Pow(rng.NextDouble(), 1.6) * 70f;
+            var p = PointOutside(half, along, outward);
+            float h = 1.1f + (float)rng.NextDouble() * 0.9f;
+            woods.Add(Primitives.Cylinder(0.25f, 1.8f * h, 5), Matrix4x4.CreateTranslation(p + new Vector3(0, 0.9f * h, 0)), LevelArt.Trunk);
+            var crown = i % 3 == 0 ? Primitives.Sphere(1.7f * h, 6, 4) : Primitives.Cone(1.8f * h, 4f * h, 6);
+            woods.Add(crown, Matrix4x4.CreateTranslation(p + new Vector3(0, (i % 3 == 0 ? 3.1f : 3.5f) * h, 0)), Shade(LevelArt.Leaves, 0.8f + (float)rng.NextDouble() * 0.25f));
+        }
+        Scenery("Woods", woods);
+
+        // Hills on the horizon, fading into the fog.
+        var hills = new MeshBuilder();
+        for (int i = 0; i < 36; i++)
+        {
+            float a = i / 36f * MathF.Tau + (float)rng.NextDouble() * 0.12f;
+            float r = MathF.Max(half.X, half.Y) + 110f + (float)rng.NextDouble() * 120f;
+            float radius = 70f + (float)rng.NextDouble() * 70f, height = 18f + (float)rng.NextDouble() * 30f;
+            var at = new Vector3(MathF.Cos(a) * r, -2f, MathF.Sin(a) * r);
+            hills.Add(Primitives.Cone(radius, height, 9), Matrix4x4.CreateTranslation(at + new Vector3(0, height / 2, 0)), i % 2 == 0 ? Hill : FarHill);
+        }
+        Scenery("Hills", hills);
+    }
+
+    /// <summary>A point <paramref name="outward"/> metres outside the map's edge, <paramref name="along"/> metres round it.</summary>
+    static Vector3 PointOutside(Vector2 half, float along, float outward)
+    {
+        float w = half.X * 2, d = half.Y * 2;
+        if (along < w) return new Vector3(-half.X + along, 0, half.Y + outward);
+        along -= w;
+        if (along < d) return new Vector3(half.X + outward, 0, half.Y - along);
+        along -= d;
+        if (along < w) return new Vector3(half.X - along, 0, -half.Y - outward);
+        along -= w;
+        return new Vector3(-half.X - outward, 0, -half.Y + along);
+    }
+
+    static void AddSlab(MeshBuilder b, Vector2 min, Vector2 max, float y, Color colour)
+    {
+        b.Color = colour;
+        b.AddQuad(new(min.X, y, min.Y), new(min.X, y, max.Y), new(max.X, y, max.Y), new(max.X, y, min.Y), Vector3.UnitY);
+    }
+
+    void Scenery(string name, MeshBuilder b)
+    {
+        var go = rt.CreateObject("Beyond" + name);
+        go.AddComponent<ShapeRenderer>().Mesh = b.ToMesh("Beyond" + name);
+    }
+}

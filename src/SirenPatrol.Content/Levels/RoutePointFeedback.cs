@@ -1,0 +1,90 @@
+using System.Globalization;
+using SirenPatrol.Engine;
+using SirenPatrol.Game;
+
+namespace SirenPatrol.Content.Levels;
+
+/// <summary>
+/// Tells the player a route point was passed: when a point's post goes out (the collision rule hides it as
+/// the vehicle drives through), a chime plays and a "checkpoint" flash with the count shows for a moment.
+/// </summary>
+public sealed class RoutePointFeedback : Component, ISceneReferences
+{
+    /// <summary>The route's posts in order; each is shown until it is passed.</summary>
+    public GameObject[] Posts = [];
+
+    /// <summary>The HUD flash, shown for <see cref="Seconds"/> at each point.</summary>
+    public GameObject? Flash;
+
+    /// <summary>The flash's count, "2 / 3".</summary>
+    public Text? Count;
+
+    public AudioSource? Chime;
+
+    public float Seconds = 1.6f;
+
+    /// <summary>Route points passed so far.</summary>
+    public int Passed { get; private set; }
+
+    bool[] wasShown = [];
+
+    public IEnumerable<string> MissingReferences()
+    {
+        if (Flash == null) yield return nameof(Flash);
+        if (Count == null) yield return nameof(Count);
+        if (Chime == null) yield return nameof(Chime);
+    }
+
+    protected override void Start()
+    {
+        wasShown = new bool[Posts.Length];
+        for (int i = 0; i < Posts.Length; i++) wasShown[i] = Posts[i] != null && Posts[i].ActiveSelf;
+    }
+
+    protected override void Update()
+    {
+        for (int i = 0; i < Posts.Length && i < wasShown.Length; i++)
+        {
+            bool shown = Posts[i] != null && Posts[i].ActiveSelf;
+            if (wasShown[i] && !shown) Pass();
+            wasShown[i] = shown;
+        }
+    }
+
+    void Pass()
+    {
+        Passed++;
+        if (Count != null) Count.Value = Passed.ToString(CultureInfo.InvariantCulture) + " / " + Posts.Length.ToString(CultureInfo.InvariantCulture);
+        if (Flash != null)
+        {
+            Flash.SetActive(true);
+            CancelInvoke(nameof(Hide));
+            Invoke(nameof(Hide), Seconds);
+        }
+        Chime?.Play();
+    }
+
+    public void Hide() => Flash?.SetActive(false);
+
+    /// <summary>A bright two-note chime, made the first time a host plays it.</summary>
+    public static AudioClip ChimeClip()
+    {
+        const int rate = 44100;
+        const float length = 0.42f;
+        int frames = (int)(rate * length);
+        return new AudioClip("chime", frames, 1, rate, () =>
+        {
+            var pcm = new short[frames];
+            for (int i = 0; i < frames; i++)
+            {
+                float t = i / (float)rate;
+                float f = t < 0.12f ? 988f : 1319f;
+                float local = t < 0.12f ? t : t - 0.12f;
+                float env = MathF.Exp(-local * 9f) * MathF.Min(1f, local * 400f);
+                float s = (MathF.Sin(2 * MathF.PI * f * t) * 0.6f + MathF.Sin(2 * MathF.PI * f * 2 * t) * 0.15f) * env;
+                pcm[i] = (short)Math.Clamp(s * 0.7f * short.MaxValue, short.MinValue, short.MaxValue);
+            }
+            return pcm;
+        });
+    }
+}

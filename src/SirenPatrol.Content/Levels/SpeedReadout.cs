@@ -1,0 +1,50 @@
+using System.Globalization;
+using SirenPatrol.Engine;
+using SirenPatrol.Game;
+using SirenPatrol.Kit;
+
+namespace SirenPatrol.Content.Levels;
+
+/// <summary>The HUD's speedometer: the driven vehicle's speed in km/h, whichever vehicle of the level is driven now.</summary>
+public sealed class SpeedReadout : Component, ISceneReferences
+{
+    public GameManagerScript? Manager;
+    public Text? Label;
+
+    /// <summary>The speed now shown, km/h (-1 before the first frame).</summary>
+    public int Shown { get; private set; } = -1;
+
+    public IEnumerable<string> MissingReferences()
+    {
+        if (Manager == null) yield return nameof(Manager);
+        if (Label == null) yield return nameof(Label);
+    }
+
+    /// <summary>Real seconds between refreshes: the figure stays readable and the label is repainted only a few times a second.</summary>
+    public float RefreshSeconds = 0.2f;
+
+    double nextRefresh;
+
+    protected override void Update()
+    {
+        int kmh = (int)MathF.Round(DrivenSpeed());
+        // PERF: only a new number makes a new text (and so a new label texture), and not every frame.
+        if (kmh == Shown || Label == null) return;
+        double now = Time.RealTimeAsDouble;
+        if (now < nextRefresh && kmh != 0) return;
+        nextRefresh = now + RefreshSeconds;
+        Shown = kmh;
+        Label.Value = kmh.ToString(CultureInfo.InvariantCulture) + " km/h";
+    }
+
+    float DrivenSpeed()
+    {
+        var gm = Manager;
+        if (gm == null) return 0;
+        var v = gm.currentPickup >= 0 && gm.currentPickup < gm.Vehicles.Length ? gm.Vehicles[gm.currentPickup] : gm.Vehicle;
+        if (v == null) return 0;
+        var car = v.GetComponent<CarController>();
+        if (car != null) return car.Speed;
+        return v.GetComponent<MotorbikeController>()?.Speed ?? 0;
+    }
+}
