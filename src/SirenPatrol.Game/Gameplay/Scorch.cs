@@ -1,8 +1,7 @@
 using System.Globalization;
 using SirenPatrol.Engine;
-using SirenPatrol.Game;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Game;
 
 /// <summary>
 /// Hurts the player's vehicle that touches it (a fire, a round, a blast): <see cref="Damage"/> hit points
