@@ -311,7 +311,7 @@ internal sealed partial class LevelSceneBuilder
     /// dots, pickups as green crosses, barrels as orange diamonds, <see cref="LevelFile.RadarRange"/>
     /// metres from the centre to the rim on every screen.
     /// </summary>
-    void ScreenRadar()
+    void ScreenRadar(LookAt arrow)
     {
         // Laid out for the radar's 960 × 640 reference screen: 232 of the interface's 1280 pixels, 20 in from the corner.
         const float Size = 232f * RadarSystem.ReferenceWidth / 1280f;
@@ -330,7 +330,7 @@ internal sealed partial class LevelSceneBuilder
         rt.CreateObject("RadarOverHud").AddComponent(new RadarOverHud { Radar = radar, Hud = hud.InGameUI });
         RearView();
 
-        ArrowOverCar();
+        ArrowOverCar(arrow);
         arrow.GameObject.AddComponent(new NearestEnemyGuide
         {
             Arrow = arrow,

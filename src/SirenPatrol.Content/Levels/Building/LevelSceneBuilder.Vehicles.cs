@@ -173,24 +173,21 @@ internal sealed partial class LevelSceneBuilder
                 decoys.Add(Decoy(i, entry));
             }
         }
+    }
 
-        // The guidance arrow floats over whatever is driven and points at the next goal.
-        var guide = rt.CreateObject("GuideArrow");
-        arrow = guide.AddComponent(new LookAt());
-        var shape = rt.CreateObject("ArrowShape", guide.Transform);
-        // Nose up a little, so the driver behind sees its face rather than its edge and the tip reads as
-        // "ahead" (tipped nose-down, it looked like an arrow pointing at the car).
-        shape.Transform.LocalRotation = VectorMath.Euler(-24f, 0, 0);
-        var r = shape.AddComponent<ShapeRenderer>();
-        r.Mesh = LevelArt.Arrowhead(2.8f, 1.9f, 0.3f);
-        r.Color = new Color(1f, 0.86f, 0.15f);
-        r.Emissive = true;
+    /// <summary>
+    /// The guidance arrow over whatever is driven, aimed at the first goal, and the chain of goals each
+    /// vehicle's collision rule leads it on to; a vehicle's seat hands over to the next one.
+    /// </summary>
+    LookAt LeadTheWay()
+    {
+        var arrow = GuideArrow();
         if (level.IsEnemyLevel)
         {
             // No zones to lead to: the arrow turns to the nearest enemy still driving (see Enemies).
             arrow.target = [null];
             collisions[0].arrow = arrow;
-            return;
+            return arrow;
         }
         if (level.Route.Count > 0)
         {
@@ -219,11 +216,12 @@ internal sealed partial class LevelSceneBuilder
                 seat.Next = collisions[i + 1];
                 // Filling this vehicle's "Target" zone: the stand-in of the next vehicle goes (the real
                 // one takes its place), the next zone appears, and the driver gets out of this one.
-                vc.OnTrg.Add(decoys[i], "SetActive", false);
-                vc.OnTrg.Add(zoneRoots[i + 1], "SetActive", true);
+                vc.OnTrg.Add(decoys[i], nameof(GameObject.SetActive), false);
+                vc.OnTrg.Add(zoneRoots[i + 1], nameof(GameObject.SetActive), true);
                 vc.OnTrg.Add(seat, nameof(VehicleSeat.Park));
             }
         }
+        return arrow;
     }
 
     GameObject Car(int index, VehicleEntry entry, out VehicleModel model)

@@ -37,9 +37,8 @@ internal sealed partial class LevelSceneBuilder
     readonly AudioClip crashClip = SoundClips.Crash();
 
     GameManagerScript gm = null!;
-    /// <summary>The minimap camera's follower; null in an enemy level, which shows the screen radar instead.</summary>
+    /// <summary>The minimap camera's follower, as the minimap step returned it; null before that step and in an enemy level, which shows the screen radar instead.</summary>
     followplane? minimap;
-    LookAt arrow = null!;
     readonly List<GameObject> vehicles = new();
     readonly List<VehicleCollision> collisions = new();
     readonly List<GameObject> decoys = new();
@@ -50,9 +49,6 @@ internal sealed partial class LevelSceneBuilder
     readonly List<GameObject> mapMarkers = new();
     /// <summary>Each vehicle's own arrow on the minimap.</summary>
     readonly List<GameObject> mapMarks = new();
-    BikeCamera? bikeCamera;
-    FollowCamera? carCamera;
-    GameObject? truckCamera;
 
     public LevelSceneBuilder(Runtime rt, LevelFile level)
     {
@@ -108,23 +104,26 @@ internal sealed partial class LevelSceneBuilder
         Zones();
         Route();
         People();
+        DrivingCameras? cameras = null;
         if (level.IsEnemyLevel)
         {
             Hazards();
             Gate();
             Vehicles();
+            var arrow = LeadTheWay();
             Enemies();
             EnemyLevelCamera();
-            ScreenRadar();
+            ScreenRadar(arrow);
         }
         else
         {
             Vehicles();
-            Cameras();
-            Minimap();
+            var arrow = LeadTheWay();
+            cameras = Cameras();
+            minimap = Minimap(arrow);
         }
         Sounds();
-        WireManager();
+        WireManager(cameras);
         Effects();
         Missions();
     }
@@ -137,12 +136,12 @@ internal sealed partial class LevelSceneBuilder
         rt.CreateObject("EngineHum").AddComponent(new EngineHum { Source = engine, Minimap = minimap, Vehicle = minimap == null ? vehicles[0] : null });
     }
 
-    void WireManager()
+    void WireManager(DrivingCameras? cameras)
     {
         gm.Vehicles = vehicles.ToArray();
-        gm.bikecamera = bikeCamera;
-        gm.carcamera = carCamera;
-        gm.TruckCamera = truckCamera;
+        gm.bikecamera = cameras?.Bike;
+        gm.carcamera = cameras?.Car;
+        gm.TruckCamera = cameras?.Truck;
         gm.BikeControls = hud.BikeControls;
         gm.CarControls = hud.CarControls;
         gm.radarCam = minimap?.GameObject;
