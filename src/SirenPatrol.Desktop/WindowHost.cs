@@ -133,7 +133,10 @@ sealed class WindowHost : IDisposable
         var stats = options.Bench ? new FrameStats { FromStart = true } : null;
         var bare = options.Bench ? new FrameStats { FromStart = true } : null;
         var recording = options.Bench ? new FrameRecording() : null;
+        // A level is measured in play: the autopilot plays it (no banner: the frame is the game's own),
+        // or, with --autoplay already on, the demo's autopilot does.
         var pilot = options.Bench ? BenchPilot.For(runtime, runtime.Scenes.ActiveSceneName) : null;
+        var benchAutopilot = pilot != null && autopilot == null ? new Content.Autopilot.Autopilot(runtime) : null;
         int frame = 0;
         long worstAfterFirst = 0;
         bool closedByWindow = false;
@@ -169,7 +172,8 @@ sealed class WindowHost : IDisposable
             long a0 = Allocated();
             input.Feed(runtime.Input, dt);
             FeedAutopilot();
-            pilot?.Feed(runtime.Input);
+            if (benchAutopilot != null) benchAutopilot.Feed();
+            else pilot?.Feed(runtime.Input);
             runtime.Tick(dt);
             frame++;
             long a1 = Allocated();
@@ -213,7 +217,8 @@ sealed class WindowHost : IDisposable
         if (stats != null)
         {
             Console.WriteLine($"bench scene \"{runtime.Scenes.ActiveSceneName}\", graphics {(scene.Quality.High ? "high" : "low")}, renderer \"{Renderer}\"" +
-                (pilot == null ? "" : pilot.Started ? ", driven along the level's route" : $", NOT STARTED (the briefing stayed: {pilot.LastProblem})"));
+                (pilot == null ? "" : benchAutopilot != null ? (benchAutopilot.InLevel ? $", played by the autopilot ({benchAutopilot.Status})" : ", NOT STARTED (no level for the autopilot)")
+                    : pilot.Started ? ", driven along the level's route" : $", NOT STARTED (the briefing stayed: {pilot.LastProblem})"));
             Console.WriteLine(stats.Report("game"));
             Console.WriteLine(bare!.Report("bare raylib frame (same draw calls, replayed after each game frame)"));
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,

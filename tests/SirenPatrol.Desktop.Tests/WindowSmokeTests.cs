@@ -100,7 +100,7 @@ public class WindowSmokeTests
             var (code, output) = launcher!.Run("dotnet",
                 ["exec", ExecutableLocator.Find(), "--scene", "1", "--bench", "--frames", "90", "--fixed-dt", "0.0166667", "--data-dir", work], RunTimeout);
             Assert.True(code == 0, $"exit {code}\n{output}");
-            Assert.Contains("driven along the level's route", output);
+            Assert.Contains("played by the autopilot", output);
             Assert.Contains("bench game: frames 60", output);
             Assert.Contains("bench bare raylib frame (same draw calls, replayed after each game frame): frames 60", output);
             Assert.Matches(@"Graphics quality (low|high) \(", File.ReadAllText(Path.Combine(work, "player.log")));

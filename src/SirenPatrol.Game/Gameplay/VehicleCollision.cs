@@ -262,6 +262,9 @@ public class VehicleCollision : Component, ISceneReferences
         {
             if (guide.target.Length == 0) guide.target = [target2];
             else guide.target[0] = target2;
+            // The route posts may have moved the arrow on to a later target (the zone just handed over, now
+            // hidden): the next zone is the one to point at.
+            guide.i = 0;
         }
 
         if (parkingSplash != null) parkingSplash.FillAmount = 0;

@@ -20,6 +20,8 @@ public class HandOverTests
             r.CarControls.SetActive(first != VehicleType.Bike);
         }, first: first, next: next);
         zone = z;
+        // The route posts have been passed: the arrow points at the zone being filled.
+        rig.Arrow.i = 3;
         sim.StepSeconds(4.2f);
         return sim;
     }
@@ -42,6 +44,7 @@ public class HandOverTests
         Assert.Same(next, rig.RadarCam.planeTarget);
         Assert.Same(next, rig.Gm.Vehicle);
         Assert.Same(rig.Target2, rig.Arrow.target[0]);
+        Assert.Equal(0, rig.Arrow.i); // not the zone just handed over, which is hidden now
         Assert.Equal(0f, rig.Gauge.FillAmount);
         Assert.False(rig.Car.Enabled);
         Assert.True(rig.Gm.allowTimer);
