@@ -180,7 +180,7 @@ internal sealed partial class LevelSceneBuilder
             if (gate != null) health.NoOfKilled.Add(gate, nameof(GateBarrier.Open));
             if (allDown != null) health.AllKilled.Add(allDown, nameof(TimedMessage.Show));
             // The bar and its backing go with the intact look.
-            health.ThisKilled.Add(bar.Transform.Parent!.GameObject, "SetActive", false);
+            health.ThisKilled.Add(bar.Transform.Parent!.GameObject, nameof(GameObject.SetActive), false);
             enemyHealth.Add(health);
         }
     }
