@@ -105,15 +105,16 @@ internal sealed partial class LevelSceneBuilder
         Route();
         People();
         DrivingCameras? cameras = null;
+        EnemyLevelParts? enemyLevel = null;
         if (level.IsEnemyLevel)
         {
             Hazards();
-            Gate();
+            var gate = Gate();
             Vehicles();
             var arrow = LeadTheWay();
-            Enemies();
-            EnemyLevelCamera();
-            ScreenRadar(arrow);
+            var enemies = Enemies(gate);
+            enemyLevel = new EnemyLevelParts(enemies, EnemyLevelCamera(enemies));
+            ScreenRadar(arrow, enemies);
         }
         else
         {
@@ -123,7 +124,7 @@ internal sealed partial class LevelSceneBuilder
             minimap = Minimap(arrow);
         }
         Sounds();
-        WireManager(cameras);
+        WireManager(cameras, enemyLevel);
         Effects();
         Missions();
     }
@@ -136,7 +137,7 @@ internal sealed partial class LevelSceneBuilder
         rt.CreateObject("EngineHum").AddComponent(new EngineHum { Source = engine, Minimap = minimap, Vehicle = minimap == null ? vehicles[0] : null });
     }
 
-    void WireManager(DrivingCameras? cameras)
+    void WireManager(DrivingCameras? cameras, EnemyLevelParts? enemyLevel)
     {
         gm.Vehicles = vehicles.ToArray();
         gm.bikecamera = cameras?.Bike;
@@ -146,7 +147,7 @@ internal sealed partial class LevelSceneBuilder
         gm.CarControls = hud.CarControls;
         gm.radarCam = minimap?.GameObject;
         hud.BikeControls.SetActive(level.Vehicles[0].Kind == VehicleType.Bike);
-        if (level.IsEnemyLevel) WireEnemyLevel();
+        if (enemyLevel != null) WireEnemyLevel(enemyLevel);
         hud.CarControls.SetActive(level.Vehicles[0].Kind != VehicleType.Bike);
     }
 
