@@ -169,7 +169,7 @@ public class UIController : Component, ISceneReferences
         InGameUI?.SetActive(true);
         SetListener(true);
         PausePanel?.SetActive(false);
-        if (tut && TutorialPanel != null) StartCoroutine("Tutorial");
+        if (tut && TutorialPanel != null) StartCoroutine(nameof(Tutorial));
         levelStartPanel?.SetActive(false);
     }
 
@@ -323,7 +323,7 @@ public class UIController : Component, ISceneReferences
         loading?.SetActive(true);
         Time.TimeScale = 1;
         MMController.EnjoyingPanel++;
-        StartCoroutine("Loading");
+        StartCoroutine(nameof(Loading));
     }
 
     IEnumerator Loading()
@@ -363,8 +363,8 @@ public class UIController : Component, ISceneReferences
     void OnLoadFailed(string scene, string reason)
     {
         if (!IsAlive) return;
-        StopCoroutine("Loading");
-        StopCoroutine("GameFinishLoading");
+        StopCoroutine(nameof(Loading));
+        StopCoroutine(nameof(GameFinishLoading));
         if (leaving)
         {
             leaving = false;
@@ -376,8 +376,8 @@ public class UIController : Component, ISceneReferences
         if (LoadFailedMessage != null)
         {
             LoadFailedMessage.SetActive(true);
-            StopCoroutine("HideLoadFailed");
-            StartCoroutine("HideLoadFailed");
+            StopCoroutine(nameof(HideLoadFailed));
+            StartCoroutine(nameof(HideLoadFailed));
         }
     }
 
@@ -460,7 +460,7 @@ public class UIController : Component, ISceneReferences
         if (label != null) label.Value = c.ToString(CultureInfo.InvariantCulture);
         UpdateCoins();
         showCoins?.SetActive(true);
-        StartCoroutine("cf");
+        StartCoroutine(nameof(cf));
     }
 
     IEnumerator cf()
