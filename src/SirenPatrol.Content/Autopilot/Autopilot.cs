@@ -55,6 +55,18 @@ public sealed class Autopilot
 
     public Autopilot(Runtime runtime) => rt = runtime;
 
+    /// <param name="runtime">The game to play.</param>
+    /// <param name="keyboardOnly">Drive with the keys alone (see <see cref="KeyboardOnly"/>).</param>
+    public Autopilot(Runtime runtime, bool keyboardOnly) : this(runtime) => KeyboardOnly = keyboardOnly;
+
+    /// <summary>
+    /// Drives as a keyboard player does: the arrow keys held or let go and Space for the handbrake, with no
+    /// stick or trigger. Part turns and part throttle are the keys tapped on and off.
+    /// </summary>
+    public bool KeyboardOnly { get; }
+
+    readonly KeyPulser wheelKeys = new(), pedalKeys = new();
+
     /// <summary>What the autopilot is doing, in a few words (for the window's title or a log line).</summary>
     public string Status { get; private set; } = "waiting for a level";
 
@@ -79,6 +91,8 @@ public sealed class Autopilot
         var input = rt.Input;
         input.SetAnalogAxes(0, 0);
         Press(default);
+        wheelKeys.Reset();
+        pedalKeys.Reset();
         if (pointerDown) input.SetMouseButton(0, false);
         pointerDown = false;
     }
@@ -220,8 +234,19 @@ public sealed class Autopilot
     {
         var input = rt.Input;
         float pedal = Math.Clamp(c.Gas, 0, 1) - Math.Clamp(c.Brake, 0, 1);
-        input.SetAnalogAxes(Math.Clamp(c.Steer, -1, 1), pedal);
         input.SetKey(KeyCode.Space, c.Handbrake);
+        if (KeyboardOnly)
+        {
+            input.SetAnalogAxes(0, 0);
+            float dt = rt.Time.UnscaledDeltaTime;
+            int wheel = wheelKeys.Next(c.Steer, dt), feet = pedalKeys.Next(pedal, dt);
+            input.SetKey(KeyCode.LeftArrow, wheel < 0);
+            input.SetKey(KeyCode.RightArrow, wheel > 0);
+            input.SetKey(KeyCode.UpArrow, feet > 0);
+            input.SetKey(KeyCode.DownArrow, feet < 0);
+            return;
+        }
+        input.SetAnalogAxes(Math.Clamp(c.Steer, -1, 1), pedal);
     }
 
     // ---- the level --------------------------------------------------------------------------------------

@@ -45,6 +45,28 @@ public class AutopilotPlaythroughTests(ITestOutputHelper output)
         Assert.Equal(0, sim.Runtime.HookErrorCount);
     }
 
+    /// <summary>
+    /// The first levels on the keyboard alone, as a new player meets them: the arrows held or tapped and
+    /// Space, no stick or trigger. A level that only a gamepad's part throttle and part steering can finish
+    /// in time (or an enemy level whose rams on the keys do too little) fails here.
+    /// </summary>
+    [Theory, InlineData("1"), InlineData("2"), InlineData("3"), InlineData("4"), InlineData("5")]
+    public void OnTheKeysAloneTheLevelIsFinishedWithTimeToSpare(string scene)
+    {
+        var prefs = TestRuns.Store(("LevelsUnlocked", int.Parse(scene)));
+        var file = LevelFileReader.Load(GameContent.DataFolder, scene);
+        using var sim = new Simulation(GameContent.Scenes, readOnlyDataFolder: GameContent.DataFolder, prefs: prefs);
+        sim.Load(scene);
+        var run = AutopilotRun.Play(sim, file.ClockSeconds * 2f + 60f, keyboardOnly: true);
+        output.WriteLine($"level {scene} on the keys: clock {file.ClockSeconds:0} s, finished after {run.Used:0.0} s, {run.Left:0.0} s left ({run.Left / file.ClockSeconds:P0}); {run.Status}");
+
+        Assert.False(run.AnalogSeen, "the keyboard driver moved an axis by a part step: that is a stick, not a key");
+        Assert.True(run.Pilot.Completed, $"level {scene}: not finished on the keys: {run.Status} (vehicle {run.Vehicle} at {run.At}, {run.Left:0.0} s left)");
+        Assert.True(run.Left >= RequiredMargin * file.ClockSeconds, $"level {scene}: only {run.Left:0.0} s of {file.ClockSeconds:0} s left");
+        Assert.False(run.CivilianHit, $"level {scene}: a civilian was hit");
+        Assert.Equal(0, sim.Runtime.HookErrorCount);
+    }
+
     /// <summary>The stunt park, in each of the carousel's vehicles: the finish pays 100 coins (plus any picked up on the way) and opens no level.</summary>
     [Theory, InlineData(0), InlineData(1), InlineData(2), InlineData(3)]
     public void AutopilotFinishesTheStuntParkInEveryCarouselVehicle(int carousel)
