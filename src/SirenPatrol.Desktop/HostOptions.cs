@@ -31,6 +31,9 @@ public sealed class HostOptions
 
     /// <summary>Let the autopilot play the level (a demo); any key or click hands control back.</summary>
     public bool Autoplay { get; private set; }
+
+    /// <summary>With <see cref="Autoplay"/>: the autopilot drives with the arrow keys and Space alone, as a keyboard player does.</summary>
+    public bool AutoplayKeys { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Print the names of every scene, one a line, and exit.</summary>
@@ -53,7 +56,8 @@ public sealed class HostOptions
           --headless           no window: run the game logic only
           --fixed-dt SECONDS   use this frame time instead of the measured one
           --bench              print frame-time percentiles, frames per second and bytes allocated per frame at exit
-          --autoplay           the autopilot plays the level; any key or click takes over
+          --autoplay [keys]    the autopilot plays the level (with "keys": on the keyboard alone, no
+                               gamepad); any key or click takes over
           --list-scenes        print every scene's name and exit
           --write-icon FILE    write the game's icon as a PNG and exit
           --help               show this text
@@ -98,8 +102,14 @@ public sealed class HostOptions
                     options.Bench = true;
                     break;
                 case "--autoplay":
-                    if (!NoValue(a, inline, out error)) return false;
+                    if (inline == null && i + 1 < args.Count && args[i + 1] == "keys") inline = args[++i];
+                    if (inline != null && inline != "keys")
+                    {
+                        error = "--autoplay takes no value but \"keys\"";
+                        return false;
+                    }
                     options.Autoplay = true;
+                    options.AutoplayKeys = inline == "keys";
                     break;
                 case "--scene":
                     if (!Value(args, ref i, a, inline, out var scene, out error)) return false;

@@ -75,7 +75,7 @@ sealed class WindowHost : IDisposable
         Raylib.SetTargetFPS(options.Bench ? 0 : 60);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        if (options.Autoplay) autopilot = new Content.Autopilot.Autopilot(runtime);
+        if (options.Autoplay) autopilot = new Content.Autopilot.Autopilot(runtime, options.AutoplayKeys);
 
         gpu.Init();
         scene.Init(log);

@@ -33,6 +33,18 @@ public class HostOptionsTests
         Assert.Equal("/tmp/a b.png", o.ScreenshotPath);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal(0.016666f, o.FixedDeltaTime!.Value, 6);
+        Assert.False(o.AutoplayKeys);
+    }
+
+    [Theory]
+    [InlineData(true, "--autoplay", "keys")]
+    [InlineData(true, "--autoplay=keys", "--headless")]
+    [InlineData(false, "--autoplay", "--headless")]
+    public void Autoplay_OnTheKeysAlone_IsAskedBy_Keys(bool keys, params string[] args)
+    {
+        Assert.True(HostOptions.TryParse(args, out var o, out var error), error);
+        Assert.True(o.Autoplay);
+        Assert.Equal(keys, o.AutoplayKeys);
     }
 
     [Theory]
@@ -50,7 +62,7 @@ public class HostOptionsTests
     [InlineData("--fixed-dt needs a number of seconds above 0 and at most 1, not \"NaN\"", "--fixed-dt", "NaN")]
     [InlineData("--fixed-dt needs a number of seconds above 0 and at most 1, not \"1,5\"", "--fixed-dt", "1,5")]
     [InlineData("--headless takes no value", "--headless=yes")]
-    [InlineData("--autoplay takes no value", "--autoplay=1")]
+    [InlineData("--autoplay takes no value but \"keys\"", "--autoplay=1")]
     public void BadArguments_AreRefused_WithTheReason(string expected, params string[] args)
     {
         Assert.False(HostOptions.TryParse(args, out _, out var error));

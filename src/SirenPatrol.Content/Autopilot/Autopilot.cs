@@ -11,8 +11,8 @@ namespace SirenPatrol.Content.Autopilot;
 /// buttons, the vehicle being driven (where it is, which way it faces, how fast it goes), the guidance
 /// arrow's goal, the level's road map, the people, barrels and pickups standing about, the gate, and the
 /// enemies the radar shows. It acts only through the player's input: it clicks the panels' buttons with the
-/// pointer and drives with a gamepad's stick and triggers (steering and pedals) and the handbrake key. It
-/// never moves anything itself.
+/// pointer and drives with a gamepad's stick and triggers (steering and pedals) and the handbrake key, or
+/// with the arrow keys and Space alone (<see cref="KeyboardOnly"/>). It never moves anything itself.
 /// </summary>
 /// <remarks>
 /// Call <see cref="Feed"/> once before every frame; it writes the input that frame reads. Nothing in it
