@@ -268,8 +268,10 @@ public sealed class Autopilot
     void LookAround()
     {
         people.Clear(); barrels.Clear(); pickups.Clear(); enemies.Clear();
-        foreach (var go in rt.Objects)
+        var objects = rt.Objects;
+        for (int o = 0; o < objects.Count; o++)
         {
+            var go = objects[o];
             if (!go.IsAlive) continue;
             switch (go.Tag)
             {
@@ -355,12 +357,13 @@ public sealed class Autopilot
     bool Closed(Vector2 a, Vector2 b)
     {
         if (GateShut(a, b)) return true;
-        foreach (var block in blocks)
-            if (Vector2.Distance(RoadMap.Closest(a, b, block.At), block.At) < 3f) return true;
+        for (int i = 0; i < blocks.Count; i++)
+            if (Vector2.Distance(RoadMap.Closest(a, b, blocks[i].At), blocks[i].At) < 3f) return true;
         return false;
     }
 
-    Func<Vector2, Vector2, bool>? ClosedRule => gate != null || blocks.Count > 0 ? Closed : null;
+    Func<Vector2, Vector2, bool>? ClosedRule => gate != null || blocks.Count > 0 ? closedRule ??= Closed : null;
+    Func<Vector2, Vector2, bool>? closedRule;
 
     // The points across the road a look ahead samples.
     static readonly float[] Across = [-0.8f, -0.4f, 0f, 0.4f, 0.8f];
@@ -453,8 +456,10 @@ public sealed class Autopilot
     GameObject? ShownZone()
     {
         GameObject? shown = null;
-        foreach (var go in rt.Objects)
+        var objects = rt.Objects;
+        for (int o = 0; o < objects.Count; o++)
         {
+            var go = objects[o];
             if (!go.IsAlive || !go.ActiveInHierarchy || !(go.CompareTag("Target") || go.CompareTag("CompleteTag"))) continue;
             if (shown != null) return null;
             shown = go;
