@@ -406,10 +406,13 @@ public sealed class Autopilot
         return !(go.CompareTag("Customer") || go.CompareTag("soldier") || go.CompareTag("Explosive") || root.CompareTag("Customer") || root.CompareTag("soldier"));
     }
 
+    // Two lists for the plans, taking turns: the new plan is written into the one the driver is not following.
+    readonly List<Vector2> planA = new(), planB = new(), probePlan = new();
+
     bool Replan(Pose pose, Vector2 goal)
     {
-        var path = map!.Plan(pose.At, pose.Forward, goal, ClosedRule);
-        if (path == null) return false;
+        var path = ReferenceEquals(driver.Path, planA) ? planB : planA;
+        if (!map!.Plan(pose.At, pose.Forward, goal, path, ClosedRule)) return false;
         path.Insert(0, pose.At);
         driver.SetPath(path);
         planGoal = goal;
@@ -838,7 +841,7 @@ public sealed class Autopilot
     bool Reachable(Vector2 from, Vector2 to)
     {
         var rule = ClosedRule;
-        return rule == null || map!.Plan(from, Vector2.UnitY, to, rule) != null;
+        return rule == null || map!.Plan(from, Vector2.UnitY, to, probePlan, rule);
     }
 
     GameObject? NearestPickup(Vector2 at)

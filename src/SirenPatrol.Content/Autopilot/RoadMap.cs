@@ -202,13 +202,31 @@ public sealed class RoadMap
     /// </summary>
     public List<Vector2>? Plan(Vector2 from, Vector2 heading, Vector2 to, Func<Vector2, Vector2, bool>? blocked = null, float turnRoundCost = 40f)
     {
+        var path = new List<Vector2>();
+        return Plan(from, heading, to, path, blocked, turnRoundCost) ? path : null;
+    }
+
+    /// <summary>
+    /// The same way written into <paramref name="into"/> (cleared first), so a caller that plans again and
+    /// again can keep its lists; false, and the list left empty, when the goal cannot be reached.
+    /// </summary>
+    public bool Plan(Vector2 from, Vector2 heading, Vector2 to, List<Vector2> into, Func<Vector2, Vector2, bool>? blocked = null, float turnRoundCost = 40f)
+    {
+        into.Clear();
         var start = Nearest(from, blocked);
         var goal = Nearest(to, blocked);
-        if (start.Edge < 0 || goal.Edge < 0) return null;
+        if (start.Edge < 0 || goal.Edge < 0) return false;
 
         // Same stretch of road: straight along it.
         if (start.Edge == goal.Edge)
-            return Tidy([start.Point, goal.Point, to]);
+        {
+            chain.Clear();
+            chain.Add(start.Point);
+            chain.Add(goal.Point);
+            chain.Add(to);
+            Tidy(chain, into);
+            return true;
+        }
 
         int n = nodes.Count;
         // The search's tables are kept between plans (the map never changes size once built).
@@ -247,20 +265,20 @@ public sealed class RoadMap
         float viaA = dist[ga] + Vector2.Distance(nodes[ga], goal.Point);
         float viaB = dist[gb] + Vector2.Distance(nodes[gb], goal.Point);
         int last = viaA <= viaB ? ga : gb;
-        if (dist[last] == float.MaxValue) return null;
+        if (dist[last] == float.MaxValue) return false;
         chain.Clear();
         for (int v = last; v >= 0; v = prev[v]) chain.Add(nodes[v]);
         chain.Add(start.Point);
         chain.Reverse();
         chain.Add(goal.Point);
         chain.Add(to);
-        return Tidy(chain);
+        Tidy(chain, into);
+        return true;
     }
 
     /// <summary>Drops repeated points and points in the middle of a straight run.</summary>
-    static List<Vector2> Tidy(List<Vector2> path)
+    static void Tidy(List<Vector2> path, List<Vector2> outPath)
     {
-        var outPath = new List<Vector2>(path.Count);
         for (int i = 0; i < path.Count; i++)
         {
             var p = path[i];
@@ -277,6 +295,5 @@ public sealed class RoadMap
             }
             else outPath.Add(p);
         }
-        return outPath;
     }
 }
