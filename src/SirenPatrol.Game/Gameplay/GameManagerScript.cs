@@ -154,14 +154,8 @@ public class GameManagerScript : Component, ISceneReferences
         if (timerText == null) return;
         if (wholeSeconds == shownSeconds) return;
         shownSeconds = wholeSeconds;
-        timerText.Value = ClockText(wholeSeconds);
+        timerText.Value = FormatClock(wholeSeconds);
     }
-
-    // The clock's texts, each made once and kept (an hour's worth; longer clocks format as they go).
-    static readonly string?[] clockTexts = new string?[3600];
-
-    static string ClockText(int wholeSeconds)
-        => (uint)wholeSeconds < (uint)clockTexts.Length ? clockTexts[wholeSeconds] ??= FormatClock(wholeSeconds) : FormatClock(wholeSeconds);
 
     public IEnumerable<string> MissingReferences()
     {
