@@ -290,7 +290,8 @@ sealed class WindowHost : IDisposable
         long a0 = Allocated();
         gpu.BeginFrame();
         text.BeginFrame();
-        var items = runtime.UI.BuildDrawList();
+        // Kept for the next frame's pointer step: between here and the next Tick the loop only feeds input.
+        var items = runtime.UI.BuildDrawListForDrawing();
         long a1 = Allocated();
 
         Raylib.BeginDrawing();

@@ -40,13 +40,15 @@ public sealed class UiSystem
     readonly DrawList<UiDrawItem> items = new(128);
     int nextSequence;
     Button? hovered, pressed;
+    // The frame whose drawn list the next pointer step may hit-test, and the screen it was laid out for.
+    int keptFrame = -1, keptWidth, keptHeight;
 
     internal UiSystem(Runtime runtime) { this.runtime = runtime; }
 
     /// <summary>Root canvases in drawing order, as of the last build.</summary>
     public IReadOnlyList<Canvas> Canvases => sorted;
 
-    /// <summary>The draw list as of the last build (the pointer step builds one at the start of each frame).</summary>
+    /// <summary>The draw list as of the last build (the pointer step builds one at the start of each frame, unless the one drawn last frame still stands).</summary>
     public DrawList<UiDrawItem> DrawList => items;
 
     /// <summary>The button under the pointer as of this frame's pointer step.</summary>
@@ -60,6 +62,9 @@ public sealed class UiSystem
 
     /// <summary>The pointer was over a raycast target at this frame's pointer step, so it is not on the 3D view.</summary>
     public bool IsPointerOverUi => PointerObject != null;
+
+    /// <summary>How many times the interface has been laid out in this run (a measure for benchmarks and tests).</summary>
+    public long Layouts { get; private set; }
 
     // ---- registration ------------------------------------------------------------------------------
 
@@ -94,6 +99,8 @@ public sealed class UiSystem
     /// </summary>
     public DrawList<UiDrawItem> BuildDrawList()
     {
+        keptFrame = -1;
+        Layouts++;
         items.Clear();
         SortCanvases();
         var app = runtime.App;
@@ -127,6 +134,27 @@ public sealed class UiSystem
         }
         return items;
     }
+
+    /// <summary>
+    /// <see cref="BuildDrawList"/> for a host that draws the frame: the list is kept for the next frame's
+    /// pointer step, which then hit-tests what the player saw instead of laying the interface out again.
+    /// The host promises to change nothing in the scene between this call and its next
+    /// <see cref="Runtime.Tick"/> (it only feeds input); a changed screen size, another build or a frame
+    /// skipped in between lays the interface out again as usual.
+    /// </summary>
+    public DrawList<UiDrawItem> BuildDrawListForDrawing()
+    {
+        BuildDrawList();
+        keptFrame = runtime.Time.FrameCount;
+        keptWidth = runtime.App.ScreenWidth;
+        keptHeight = runtime.App.ScreenHeight;
+        return items;
+    }
+
+    /// <summary>The drawn list still shows the scene as it stands at this frame's pointer step.</summary>
+    bool DrawnListStands()
+        => keptFrame >= 0 && keptFrame == runtime.Time.FrameCount - 1
+           && keptWidth == runtime.App.ScreenWidth && keptHeight == runtime.App.ScreenHeight;
 
     void SortCanvases()
     {
@@ -323,7 +351,8 @@ public sealed class UiSystem
     {
         var input = runtime.Input;
         var point = input.PointerPosition;
-        BuildDrawList();
+        if (!DrawnListStands()) BuildDrawList();
+        keptFrame = -1;
         int hit = HitIndex(point);
         PointerObject = hit < 0 ? null : items.ItemRef(hit).Source.GameObject;
         var over = PointerObject == null ? null : HandlerOf(PointerObject);

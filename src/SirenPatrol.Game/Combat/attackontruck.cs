@@ -29,7 +29,7 @@ public class attackontruck : Component, ISceneReferences
         if (BonFire == null) yield return nameof(BonFire);
     }
 
-    protected override void Start() => StartCoroutine("Attackontruck");
+    protected override void Start() => StartCoroutine(nameof(Attackontruck));
 
     IEnumerator Attackontruck()
     {
@@ -47,7 +47,7 @@ public class attackontruck : Component, ISceneReferences
                 fire.Transform.Rotation = FromTo(Transform.Up, hit.Normal) * fire.Transform.Rotation;
             }
         }
-        StartCoroutine("Attackontruck");
+        StartCoroutine(nameof(Attackontruck));
     }
 
     /// <summary>The shortest rotation that turns direction <paramref name="from"/> onto <paramref name="to"/>.</summary>

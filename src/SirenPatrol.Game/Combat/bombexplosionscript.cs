@@ -16,7 +16,7 @@ public class bombexplosionscript : Component, ISceneReferences
         if (ExpParticle == null) yield return nameof(ExpParticle);
     }
 
-    protected override void Start() => StartCoroutine("TargetCollision");
+    protected override void Start() => StartCoroutine(nameof(TargetCollision));
 
     IEnumerator TargetCollision()
     {

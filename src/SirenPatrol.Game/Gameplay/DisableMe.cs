@@ -12,7 +12,7 @@ public class DisableMe : Component
     public bool destroy;
     public float time;
 
-    protected override void OnEnable() => StartCoroutine("Disable");
+    protected override void OnEnable() => StartCoroutine(nameof(Disable));
 
     IEnumerator Disable()
     {

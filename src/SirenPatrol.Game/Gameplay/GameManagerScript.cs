@@ -133,7 +133,7 @@ public class GameManagerScript : Component, ISceneReferences
                 exploded = true;
             }
             if (!ended) failReason = FailureReason.TimeUp;
-            StartCoroutine("LevelFailed");
+            StartCoroutine(nameof(LevelFailed));
             timerTickSound?.SetActive(false);
             allowTimer = false;
         }
@@ -250,10 +250,10 @@ public class GameManagerScript : Component, ISceneReferences
     }
 
     /// <summary>The show-camera cut.</summary>
-    public void Active2ndcamera() => StartCoroutine("StartDelayQuenby");
+    public void Active2ndcamera() => StartCoroutine(nameof(StartDelayQuenby));
 
     /// <summary>Unsticks the driven vehicle.</summary>
-    public void RCar() => StartCoroutine("ResetCar");
+    public void RCar() => StartCoroutine(nameof(ResetCar));
 
     /// <summary>Counts one enemy death; the last one completes the level 6 s later.</summary>
     public void IncreamentEnemies()
@@ -262,16 +262,16 @@ public class GameManagerScript : Component, ISceneReferences
         if (EnemiesKilled != Total_Enemies) return;
         Log.Info("CallComplete");
         if (CameraActive && rccamera != null) rccamera.View = CarCameraView.Cinematic;
-        StartCoroutine("LevelCompleteDirect", 6f);
+        StartCoroutine(nameof(LevelCompleteDirect), 6f);
     }
 
     // ---- timed sequences (started by name, so the names are part of the level's interface) --------
 
-    IEnumerator LevelComplete() => End(2f, complete: true);
+    internal IEnumerator LevelComplete() => End(2f, complete: true);
 
     IEnumerator LevelCompleteDirect(float tm) => End(tm, complete: true);
 
-    IEnumerator LevelFailed() => End(2f, complete: false);
+    internal IEnumerator LevelFailed() => End(2f, complete: false);
 
     IEnumerator End(float wait, bool complete)
     {
@@ -307,7 +307,7 @@ public class GameManagerScript : Component, ISceneReferences
         rccamera?.GameObject.SetActive(false);
         ShowCam?.SetActive(true);
         Interface?.InGameUI?.SetActive(false);
-        StartCoroutine("EndDelayQuenby");
+        StartCoroutine(nameof(EndDelayQuenby));
     }
 
     IEnumerator EndDelayQuenby()

@@ -81,13 +81,13 @@ public class PlaneCollisions : Component, ISceneReferences
             parkingSplash.FillAmount += Time.DeltaTime * LandingFillRate; // the gauge clamps at 1
             if (parkingSplash.FillAmount < 1f) return;
             zone.SetActive(false);
-            Manager?.StartCoroutine("LevelComplete");
+            Manager?.StartCoroutine(nameof(GameManagerScript.LevelComplete));
             parkingSplash.FillAmount = 0;
         }
         else if (zone.CompareTag("FalseRunway"))
         {
             LFailWrong?.SetActive(true);
-            Manager?.StartCoroutine("LevelFailed");
+            Manager?.StartCoroutine(nameof(GameManagerScript.LevelFailed));
         }
     }
 
@@ -118,6 +118,6 @@ public class PlaneCollisions : Component, ISceneReferences
             source.Clip = explosionSound;
             source.Play();
         }
-        Manager?.StartCoroutine("LevelFailed");
+        Manager?.StartCoroutine(nameof(GameManagerScript.LevelFailed));
     }
 }

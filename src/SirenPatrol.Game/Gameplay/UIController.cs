@@ -169,7 +169,7 @@ public class UIController : Component, ISceneReferences
         InGameUI?.SetActive(true);
         SetListener(true);
         PausePanel?.SetActive(false);
-        if (tut && TutorialPanel != null) StartCoroutine("Tutorial");
+        if (tut && TutorialPanel != null) StartCoroutine(nameof(Tutorial));
         levelStartPanel?.SetActive(false);
     }
 
@@ -200,7 +200,7 @@ public class UIController : Component, ISceneReferences
         {
             hints[h]?.SetActive(true);
             double end = Time.RealTimeAsDouble + 3f - 1e-7;
-            bool wasUsed = HintUsed(h);
+            int pressesBefore = HintPresses(h);
             while (true)
             {
                 yield return null;
@@ -210,9 +210,7 @@ public class UIController : Component, ISceneReferences
                     continue;
                 }
                 // A control already held when the hint appears must be pressed anew.
-                bool used = HintUsed(h);
-                if ((used && !wasUsed) || Time.RealTimeAsDouble >= end) break;
-                wasUsed = used;
+                if (HintPresses(h) > pressesBefore || Time.RealTimeAsDouble >= end) break;
             }
             hints[h]?.SetActive(false);
         }
@@ -221,13 +219,12 @@ public class UIController : Component, ISceneReferences
         if (!IsPaused && !leaving) Time.TimeScale = 1;
     }
 
-    /// <summary>Whether the driver is using what hint <paramref name="hint"/> shows: 0 gas, 1 brake, 2 steering.</summary>
-    bool HintUsed(int hint)
+    /// <summary>How often the driver has pressed what hint <paramref name="hint"/> shows: 0 gas, 1 brake, 2 steering.</summary>
+    int HintPresses(int hint)
     {
         var controls = DrivenControls();
-        if (controls == null) return false;
-        var intent = controls.Peek(false, out _);
-        return hint switch { 0 => intent.Gas > 0, 1 => intent.Brake > 0 || intent.Handbrake, _ => intent.Steer != 0 };
+        if (controls == null) return 0;
+        return hint switch { 0 => controls.GasPresses, 1 => controls.BrakePresses, _ => controls.SteerPresses };
     }
 
     DrivingControls? DrivenControls()
@@ -326,7 +323,7 @@ public class UIController : Component, ISceneReferences
         loading?.SetActive(true);
         Time.TimeScale = 1;
         MMController.EnjoyingPanel++;
-        StartCoroutine("Loading");
+        StartCoroutine(nameof(Loading));
     }
 
     IEnumerator Loading()
@@ -366,8 +363,8 @@ public class UIController : Component, ISceneReferences
     void OnLoadFailed(string scene, string reason)
     {
         if (!IsAlive) return;
-        StopCoroutine("Loading");
-        StopCoroutine("GameFinishLoading");
+        StopCoroutine(nameof(Loading));
+        StopCoroutine(nameof(GameFinishLoading));
         if (leaving)
         {
             leaving = false;
@@ -379,8 +376,8 @@ public class UIController : Component, ISceneReferences
         if (LoadFailedMessage != null)
         {
             LoadFailedMessage.SetActive(true);
-            StopCoroutine("HideLoadFailed");
-            StartCoroutine("HideLoadFailed");
+            StopCoroutine(nameof(HideLoadFailed));
+            StartCoroutine(nameof(HideLoadFailed));
         }
     }
 
@@ -463,7 +460,7 @@ public class UIController : Component, ISceneReferences
         if (label != null) label.Value = c.ToString(CultureInfo.InvariantCulture);
         UpdateCoins();
         showCoins?.SetActive(true);
-        StartCoroutine("cf");
+        StartCoroutine(nameof(cf));
     }
 
     IEnumerator cf()

@@ -61,7 +61,7 @@ public class VehicleCollision : Component, ISceneReferences
         if (arrow == null) yield return nameof(arrow);
     }
 
-    void Fail() => gameManager?.StartCoroutine("LevelFailed");
+    void Fail() => gameManager?.StartCoroutine(nameof(GameManagerScript.LevelFailed));
 
     // ---- collisions ------------------------------------------------------------------------------
 
@@ -158,7 +158,7 @@ public class VehicleCollision : Component, ISceneReferences
         {
             if (Speed >= CrashSpeed || !Fill()) return;
             target2?.SetActive(false);
-            gameManager?.StartCoroutine("LevelComplete");
+            gameManager?.StartCoroutine(nameof(GameManagerScript.LevelComplete));
             if (parkingSplash != null) parkingSplash.FillAmount = 0;
         }
     }

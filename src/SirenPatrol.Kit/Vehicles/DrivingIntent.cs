@@ -119,10 +119,27 @@ public sealed class DrivingControls
     /// <summary>The intent the vehicle followed in the last physics step.</summary>
     public DrivingIntent Applied { get; private set; }
 
+    /// <summary>
+    /// Presses anew (a control going from idle to in use, from any source), counted as they are submitted.
+    /// Unlike the latched taps they need no physics step, so a stopped game (a tutorial hint) still sees a
+    /// second press of a control that was already held.
+    /// </summary>
+    public int GasPresses { get; private set; }
+
+    /// <inheritdoc cref="GasPresses"/>
+    public int BrakePresses { get; private set; }
+
+    /// <inheritdoc cref="GasPresses"/>
+    public int SteerPresses { get; private set; }
+
     /// <summary>Sets <paramref name="source"/>'s intent; it stands until the source submits again or is released.</summary>
     public void Submit(DriveSource source, in DrivingIntent intent)
     {
         int s = (int)source;
+        ref readonly var was = ref held[s];
+        if (was.Gas <= 0 && intent.Gas > 0) GasPresses++;
+        if (was.Brake <= 0 && !was.Handbrake && (intent.Brake > 0 || intent.Handbrake)) BrakePresses++;
+        if (was.Steer == 0 && intent.Steer != 0) SteerPresses++;
         held[s] = intent;
         latched[s] = DrivingIntent.Merge(latched[s], intent);
     }

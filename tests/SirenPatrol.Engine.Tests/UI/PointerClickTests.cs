@@ -220,4 +220,65 @@ public class PointerClickTests
         rig.Click(Centre + new Vector2(0, -80));
         Assert.Equal(1, clicks);
     }
+
+    /// <summary>One frame as the window host runs it: the tick (with its pointer step), then the drawing.</summary>
+    static void HostFrame(UiRig rig)
+    {
+        rig.Sim.Step();
+        rig.UI.BuildDrawListForDrawing();
+    }
+
+    [Fact]
+    public void AHostThatDrawsLaysTheInterfaceOutOncePerFrameAndClicksStillLand()
+    {
+        using var rig = new UiRig();
+        var canvas = rig.Canvas();
+        int clicks = 0;
+        var button = rig.Button("Restart", canvas, new(-300, 0), new(200, 80), () => clicks++);
+        HostFrame(rig);
+
+        long before = rig.UI.Layouts;
+        rig.Run.Input.SetPointer(Centre + new Vector2(-300, 0));
+        rig.Run.Input.SetMouseButton(0, true);
+        HostFrame(rig);
+        Assert.Same(button, rig.UI.PressedButton);
+        rig.Run.Input.SetMouseButton(0, false);
+        HostFrame(rig);
+        Assert.Equal(1, clicks);
+
+        // A frame's scripts move the button: the next pointer step hits it where it was drawn, the new place.
+        button.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(300, 0);
+        HostFrame(rig);
+        rig.Run.Input.SetPointer(Centre + new Vector2(300, 0));
+        rig.Run.Input.SetMouseButton(0, true);
+        HostFrame(rig);
+        rig.Run.Input.SetMouseButton(0, false);
+        HostFrame(rig);
+        Assert.Equal(2, clicks);
+        Assert.Equal(5, rig.UI.Layouts - before);
+    }
+
+    [Fact]
+    public void ADrawnListNoLongerStandingIsLaidOutAgainForThePointer()
+    {
+        using var rig = new UiRig();
+        var canvas = rig.Canvas();
+        int clicks = 0;
+        rig.Button("Restart", canvas, Vector2.Zero, new(200, 80), () => clicks++);
+
+        // The window doubles in size after drawing: the button now sits at the new centre.
+        HostFrame(rig);
+        rig.Sim.App.ScreenWidth = 2560;
+        rig.Sim.App.ScreenHeight = 1440;
+        rig.Click(new Vector2(1280, 720));
+        Assert.Equal(1, clicks);
+
+        // After a frame that drew nothing, a change made between frames is seen.
+        var moved = rig.Button("Moved", canvas, new(0, 300), new(200, 80), () => clicks += 10);
+        HostFrame(rig);
+        rig.Sim.Step();
+        moved.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -300);
+        rig.Click(new Vector2(1280, 720 + 600));
+        Assert.Equal(11, clicks);
+    }
 }

@@ -98,6 +98,25 @@ public class LevelKeysTests
     }
 
     [Fact]
+    public void AControlHeldWhenItsHintShowsCountsWhenPressedAgain()
+    {
+        using var play = Playing(tutorial: true);
+        var sim = play.Sim;
+        // Gas held from before the hint: holding on does not count, letting go and pressing again does,
+        // though the stopped game runs no physics step in between.
+        sim.Hold(KeyCode.W);
+        sim.StepUntil(() => sim.Get("throttle").ActiveSelf, 2f, "the gas hint");
+        sim.StepSeconds(0.5f);
+        Assert.True(sim.Get("throttle").ActiveSelf);
+        sim.Release(KeyCode.W).Step(2).Hold(KeyCode.W).Step(2).Release(KeyCode.W).Step();
+        Assert.True(sim.Get("airbrakes").ActiveSelf);
+        // A quick tap counts too.
+        sim.Press(KeyCode.DownArrow);
+        sim.Step(2);
+        Assert.True(sim.Get("tilt").ActiveSelf);
+    }
+
+    [Fact]
     public void PauseDuringAHintPausesAndTheTutorialWaitsForTheResume()
     {
         using var play = Playing(tutorial: true);

@@ -28,7 +28,7 @@ internal sealed partial class LevelSceneBuilder
         for (int i = 0; i < stunt.Ramps.Count; i++) Ramp(i, stunt.Ramps[i]);
         for (int i = 0; i < stunt.Coins.Count; i++) CoinPickup($"StuntCoins{i}", stunt.Coins[i]);
 
-        arrow = GuideArrow();
+        var arrow = GuideArrow();
         arrow.target = [finish.marker];
         for (int i = 0; i < level.Vehicles.Count; i++)
         {
@@ -60,15 +60,15 @@ internal sealed partial class LevelSceneBuilder
         }
         mapMarkers.Add(finish.root);
 
-        Cameras();
-        Minimap();
+        var cameras = Cameras();
+        minimap = Minimap(arrow);
         Sounds();
         Effects();
 
         gm.Vehicles = vehicles.ToArray();
-        gm.bikecamera = bikeCamera;
-        gm.carcamera = carCamera;
-        gm.TruckCamera = truckCamera;
+        gm.bikecamera = cameras.Bike;
+        gm.carcamera = cameras.Car;
+        gm.TruckCamera = cameras.Truck;
         gm.BikeControls = hud.BikeControls;
         gm.CarControls = hud.CarControls;
         gm.radarCam = minimap!.GameObject;

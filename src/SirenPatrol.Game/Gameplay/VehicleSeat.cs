@@ -1,9 +1,8 @@
 using System.Globalization;
 using SirenPatrol.Engine;
-using SirenPatrol.Game;
 using SirenPatrol.Kit;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Game;
 
 /// <summary>
 /// The driver's seat of a level vehicle. When the vehicle hands over (its "Target" event list calls

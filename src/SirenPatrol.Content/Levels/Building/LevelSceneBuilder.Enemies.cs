@@ -31,9 +31,8 @@ internal sealed partial class LevelSceneBuilder
     static readonly Color BarrelRed = new(0.8f, 0.1f, 0.08f);
     static readonly Color PickupGreen = new(0.2f, 0.95f, 0.35f);
 
-    readonly List<HealthScript> enemyHealth = new();
-    GateBarrier? gate;
-    CarCamera? rcCamera;
+    /// <summary>What the enemy level's steps built that the level manager and the guides are wired to.</summary>
+    sealed record EnemyLevelParts(IReadOnlyList<HealthScript> Enemies, CarCamera Camera);
 
     static readonly Lazy<Texture> SmokePuff = new(() => ArtTextures.Lazy("SmokePuff", 64, 64, () => ArtPainters.SmokePuff(64)));
     static readonly Lazy<Texture> SparkleDot = new(() => ArtTextures.Lazy("Sparkle", 32, 32, () => ArtPainters.Sparkle(32)));
@@ -128,8 +127,10 @@ internal sealed partial class LevelSceneBuilder
 
     // ---- enemies ---------------------------------------------------------------------------------------
 
-    void Enemies()
+    /// <summary>The enemy cars, each with its health bar and death rule; the last kill can lift the gate.</summary>
+    List<HealthScript> Enemies(GateBarrier? gate)
     {
+        var enemyHealth = new List<HealthScript>();
         var blastClip = SoundClips.Explosion();
         var rearm = rt.CreateObject("CinematicRearm").AddComponent(new CinematicRearm { Manager = gm });
         var allDown = hud.AllDownMessage != null ? rt.CreateObject("AllDownTimer").AddComponent(new TimedMessage { Message = hud.AllDownMessage }) : null;
@@ -180,9 +181,10 @@ internal sealed partial class LevelSceneBuilder
             if (gate != null) health.NoOfKilled.Add(gate, nameof(GateBarrier.Open));
             if (allDown != null) health.AllKilled.Add(allDown, nameof(TimedMessage.Show));
             // The bar and its backing go with the intact look.
-            health.ThisKilled.Add(bar.Transform.Parent!.GameObject, "SetActive", false);
+            health.ThisKilled.Add(bar.Transform.Parent!.GameObject, nameof(GameObject.SetActive), false);
             enemyHealth.Add(health);
         }
+        return enemyHealth;
     }
 
     /// <summary>
@@ -271,9 +273,9 @@ internal sealed partial class LevelSceneBuilder
         });
     }
 
-    void Gate()
+    GateBarrier? Gate()
     {
-        if (level.Gate is not { } entry) return;
+        if (level.Gate is not { } entry) return null;
         float w = entry.Width;
         var root = rt.CreateObject("Gate", new Vector3(entry.At.X, 0, entry.At.Y));
         root.Transform.Rotation = VectorMath.Euler(0, entry.Heading, 0);
@@ -292,18 +294,19 @@ internal sealed partial class LevelSceneBuilder
         for (int k = 0; k < bands; k++)
             Child(arm, "Band" + k, ShapeKind.Box, new Vector3(band * (k + 0.5f), 0, 0), new Vector3(band, 0.22f, 0.18f), k % 2 == 0 ? new Color(0.9f, 0.1f, 0.08f) : Color.White);
 
-        gate = root.AddComponent(new GateBarrier { Arm = arm.Transform, Blocker = blocker, Message = hud.GateMessage });
+        return root.AddComponent(new GateBarrier { Arm = arm.Transform, Blocker = blocker, Message = hud.GateMessage });
     }
 
     // ---- the camera and the screen radar ---------------------------------------------------------------
 
     /// <summary>The car controller's camera behind the patrol car; the last kill switches it to its cinematic view.</summary>
-    void EnemyLevelCamera()
+    CarCamera EnemyLevelCamera(IReadOnlyList<HealthScript> enemyHealth)
     {
         var go = DrivingCamera("CarCamera");
-        rcCamera = go.AddComponent(new CarCamera { Distance = 8.5f, Height = 3.4f, LookHeight = 1.2f });
+        var rcCamera = go.AddComponent(new CarCamera { Distance = 8.5f, Height = 3.4f, LookHeight = 1.2f });
         rcCamera.Target = vehicles[0].Transform;
         foreach (var h in enemyHealth) h.Transform.Find("HealthBarMount")!.GameObject.GetComponent<FaceCamera>()!.Camera = go.Transform;
+        return rcCamera;
     }
 
     /// <summary>
@@ -311,7 +314,7 @@ internal sealed partial class LevelSceneBuilder
     /// dots, pickups as green crosses, barrels as orange diamonds, <see cref="LevelFile.RadarRange"/>
     /// metres from the centre to the rim on every screen.
     /// </summary>
-    void ScreenRadar()
+    void ScreenRadar(LookAt arrow, IReadOnlyList<HealthScript> enemyHealth)
     {
         // Laid out for the radar's 960 × 640 reference screen: 232 of the interface's 1280 pixels, 20 in from the corner.
         const float Size = 232f * RadarSystem.ReferenceWidth / 1280f;
@@ -330,7 +333,7 @@ internal sealed partial class LevelSceneBuilder
         rt.CreateObject("RadarOverHud").AddComponent(new RadarOverHud { Radar = radar, Hud = hud.InGameUI });
         RearView();
 
-        ArrowOverCar();
+        ArrowOverCar(arrow);
         arrow.GameObject.AddComponent(new NearestEnemyGuide
         {
             Arrow = arrow,
@@ -364,11 +367,11 @@ internal sealed partial class LevelSceneBuilder
         rt.CreateObject("RearViewMirror").AddComponent(new RearViewMirror { BackCamera = go, Picture = hud.RearViewFrame });
     }
 
-    void WireEnemyLevel()
+    void WireEnemyLevel(EnemyLevelParts parts)
     {
-        gm.rccamera = rcCamera;
+        gm.rccamera = parts.Camera;
         // The arrow's next goal is wherever the guide turns it; it starts on the first enemy.
-        collisions[0].target2 = enemyHealth[0].GameObject;
+        collisions[0].target2 = parts.Enemies[0].GameObject;
         // Wrecks (layer 19) lie on the ground but no car collides with them.
         rt.Physics.IgnoreLayerCollision(Layers.Wreck, Layers.Vehicle);
         rt.Physics.IgnoreLayerCollision(Layers.Wreck, Layers.Wreck);

@@ -132,8 +132,8 @@ internal sealed partial class LevelSceneBuilder
 
         var give = root.AddComponent(new Give());
         give.OnTrg.Add(gm.Interface!, nameof(UIController.GiveCoins), reward.Coins);
-        give.OnTrg.Add(sparkleGo, "SetActive", true);
-        give.OnTrg.Add(root, "SetActive", false);
+        give.OnTrg.Add(sparkleGo, nameof(GameObject.SetActive), true);
+        give.OnTrg.Add(root, nameof(GameObject.SetActive), false);
         return root;
     }
 

@@ -83,8 +83,8 @@ internal sealed partial class LevelSceneBuilder
         mapMarkers.Add(runwayMark);
         vehicles.Add(plane);
         MapArrow(plane);
-        arrow = GuideArrow();
-        Minimap();
+        var arrow = GuideArrow();
+        minimap = Minimap(arrow);
         var radar = gm.radarCam ?? minimap!.GameObject;
         var radarCam = minimap!.GetComponent<Camera>()!;
         radarCam.NearClipPlane = 10f;
@@ -245,20 +245,6 @@ internal sealed partial class LevelSceneBuilder
         });
         root.AddComponent(new PlaneLaunch { Speed = setup.Speed });
         return root;
-    }
-
-    /// <summary>The yellow guidance arrow (the same one the driving levels float over the car).</summary>
-    LookAt GuideArrow()
-    {
-        var guide = rt.CreateObject("GuideArrow");
-        var look = guide.AddComponent(new LookAt());
-        var shape = rt.CreateObject("ArrowShape", guide.Transform);
-        shape.Transform.LocalRotation = VectorMath.Euler(-24f, 0, 0);
-        var r = shape.AddComponent<ShapeRenderer>();
-        r.Mesh = LevelArt.Arrowhead(2.8f, 1.9f, 0.3f);
-        r.Color = new Color(1f, 0.86f, 0.15f);
-        r.Emissive = true;
-        return look;
     }
 
     /// <summary>The player's arrow on the minimap, riding on the vehicle.</summary>

@@ -1,8 +1,7 @@
 using System.Globalization;
 using SirenPatrol.Engine;
-using SirenPatrol.Game;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Game;
 
 /// <summary>
 /// Hurts the player's vehicle that touches it (a fire, a round, a blast): <see cref="Damage"/> hit points
@@ -60,6 +59,6 @@ public sealed class Scorch : Component
         if (vc.fuelbar != null) vc.fuelbar.FillAmount = vc.HP * 0.5f / 100f;
         if (vc.HP > 0) return;
         vc.totalledSplash?.SetActive(true);
-        vc.gameManager?.StartCoroutine("LevelFailed");
+        vc.gameManager?.StartCoroutine(nameof(GameManagerScript.LevelFailed));
     }
 }

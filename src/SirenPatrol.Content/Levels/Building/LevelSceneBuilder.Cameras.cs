@@ -1,0 +1,145 @@
+using System.Numerics;
+using SirenPatrol.Content.Art;
+using SirenPatrol.Content.Art.Models;
+using SirenPatrol.Content.Scenes;
+using SirenPatrol.Content.Sounds;
+using SirenPatrol.Engine;
+using SirenPatrol.Game;
+using SirenPatrol.Kit;
+using Color = SirenPatrol.Engine.Color;
+
+namespace SirenPatrol.Content.Levels;
+
+/// <summary>
+/// What the player sees the level through: the car, truck and bike cameras, the minimap with its camera
+/// and goal marks, and the guidance arrow that rides over the driven vehicle.
+/// </summary>
+internal sealed partial class LevelSceneBuilder
+{
+    // ---- cameras --------------------------------------------------------------------------------------
+
+    GameObject DrivingCamera(string name)
+    {
+        var go = rt.CreateObject(name, new Vector3(0, 5, 0));
+        go.Tag = "MainCamera";
+        var cam = go.AddComponent<Camera>();
+        cam.FieldOfView = 60f;
+        cam.NearClipPlane = 0.2f;
+        cam.FarClipPlane = 600f;
+        cam.CullingMask = MainCameraMask;
+        go.AddComponent<AudioListener>();
+        return go;
+    }
+
+    /// <summary>The driving cameras the level manager switches between at a hand-over; the first vehicle's kind is on.</summary>
+    sealed record DrivingCameras(FollowCamera Car, GameObject Truck, BikeCamera Bike);
+
+    DrivingCameras Cameras()
+    {
+        var first = vehicles[0];
+        var kind = level.Vehicles[0].Kind;
+
+        var carGo = DrivingCamera("CarCamera");
+        var carCamera = carGo.AddComponent(new FollowCamera { Distance = 8.5f, Height = 3.4f, LookHeight = 1.2f });
+        carCamera.Target = kind == VehicleType.Car ? first.Transform : null;
+        carGo.SetActive(kind == VehicleType.Car);
+
+        int truckIndex = level.Vehicles.ToList().FindIndex(v => v.Kind == VehicleType.HeavyTruck);
+        var truckCamera = DrivingCamera("TruckCamera");
+        var truckFollow = truckCamera.AddComponent(new FollowCamera { Distance = 15f, Height = 6f, LookHeight = 2.2f });
+        // The game switches the truck camera on at the hand-over without retargeting it, so it follows the level's truck from the start.
+        truckFollow.Target = truckIndex >= 0 ? vehicles[truckIndex].Transform : null;
+        truckCamera.SetActive(kind == VehicleType.HeavyTruck);
+
+        var bikeGo = DrivingCamera("BikeCamera");
+        var bikeCamera = bikeGo.AddComponent(new BikeCamera());
+        if (kind == VehicleType.Bike)
+        {
+            bikeCamera.Target = first.Transform;
+            bikeCamera.ControlledBike = first.GetComponent<MotorbikeController>();
+        }
+        bikeGo.SetActive(kind == VehicleType.Bike);
+        return new DrivingCameras(carCamera, truckCamera, bikeCamera);
+    }
+
+    // ---- the minimap ----------------------------------------------------------------------------------
+
+    followplane Minimap(LookAt arrow)
+    {
+        float range = level.MinimapRange;
+        var go = rt.CreateObject("RadarCamera", vehicles[0].Transform.Position + new Vector3(0, followplane.Height, 0));
+        // Straight down, with the vehicle's heading at the top of the picture.
+        go.Transform.EulerAngles = new Vector3(90, vehicles[0].Transform.EulerAngles.Y, 0);
+        var cam = go.AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = range + 8f;
+        cam.NearClipPlane = followplane.Height - 60f;
+        cam.FarClipPlane = followplane.Height + 60f;
+        cam.CullingMask = 1 << Layers.Radar;
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = LevelArt.MapGround;
+        cam.TargetTexture = hud.MinimapTexture;
+        cam.Depth = -1;
+        var minimap = go.AddComponent(new followplane { planeTarget = vehicles[0] });
+
+        // The marker centre rides with the driven vehicle; it aims at goals beyond the range to put their marks on the rim.
+        var centre = rt.CreateObject("MinimapCentre");
+        centre.AddComponent(new FollowDriven { Minimap = minimap });
+        centre.Transform.Position = vehicles[0].Transform.Position;
+        var aim = rt.CreateObject("RadarAim", centre.Transform);
+        centre.AddComponent(new SirenPatrol.Game.Radar
+        {
+            trackedObjects = mapMarkers.ToArray(),
+            radarPrefab = GoalMarker,
+            switchDistance = range,
+            helpTransform = aim.Transform,
+        });
+
+        arrow.GameObject.AddComponent(new FollowDriven { Minimap = minimap, ClearRoof = true });
+        arrow.Transform.Position = vehicles[0].Transform.Position + new Vector3(0, 2.6f, 0);
+        return minimap;
+    }
+
+    /// <summary>The guidance arrow over the car where there is no minimap to follow.</summary>
+    void ArrowOverCar(LookAt arrow)
+    {
+        arrow.GameObject.AddComponent(new FollowDriven { Vehicle = vehicles[0], ClearRoof = true });
+        arrow.Transform.Position = vehicles[0].Transform.Position + new Vector3(0, 2.6f, 0);
+    }
+
+    /// <summary>The guidance arrow: a yellow arrowhead that a <see cref="LookAt"/> turns to the current goal.</summary>
+    LookAt GuideArrow()
+    {
+        var guide = rt.CreateObject("GuideArrow");
+        var look = guide.AddComponent(new LookAt());
+        var shape = rt.CreateObject("ArrowShape", guide.Transform);
+        // Nose up a little, so the driver behind sees its face rather than its edge and the tip reads as
+        // "ahead" (tipped nose-down, it looked like an arrow pointing at the car).
+        shape.Transform.LocalRotation = VectorMath.Euler(-24f, 0, 0);
+        var r = shape.AddComponent<ShapeRenderer>();
+        r.Mesh = LevelArt.Arrowhead(2.8f, 1.9f, 0.3f);
+        r.Color = new Color(1f, 0.86f, 0.15f);
+        r.Emissive = true;
+        return look;
+    }
+
+    /// <summary>The minimap's mark for a goal: a flat yellow disc, drawn only by the minimap camera.</summary>
+    static readonly Prefab GoalMarker = new("GoalMarker", rt =>
+    {
+        var go = rt.CreateObject("GoalMarker");
+        go.Layer = Layers.Invisible;
+        var r = go.AddComponent<ShapeRenderer>();
+        r.Mesh = LevelArt.MarkerDisc.Value;
+        r.Color = LevelArt.MapGoal;
+        r.Emissive = true;
+        return go;
+    });
+
+    /// <summary>A flat copy of a map feature on the "Radar" layer, which only the minimap camera draws.</summary>
+    void MapPiece(string name, Vector2 at, Vector2 size, Color colour, float lift)
+    {
+        var r = Shape(name, ShapeKind.Plane, new Vector3(at.X, lift, at.Y), new Vector3(size.X, 1, size.Y), colour);
+        r.GameObject.Layer = Layers.Radar;
+        r.Emissive = true;
+    }
+}

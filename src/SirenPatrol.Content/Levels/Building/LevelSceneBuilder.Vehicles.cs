@@ -1,0 +1,298 @@
+using System.Numerics;
+using SirenPatrol.Content.Art;
+using SirenPatrol.Content.Art.Models;
+using SirenPatrol.Content.Scenes;
+using SirenPatrol.Content.Sounds;
+using SirenPatrol.Engine;
+using SirenPatrol.Game;
+using SirenPatrol.Kit;
+using Color = SirenPatrol.Engine.Color;
+
+namespace SirenPatrol.Content.Levels;
+
+/// <summary>
+/// The level's goals and the player's vehicles: the parking zones and route posts, the people who wait
+/// by them, and the chain of vehicles with their collision rules, seats, stand-ins and crash sounds.
+/// </summary>
+internal sealed partial class LevelSceneBuilder
+{
+    // ---- zones and the route --------------------------------------------------------------------------
+
+    void Zones()
+    {
+        // An enemy level is completed by its kills: it has no zones.
+        for (int v = 0; v < level.Vehicles.Count && !level.IsEnemyLevel; v++)
+        {
+            var z = level.ZoneOf(v);
+            var colour = ZoneColour(z.Tag);
+            var root = rt.CreateObject(z.Tag == "CompleteTag" ? "CompleteZone" : $"TargetZone{v}", new Vector3(z.At.X, 0, z.At.Y));
+            root.Transform.Rotation = VectorMath.Euler(0, z.Heading, 0);
+            root.Tag = z.Tag;
+            root.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, 2f, 0), Size = new Vector3(z.Size.X, 4f, z.Size.Y) });
+
+            var pad = Child(root, "Pad", ShapeKind.Plane, new Vector3(0, 0.06f, 0), new Vector3(z.Size.X, 1, z.Size.Y), new Color(colour.R, colour.G, colour.B, 0.35f));
+            pad.Emissive = true;
+            // A glowing border and a post at each corner.
+            float hx = z.Size.X / 2, hz = z.Size.Y / 2;
+            Child(root, "EdgeN", ShapeKind.Box, new Vector3(0, 0.08f, hz), new Vector3(z.Size.X, 0.08f, 0.35f), colour).Emissive = true;
+            Child(root, "EdgeS", ShapeKind.Box, new Vector3(0, 0.08f, -hz), new Vector3(z.Size.X, 0.08f, 0.35f), colour).Emissive = true;
+            Child(root, "EdgeE", ShapeKind.Box, new Vector3(hx, 0.08f, 0), new Vector3(0.35f, 0.08f, z.Size.Y), colour).Emissive = true;
+            Child(root, "EdgeW", ShapeKind.Box, new Vector3(-hx, 0.08f, 0), new Vector3(0.35f, 0.08f, z.Size.Y), colour).Emissive = true;
+            for (int c = 0; c < 4; c++)
+            {
+                var at = new Vector3(c % 2 == 0 ? -hx : hx, 0.7f, c < 2 ? -hz : hz);
+                Child(root, "Post" + c, ShapeKind.Cylinder, at, new Vector3(0.3f, 1.4f, 0.3f), colour).Emissive = true;
+            }
+            var marker = rt.CreateObject("Marker", root.Transform);
+            marker.Transform.LocalPosition = new Vector3(0, 5.5f, 0);
+            var sign = marker.AddComponent<ShapeRenderer>();
+            sign.Mesh = LevelArt.ZoneMarker();
+            sign.Color = colour;
+            sign.Emissive = true;
+            marker.AddComponent<MarkerBob>();
+            marker.AddComponent(new planetRotate { rotateFactorY = 12 });
+
+            zoneRoots.Add(root);
+            zoneMarkers.Add(marker);
+            mapMarkers.Add(root);
+            // The first zone waits for the route, later ones for the hand-over before them.
+            if (v > 0 || level.Route.Count > 0) root.SetActive(false);
+        }
+    }
+
+    void Route()
+    {
+        for (int i = 0; i < level.Route.Count; i++)
+        {
+            var p = level.Route[i];
+            var post = rt.CreateObject($"FollowP{i + 1}", new Vector3(p.X, 0, p.Y));
+            // A tall beam of light the car drives through (it has no collider), with a lamp on top.
+            var beam = Child(post, "Beam", ShapeKind.Cylinder, new Vector3(0, 6f, 0), new Vector3(1.4f, 12f, 1.4f), new Color(LevelArt.RouteColour.R, LevelArt.RouteColour.G, LevelArt.RouteColour.B, 0.45f));
+            beam.Emissive = true;
+            Child(post, "Core", ShapeKind.Cylinder, new Vector3(0, 6f, 0), new Vector3(0.35f, 12f, 0.35f), LevelArt.RouteColour).Emissive = true;
+            var lamp = Child(post, "Lamp", ShapeKind.Sphere, new Vector3(0, 12.3f, 0), new Vector3(1.4f, 1.4f, 1.4f), new Color(0.85f, 1f, 1f));
+            lamp.Emissive = true;
+            var ring = Child(post, "Ring", ShapeKind.Cylinder, new Vector3(0, 0.05f, 0), new Vector3(9f, 0.06f, 9f), new Color(LevelArt.RouteColour.R, LevelArt.RouteColour.G, LevelArt.RouteColour.B, 0.3f));
+            ring.Emissive = true;
+
+            var trigger = rt.CreateObject($"Point{i + 1}Trigger", post.Transform);
+            trigger.Tag = $"point{i + 1}";
+            trigger.Transform.LocalPosition = new Vector3(0, 2f, 0);
+            trigger.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(16f, 4f, 16f) });
+
+            if (i > 0) post.SetActive(false);
+            routePosts.Add(post);
+            mapMarkers.Add(post);
+        }
+    }
+
+    // ---- people ---------------------------------------------------------------------------------------
+
+    void People()
+    {
+        var list = level.People;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var entry = list[i];
+            bool soldier = entry.Role == PersonRole.Soldier;
+            var shirt = soldier ? new Color(0.33f, 0.4f, 0.22f) : new[] { new Color(0.85f, 0.2f, 0.2f), new Color(0.95f, 0.75f, 0.2f), new Color(0.55f, 0.3f, 0.7f), new Color(0.2f, 0.6f, 0.55f) }[i % 4];
+            var trousers = soldier ? new Color(0.28f, 0.33f, 0.2f) : new Color(0.2f, 0.22f, 0.35f);
+            var person = VehicleModels.Person(rt, null, (soldier ? "Soldier" : "Civilian") + i, shirt, trousers);
+            var root = person.Root;
+            root.Transform.Position = new Vector3(entry.At.X, 0, entry.At.Y);
+            root.Transform.Rotation = VectorMath.Euler(0, entry.Heading, 0);
+            root.Tag = entry.Tag;
+            if (soldier)
+            {
+                // A helmet makes the soldier read as one from the car.
+                Child(person.Body.GameObject, "Helmet", ShapeKind.Sphere, new Vector3(0, 1.68f, 0), new Vector3(0.34f, 0.2f, 0.36f), new Color(0.3f, 0.36f, 0.2f));
+            }
+            root.AddComponent(new CapsuleCollider { Center = new Vector3(0, 0.9f, 0), Height = 1.8f, Radius = 0.35f });
+            root.AddComponent(new Rigidbody { IsKinematic = true });
+            var walker = new CharacterWalker { Body = person.Body };
+            var pedestrian = new Pedestrian { Figure = person.Body };
+            if (entry.WalkTo is { } to)
+            {
+                var agent = root.AddComponent(new NavMeshAgent { Speed = entry.Speed, StoppingDistance = 0.3f });
+                walker.Agent = agent;
+                pedestrian.A = rt.CreateObject($"Walk{i}A", new Vector3(entry.At.X, 0, entry.At.Y)).Transform;
+                pedestrian.B = rt.CreateObject($"Walk{i}B", new Vector3(to.X, 0, to.Y)).Transform;
+                root.AddComponent(walker);
+                pedestrian.Walker = walker;
+            }
+            root.AddComponent(pedestrian);
+        }
+    }
+
+    // ---- vehicles -------------------------------------------------------------------------------------
+
+    void Vehicles()
+    {
+        VehicleModel? carModel = null;
+        for (int i = 0; i < level.Vehicles.Count; i++)
+        {
+            var entry = level.Vehicles[i];
+            var go = entry.Kind switch
+            {
+                VehicleType.Bike => Bike(i, entry),
+                VehicleType.HeavyTruck => Truck(i, entry),
+                _ => Car(i, entry, out carModel),
+            };
+            go.Tag = "Player";
+            var vc = go.AddComponent(new VehicleCollision
+            {
+                gameManager = gm,
+                HP = entry.Hp,
+                // In an enemy level the car's health (HealthScript) owns damage and the gauge; the crash
+                // hit points stay off so one bump is not counted by two rules on one gauge.
+                applydamage = !level.IsEnemyLevel,
+                mycar = entry.Kind,
+                parkingSplash = hud.ParkingGauge,
+                HPText = hud.HpText,
+                fuelbar = hud.HpBar,
+                totalledSplash = hud.Totalled,
+                killedpanel = hud.Killed,
+            });
+            vehicles.Add(go);
+            collisions.Add(vc);
+            if (level.IsEnemyLevel && carModel != null) Armour(go, carModel);
+
+            // A marker on the minimap: the player's arrow, pointing the way the vehicle faces.
+            var mark = rt.CreateObject("MapArrow", go.Transform);
+            mapMarks.Add(mark);
+            mark.Layer = Layers.Radar;
+            mark.Transform.LocalPosition = new Vector3(0, 3f, 0);
+            var arrowShape = mark.AddComponent<ShapeRenderer>();
+            arrowShape.Mesh = LevelArt.Arrowhead(14f, 11f, 0.5f, 0.5f);
+            arrowShape.Color = LevelArt.MapPlayer;
+            arrowShape.Emissive = true;
+
+            if (i > 0)
+            {
+                go.SetActive(false);
+                decoys.Add(Decoy(i, entry));
+            }
+        }
+    }
+
+    /// <summary>
+    /// The guidance arrow over whatever is driven, aimed at the first goal, and the chain of goals each
+    /// vehicle's collision rule leads it on to; a vehicle's seat hands over to the next one.
+    /// </summary>
+    LookAt LeadTheWay()
+    {
+        var arrow = GuideArrow();
+        if (level.IsEnemyLevel)
+        {
+            // No zones to lead to: the arrow turns to the nearest enemy still driving (see Enemies).
+            arrow.target = [null];
+            collisions[0].arrow = arrow;
+            return arrow;
+        }
+        if (level.Route.Count > 0)
+        {
+            arrow.target = [routePosts[0], routePosts[1], routePosts[2], zoneRoots[0]];
+            hud.RouteFeedback(routePosts);
+        }
+        else arrow.target = [zoneMarkers[0]];
+
+        for (int i = 0; i < vehicles.Count; i++)
+        {
+            var vc = collisions[i];
+            vc.arrow = arrow;
+            bool last = i == vehicles.Count - 1;
+            // Where this vehicle leads the player next: the following zone, or its own (the last one).
+            vc.target2 = last ? zoneMarkers[i] : zoneMarkers[i + 1];
+            if (i == 0 && level.Route.Count > 0)
+            {
+                vc.FollowP1 = routePosts[0];
+                vc.FollowP2 = routePosts[1];
+                vc.FollowP3 = routePosts[2];
+                vc.target = zoneRoots[0];
+            }
+            var seat = vehicles[i].AddComponent(new VehicleSeat { HpText = hud.HpText, HpBar = hud.HpBar, MapMark = mapMarks[i] });
+            if (!last)
+            {
+                seat.Next = collisions[i + 1];
+                // Filling this vehicle's "Target" zone: the stand-in of the next vehicle goes (the real
+                // one takes its place), the next zone appears, and the driver gets out of this one.
+                vc.OnTrg.Add(decoys[i], nameof(GameObject.SetActive), false);
+                vc.OnTrg.Add(zoneRoots[i + 1], nameof(GameObject.SetActive), true);
+                vc.OnTrg.Add(seat, nameof(VehicleSeat.Park));
+            }
+        }
+        return arrow;
+    }
+
+    GameObject Car(int index, VehicleEntry entry, out VehicleModel model)
+    {
+        var built = PatrolCar.Build(rt, VehicleName(index, entry), Ground(entry), entry.Heading);
+        model = built.Model;
+        built.Controller.CrashSound = CrashSound(built.Root);
+        built.Root.AddComponent(hud.MobileInputFor(built.Controller));
+        return built.Root;
+    }
+
+    GameObject Truck(int index, VehicleEntry entry)
+    {
+        var built = HeavyTruck.Build(rt, VehicleName(index, entry), Ground(entry), entry.Heading, VehicleModels.PoliceBlue);
+        built.Controller.CrashSound = CrashSound(built.Root);
+        built.Root.AddComponent(hud.MobileInputFor(built.Controller));
+        TruckLightBar(built.Root);
+        return built.Root;
+    }
+
+    GameObject Bike(int index, VehicleEntry entry)
+    {
+        var built = PoliceMotorbike.Build(rt, VehicleName(index, entry), Ground(entry), entry.Heading);
+        // A bike waiting for the hand-over has no rider on it yet.
+        if (index > 0) built.Model.Rider?.SetActive(false);
+        return built.Root;
+    }
+
+    static string VehicleName(int index, VehicleEntry entry) => $"Vehicle{index}-{entry.Kind}";
+
+    static Vector3 Ground(VehicleEntry entry) => new(entry.At.X, 0, entry.At.Y);
+
+    /// <summary>A police light bar on the truck's cab roof, flashing like every other.</summary>
+    void TruckLightBar(GameObject root) => VehicleModels.LightBar(rt, root, new Vector3(0, 2.2f, 2.4f), 1.8f);
+
+    /// <summary>A vehicle that waits for its hand-over is inactive; this stand-in shows it parked where it waits.</summary>
+    GameObject Decoy(int index, VehicleEntry entry)
+    {
+        float height = entry.Kind switch { VehicleType.Bike => PoliceMotorbike.SpawnHeight, VehicleType.HeavyTruck => HeavyTruck.SpawnHeight, _ => PatrolCar.SpawnHeight };
+        var root = rt.CreateObject($"Waiting{index}-{entry.Kind}", Ground(entry) + new Vector3(0, height, 0));
+        root.Transform.Rotation = VectorMath.Euler(0, entry.Heading, 0);
+        root.Tag = "Environment";
+        // The waiting vehicle is solid, like the real one that replaces it: the same colliders, with no body.
+        VehicleModel model;
+        switch (entry.Kind)
+        {
+            case VehicleType.Bike:
+                model = PoliceMotorbike.Model(rt, root);
+                PoliceMotorbike.AddColliders(root);
+                break;
+            case VehicleType.HeavyTruck:
+                model = HeavyTruck.Model(rt, root, VehicleModels.PoliceBlue);
+                var (_, chassis) = HeavyTruck.AddColliders(rt, root);
+                chassis.GameObject.Tag = "Environment";
+                TruckLightBar(root);
+                break;
+            default:
+                model = PatrolCar.Model(rt, root);
+                PatrolCar.AddColliders(root);
+                break;
+        }
+        model.Rider?.SetActive(false);
+        return root;
+    }
+
+    AudioSource CrashSound(GameObject root)
+    {
+        var s = root.AddComponent<AudioSource>();
+        s.Clip = crashClip;
+        s.PlayOnAwake = false;
+        s.Volume = 0.8f;
+        return s;
+    }
+}
