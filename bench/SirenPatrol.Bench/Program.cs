@@ -1,8 +1,8 @@
 using SirenPatrol.Bench;
 
-// Frame-loop benchmarks with allocation counting. Usage: dotnet run -c Release --project bench/SirenPatrol.Bench [runtime|physics|vehicles|effects|handling|load|all]
+// Frame-loop benchmarks with allocation counting. Usage: dotnet run -c Release --project bench/SirenPatrol.Bench [runtime|physics|vehicles|effects|handling|load|levels [LEVEL ...]|all]
 string which = args.Length > 0 ? args[0] : "all";
-var known = new[] { "runtime", "physics", "vehicles", "effects", "handling", "load", "all" };
+var known = new[] { "runtime", "physics", "vehicles", "effects", "handling", "load", "levels", "all" };
 if (!known.Contains(which))
 {
     Console.Error.WriteLine($"usage: SirenPatrol.Bench [{string.Join('|', known)}]");
@@ -15,4 +15,5 @@ if (which is "effects" or "all") EffectsBench.Run(Console.Out);
 // The README's handling table, measured on each vehicle kind as the levels build it.
 if (which is "handling" or "all") Console.Out.Write(SirenPatrol.Content.Scenes.TestTrack.HandlingRun.Table(SirenPatrol.Content.Scenes.TestTrack.HandlingRun.All()));
 if (which is "load" or "all") LoadBench.Run(Console.Out);
+if (which is "levels" or "all") LevelsBench.Run(Console.Out, args.Length > 1 ? args[1..] : null);
 return 0;

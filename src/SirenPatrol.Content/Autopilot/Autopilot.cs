@@ -293,8 +293,10 @@ public sealed class Autopilot
     void LookAround()
     {
         people.Clear(); barrels.Clear(); pickups.Clear(); enemies.Clear();
-        foreach (var go in rt.Objects)
+        var objects = rt.Objects;
+        for (int o = 0; o < objects.Count; o++)
         {
+            var go = objects[o];
             if (!go.IsAlive) continue;
             switch (go.Tag)
             {
@@ -380,12 +382,13 @@ public sealed class Autopilot
     bool Closed(Vector2 a, Vector2 b)
     {
         if (GateShut(a, b)) return true;
-        foreach (var block in blocks)
-            if (Vector2.Distance(RoadMap.Closest(a, b, block.At), block.At) < 3f) return true;
+        for (int i = 0; i < blocks.Count; i++)
+            if (Vector2.Distance(RoadMap.Closest(a, b, blocks[i].At), blocks[i].At) < 3f) return true;
         return false;
     }
 
-    Func<Vector2, Vector2, bool>? ClosedRule => gate != null || blocks.Count > 0 ? Closed : null;
+    Func<Vector2, Vector2, bool>? ClosedRule => gate != null || blocks.Count > 0 ? closedRule ??= Closed : null;
+    Func<Vector2, Vector2, bool>? closedRule;
 
     // The points across the road a look ahead samples.
     static readonly float[] Across = [-0.8f, -0.4f, 0f, 0.4f, 0.8f];
@@ -428,10 +431,13 @@ public sealed class Autopilot
         return !(go.CompareTag("Customer") || go.CompareTag("soldier") || go.CompareTag("Explosive") || root.CompareTag("Customer") || root.CompareTag("soldier"));
     }
 
+    // Two lists for the plans, taking turns: the new plan is written into the one the driver is not following.
+    readonly List<Vector2> planA = new(), planB = new(), probePlan = new();
+
     bool Replan(Pose pose, Vector2 goal)
     {
-        var path = map!.Plan(pose.At, pose.Forward, goal, ClosedRule);
-        if (path == null) return false;
+        var path = ReferenceEquals(driver.Path, planA) ? planB : planA;
+        if (!map!.Plan(pose.At, pose.Forward, goal, path, ClosedRule)) return false;
         path.Insert(0, pose.At);
         driver.SetPath(path);
         planGoal = goal;
@@ -478,8 +484,10 @@ public sealed class Autopilot
     GameObject? ShownZone()
     {
         GameObject? shown = null;
-        foreach (var go in rt.Objects)
+        var objects = rt.Objects;
+        for (int o = 0; o < objects.Count; o++)
         {
+            var go = objects[o];
             if (!go.IsAlive || !go.ActiveInHierarchy || !(go.CompareTag("Target") || go.CompareTag("CompleteTag"))) continue;
             if (shown != null) return null;
             shown = go;
@@ -858,7 +866,7 @@ public sealed class Autopilot
     bool Reachable(Vector2 from, Vector2 to)
     {
         var rule = ClosedRule;
-        return rule == null || map!.Plan(from, Vector2.UnitY, to, rule) != null;
+        return rule == null || map!.Plan(from, Vector2.UnitY, to, probePlan, rule);
     }
 
     GameObject? NearestPickup(Vector2 at)

@@ -63,8 +63,10 @@ public sealed class FlightPilot
     {
         Strip? best = null;
         float bestD = float.MaxValue;
-        foreach (var go in rt.Objects)
+        var objects = rt.Objects;
+        for (int o = 0; o < objects.Count; o++)
         {
+            var go = objects[o];
             if (!go.IsAlive || go.Tag != "Runway" || go.GetComponent<BoxCollider>() is not { } box) continue;
             var t = go.Transform;
             var c = t.Position;

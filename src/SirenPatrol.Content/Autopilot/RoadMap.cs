@@ -19,6 +19,12 @@ public sealed class RoadMap
     readonly List<List<int>> edgesOf = new();
     readonly WorldLayout world;
 
+    // The shortest-way search's scratch, reused by every plan.
+    float[] dist = [];
+    int[] prev = [];
+    bool[] done = [];
+    readonly List<Vector2> chain = new();
+
     public RoadMap(WorldLayout world)
     {
         this.world = world;
@@ -124,8 +130,10 @@ public sealed class RoadMap
     /// <summary>Whether <paramref name="p"/> is on a road (or its run-on past the ends), with <paramref name="margin"/> to spare.</summary>
     public bool OnRoad(Vector2 p, float margin = 0)
     {
-        foreach (var r in world.Roads)
+        var roads = world.Roads;
+        for (int i = 0; i < roads.Count; i++)
         {
+            var r = roads[i];
             var (min, max) = r.Bounds;
             var run = r.AlongZ ? new Vector2(0, r.Width / 2) : new Vector2(r.Width / 2, 0);
             min -= run; max += run;
@@ -138,8 +146,10 @@ public sealed class RoadMap
     public float WidthAt(Vector2 p)
     {
         float w = 0;
-        foreach (var r in world.Roads)
+        var roads = world.Roads;
+        for (int i = 0; i < roads.Count; i++)
         {
+            var r = roads[i];
             var (min, max) = r.Bounds;
             if (p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y) w = MathF.Max(w, r.Width);
         }
@@ -149,9 +159,10 @@ public sealed class RoadMap
     /// <summary>Whether <paramref name="p"/> is over water and not on a road (a bridge).</summary>
     public bool Wet(Vector2 p)
     {
-        foreach (var w in world.Water)
+        var water = world.Water;
+        for (int i = 0; i < water.Count; i++)
         {
-            var (min, max) = w.Bounds;
+            var (min, max) = water[i].Bounds;
             if (p.X > min.X && p.X < max.X && p.Y > min.Y && p.Y < max.Y) return !OnRoad(p);
         }
         return false;
@@ -165,17 +176,19 @@ public sealed class RoadMap
     {
         float len = Vector2.Distance(a, b);
         int steps = Math.Max(1, (int)(len / 1.5f));
+        var buildings = world.Buildings;
+        var trees = world.Trees;
         for (int s = 0; s <= steps; s++)
         {
             var p = Vector2.Lerp(a, b, s / (float)steps);
             if (Wet(p)) return false;
-            foreach (var bl in world.Buildings)
+            for (int i = 0; i < buildings.Count; i++)
             {
-                var (min, max) = bl.Bounds;
+                var (min, max) = buildings[i].Bounds;
                 if (p.X > min.X - halfWidth && p.X < max.X + halfWidth && p.Y > min.Y - halfWidth && p.Y < max.Y + halfWidth) return false;
             }
-            foreach (var t in world.Trees)
-                if (Vector2.DistanceSquared(p, t) < (halfWidth + 0.6f) * (halfWidth + 0.6f)) return false;
+            for (int i = 0; i < trees.Count; i++)
+                if (Vector2.DistanceSquared(p, trees[i]) < (halfWidth + 0.6f) * (halfWidth + 0.6f)) return false;
         }
         return true;
     }
@@ -189,23 +202,42 @@ public sealed class RoadMap
     /// </summary>
     public List<Vector2>? Plan(Vector2 from, Vector2 heading, Vector2 to, Func<Vector2, Vector2, bool>? blocked = null, float turnRoundCost = 40f)
     {
+        var path = new List<Vector2>();
+        return Plan(from, heading, to, path, blocked, turnRoundCost) ? path : null;
+    }
+
+    /// <summary>
+    /// The same way written into <paramref name="into"/> (cleared first), so a caller that plans again and
+    /// again can keep its lists; false, and the list left empty, when the goal cannot be reached.
+    /// </summary>
+    public bool Plan(Vector2 from, Vector2 heading, Vector2 to, List<Vector2> into, Func<Vector2, Vector2, bool>? blocked = null, float turnRoundCost = 40f)
+    {
+        into.Clear();
         var start = Nearest(from, blocked);
         var goal = Nearest(to, blocked);
-        if (start.Edge < 0 || goal.Edge < 0) return null;
+        if (start.Edge < 0 || goal.Edge < 0) return false;
 
         // Same stretch of road: straight along it.
         if (start.Edge == goal.Edge)
-            return Tidy([start.Point, goal.Point, to]);
+        {
+            chain.Clear();
+            chain.Add(start.Point);
+            chain.Add(goal.Point);
+            chain.Add(to);
+            Tidy(chain, into);
+            return true;
+        }
 
         int n = nodes.Count;
-        var dist = new float[n];
-        var prev = new int[n];
-        var done = new bool[n];
+        // The search's tables are kept between plans (the map never changes size once built).
+        if (dist.Length != n) { dist = new float[n]; prev = new int[n]; done = new bool[n]; }
         Array.Fill(dist, float.MaxValue);
         Array.Fill(prev, -1);
+        Array.Clear(done);
         var (sa, sb, _) = edges[start.Edge];
-        foreach (var end in new[] { sa, sb })
+        for (int k = 0; k < 2; k++)
         {
+            int end = k == 0 ? sa : sb;
             var way = nodes[end] - start.Point;
             float cost = way.Length();
             if (cost > 0.01f && Vector2.Dot(Vector2.Normalize(way), heading) < -0.3f) cost += turnRoundCost;
@@ -218,8 +250,10 @@ public sealed class RoadMap
                 if (!done[i] && dist[i] < float.MaxValue && (u < 0 || dist[i] < dist[u])) u = i;
             if (u < 0) break;
             done[u] = true;
-            foreach (var e in edgesOf[u])
+            var around = edgesOf[u];
+            for (int j = 0; j < around.Count; j++)
             {
+                int e = around[j];
                 var (a, b, _) = edges[e];
                 int v = a == u ? b : a;
                 if (blocked != null && blocked(nodes[a], nodes[b])) continue;
@@ -231,23 +265,23 @@ public sealed class RoadMap
         float viaA = dist[ga] + Vector2.Distance(nodes[ga], goal.Point);
         float viaB = dist[gb] + Vector2.Distance(nodes[gb], goal.Point);
         int last = viaA <= viaB ? ga : gb;
-        if (dist[last] == float.MaxValue) return null;
-        var chain = new List<Vector2>();
+        if (dist[last] == float.MaxValue) return false;
+        chain.Clear();
         for (int v = last; v >= 0; v = prev[v]) chain.Add(nodes[v]);
+        chain.Add(start.Point);
         chain.Reverse();
-        var path = new List<Vector2> { start.Point };
-        path.AddRange(chain);
-        path.Add(goal.Point);
-        path.Add(to);
-        return Tidy(path);
+        chain.Add(goal.Point);
+        chain.Add(to);
+        Tidy(chain, into);
+        return true;
     }
 
     /// <summary>Drops repeated points and points in the middle of a straight run.</summary>
-    static List<Vector2> Tidy(List<Vector2> path)
+    static void Tidy(List<Vector2> path, List<Vector2> outPath)
     {
-        var outPath = new List<Vector2>();
-        foreach (var p in path)
+        for (int i = 0; i < path.Count; i++)
         {
+            var p = path[i];
             if (outPath.Count > 0 && Vector2.Distance(outPath[^1], p) < 0.3f) continue;
             if (outPath.Count >= 2)
             {
@@ -261,6 +295,5 @@ public sealed class RoadMap
             }
             else outPath.Add(p);
         }
-        return outPath;
     }
 }

@@ -64,6 +64,25 @@ public class RoadMapTests
     }
 
     [Fact]
+    public void PlansOneAfterAnotherIntoOneList_MatchAFreshMapsPlans()
+    {
+        // The map keeps its search tables between plans and writes into the caller's list: nothing of an
+        // earlier plan (a longer one, a failed one) may leak into the next.
+        var map = new RoadMap(Town);
+        var into = new List<Vector2>();
+        var gateAt = new Vector2(60, 0);
+        bool Shut(Vector2 a, Vector2 b) => Vector2.Distance(RoadMap.Closest(a, b, gateAt), gateAt) < 2f || Vector2.Distance(RoadMap.Closest(a, b, Vector2.Zero), Vector2.Zero) < 2f;
+        (Vector2 From, Vector2 To)[] trips = [(new(1, -85), new(60, 20)), (new(-60, 10), new(-60, 50)), (new(1, -85), new(1, -60)), (new(1, -85), new(60, 20))];
+        foreach (var (from, to) in trips)
+        {
+            Assert.True(map.Plan(from, Vector2.UnitY, to, into));
+            Assert.Equal(new RoadMap(Town).Plan(from, Vector2.UnitY, to)!, into);
+            Assert.False(map.Plan(from, Vector2.UnitY, new(60, 40), into, Shut));
+            Assert.Empty(into);
+        }
+    }
+
+    [Fact]
     public void ADeadEndIsNotAShortcut()
     {
         var map = new RoadMap(Town);

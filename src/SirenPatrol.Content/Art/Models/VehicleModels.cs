@@ -233,8 +233,19 @@ public static class VehicleModels
     {
         var root = rt.CreateObject(name, parent);
         var bodyObj = rt.CreateObject("Figure", root.Transform);
-        var b = new MeshBuilder();
         var face = skin ?? new Color(0.92f, 0.74f, 0.6f);
+        var r = bodyObj.AddComponent<ShapeRenderer>();
+        r.Mesh = PersonFigures.GetOrAdd((name, shirt, trousers, riding, face), k => PersonFigure(k.Name, k.Shirt, k.Trousers, k.Riding, k.Face));
+        return new PersonModel(root, bodyObj.Transform);
+    }
+
+    // A figure's mesh is never changed once built, so every person of the same look shares one: the crowd
+    // makes people as it goes, and a new person then costs no new geometry (nor a new upload).
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Name, Color Shirt, Color Trousers, bool Riding, Color Face), Mesh> PersonFigures = new();
+
+    static Mesh PersonFigure(string name, Color shirt, Color trousers, bool riding, Color face)
+    {
+        var b = new MeshBuilder();
         if (riding)
         {
             b.Color = trousers;
@@ -257,9 +268,7 @@ public static class VehicleModels
             Primitives.AddBox(b, new Vector3(0.3f, 1.1f, 0), new Vector3(0.12f, 0.6f, 0.14f));
             b.Add(Primitives.Sphere(0.13f, 8, 6), Matrix4x4.CreateTranslation(0, 1.6f, 0), face);
         }
-        var r = bodyObj.AddComponent<ShapeRenderer>();
-        r.Mesh = b.ToMesh(name + "Figure");
-        return new PersonModel(root, bodyObj.Transform);
+        return b.ToMesh(name + "Figure");
     }
 
     // ---- helpers ------------------------------------------------------------------------------------

@@ -34,7 +34,16 @@ public sealed class SpeedReadout : Component, ISceneReferences
         if (now < nextRefresh && kmh != 0) return;
         nextRefresh = now + RefreshSeconds;
         Shown = kmh;
-        Label.Value = kmh.ToString(CultureInfo.InvariantCulture) + " km/h";
+        Label.Value = Text(kmh);
+    }
+
+    // Each figure's text is made once and kept: the readout runs all level long.
+    static readonly string?[] texts = new string?[1000];
+
+    static string Text(int kmh)
+    {
+        if ((uint)kmh >= (uint)texts.Length) return kmh.ToString(CultureInfo.InvariantCulture) + " km/h";
+        return texts[kmh] ??= kmh.ToString(CultureInfo.InvariantCulture) + " km/h";
     }
 
     float DrivenSpeed()
