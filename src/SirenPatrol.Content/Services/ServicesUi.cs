@@ -24,27 +24,11 @@ internal sealed class ServicesUi(Runtime rt, LanguageImages words)
     }
 
     public GameObject Node(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var go = rt.CreateObject(name, parent);
-        go.Layer = Layers.UI;
-        go.AddComponent<RectTransform>().Place(anchor, pivot, position, size);
-        return go;
-    }
+        => UiNodes.Node(rt, parent, name, anchor, pivot, position, size);
 
-    public GameObject Stretch(Transform parent, string name)
-    {
-        var go = rt.CreateObject(name, parent);
-        go.Layer = Layers.UI;
-        go.AddComponent<RectTransform>().Stretch();
-        return go;
-    }
+    public GameObject Stretch(Transform parent, string name) => UiNodes.Stretch(rt, parent, name);
 
-    public static Image Picture(GameObject go, Texture sprite)
-    {
-        var img = go.AddComponent<Image>();
-        img.Sprite = sprite;
-        return img;
-    }
+    public static Image Picture(GameObject go, Texture sprite) => UiNodes.Picture(go, sprite);
 
     public Image Words(GameObject go, LocalizedSprite sprite)
     {
@@ -55,17 +39,7 @@ internal sealed class ServicesUi(Runtime rt, LanguageImages words)
 
     public Text Label(Transform parent, string name, string value, int size, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 box, Color colour,
         TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var t = Node(parent, name, anchor, pivot, position, box).AddComponent<Text>();
-        t.Value = value;
-        t.FontSize = size;
-        t.Bold = true;
-        t.Alignment = align;
-        t.Color = colour;
-        t.Wrap = false;
-        t.RaycastTarget = false;
-        return t;
-    }
+        => UiNodes.Label(rt, parent, name, value, size, true, align, anchor, pivot, position, box, colour);
 
     public static Button Clickable(GameObject go)
     {

@@ -523,27 +523,11 @@ internal sealed partial class LevelInterface
     static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), BottomLeft = new(0, 0), BottomRight = new(1, 0), Centre = new(0.5f, 0.5f);
 
     GameObject Node(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var go = rt.CreateObject(name, parent);
-        go.Layer = Layers.UI;
-        go.AddComponent<RectTransform>().Place(anchor, pivot, position, size);
-        return go;
-    }
+        => UiNodes.Node(rt, parent, name, anchor, pivot, position, size);
 
-    GameObject Stretch(Transform parent, string name)
-    {
-        var go = rt.CreateObject(name, parent);
-        go.Layer = Layers.UI;
-        go.AddComponent<RectTransform>().Stretch();
-        return go;
-    }
+    GameObject Stretch(Transform parent, string name) => UiNodes.Stretch(rt, parent, name);
 
-    static Image Picture(GameObject go, Texture sprite)
-    {
-        var img = go.AddComponent<Image>();
-        img.Sprite = sprite;
-        return img;
-    }
+    static Image Picture(GameObject go, Texture sprite) => UiNodes.Picture(go, sprite);
 
     /// <summary>A picture with words: it shows the English variant until the interface picks the language.</summary>
     Image Words(GameObject go, LocalizedSprite sprite)
@@ -556,17 +540,7 @@ internal sealed partial class LevelInterface
     }
 
     Text Label(Transform parent, string name, string value, int size, bool bold, TextAnchor align, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 box, Color colour)
-    {
-        var t = Node(parent, name, anchor, pivot, position, box).AddComponent<Text>();
-        t.Value = value;
-        t.FontSize = size;
-        t.Bold = bold;
-        t.Alignment = align;
-        t.Color = colour;
-        t.Wrap = false;
-        t.RaycastTarget = false;
-        return t;
-    }
+        => UiNodes.Label(rt, parent, name, value, size, bold, align, anchor, pivot, position, box, colour);
 
     static Button Clickable(GameObject go)
     {
