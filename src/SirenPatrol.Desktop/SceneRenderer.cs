@@ -40,6 +40,9 @@ sealed unsafe class SceneRenderer : IDisposable
 
     public int MeshDraws { get; private set; }
 
+    /// <summary>Vertices of the meshes drawn last frame (a software renderer pays for each).</summary>
+    public int VerticesDrawn { get; private set; }
+
     public bool Init(ILog log)
     {
         multisample = new MultisampleBuffer(log);
@@ -82,6 +85,7 @@ sealed unsafe class SceneRenderer : IDisposable
     public void DrawCameras(RenderWorld world, int screenW, int screenH, float dpiScale)
     {
         MeshDraws = 0;
+        VerticesDrawn = 0;
         frameNo++;
         var cams = world.Cameras;
         int interval = Math.Max(1, Quality.TargetCameraInterval);
@@ -277,6 +281,7 @@ sealed unsafe class SceneRenderer : IDisposable
         shader.SetSurface(uv, flat, unlit);
         Raylib.DrawMesh(mesh, material, glTransform);
         MeshDraws++;
+        VerticesDrawn += mesh.VertexCount;
     }
 
     /// <summary>Call before replaying a recorded frame (benchmark).</summary>

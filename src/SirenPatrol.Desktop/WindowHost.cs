@@ -227,7 +227,7 @@ sealed class WindowHost : IDisposable
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
                 "bench start: first frame {0:0} ms after the process started, first scene load {2:0.0} ms, slowest later frame {1:0.0} ms (warm-up included)",
                 FirstFrameMs, worstAfterFirst * 1000.0 / Stopwatch.Frequency, FirstLoadMs));
-            Console.WriteLine($"bench host: {scene.MeshDraws} meshes, {ui.ItemsDrawn} interface items, {gui.CommandsDrawn} GUI commands per frame; " +
+            Console.WriteLine($"bench host: {scene.MeshDraws} meshes ({scene.VerticesDrawn} vertices), {ui.ItemsDrawn} interface items, {gui.CommandsDrawn} GUI commands per frame; " +
                 $"{gpu.TextureUploads} texture uploads, {gpu.MeshUploads} mesh uploads, {text.Rasterised} labels painted ({text.Reused} into their own texture again), {scene.TargetDrawsSkipped} texture-camera draws skipped in the run");
             int measured = Math.Max(1, stats.FramesSeen - FrameStats.WarmupFrames);
             Console.WriteLine("bench bytes allocated per frame by phase: " + string.Join(", ",

@@ -72,16 +72,20 @@ public sealed class RenderWorld
 
     /// <summary>
     /// Fills <paramref name="into"/> with the renderers <paramref name="camera"/> draws: on a layer of its culling
-    /// mask and inside its view. The list is cleared first; pass the same list every frame to allocate nothing.
+    /// mask, inside its view and within its <see cref="ShapeRenderer.DrawDistance"/>. The list is cleared first;
+    /// pass the same list every frame to allocate nothing.
     /// </summary>
     public void CollectVisible(Camera camera, List<ShapeRenderer> into)
     {
         into.Clear();
         var frustum = camera.GetFrustum();
+        var eye = camera.Transform.Position;
         foreach (var r in renderers)
         {
             if (!camera.Sees(r)) continue;
-            if (!frustum.Intersects(r.WorldBounds)) continue;
+            var bounds = r.WorldBounds;
+            if (!frustum.Intersects(bounds)) continue;
+            if (r.DrawDistance > 0 && Vector3.DistanceSquared(eye, Vector3.Clamp(eye, bounds.Min, bounds.Max)) > r.DrawDistance * r.DrawDistance) continue;
             into.Add(r);
         }
     }

@@ -68,6 +68,13 @@ public sealed class ShapeRenderer : Component
     public bool FlatShaded { get => material.FlatShaded; set => material.FlatShaded = value; }
     public bool Emissive { get => material.Emissive; set => material.Emissive = value; }
 
+    /// <summary>
+    /// How far from a camera the renderer is still drawn, metres (to the nearest point of its bounds); zero
+    /// draws it as far as the camera sees. For small things in great numbers (distant woods), which a few
+    /// hundred metres out are a pixel or two deep in the fog.
+    /// </summary>
+    public float DrawDistance { get; set; }
+
     /// <summary>Kept for scene data; the host casts no shadows.</summary>
     public bool CastShadows { get; set; } = true;
 

@@ -103,6 +103,14 @@ public sealed class CameraProjectionTests : IDisposable
         Assert.Equal([marker, road], visible);
         Assert.DoesNotContain(behind, visible);
 
+        // A draw distance counts to the nearest point of the bounds: a unit box 10 m out is in at 9.6 m, out at 9.4 m.
+        road.DrawDistance = 9.6f;
+        sim.Runtime.Rendering.CollectVisible(cam, visible);
+        Assert.Contains(road, visible);
+        road.DrawDistance = 9.4f;
+        sim.Runtime.Rendering.CollectVisible(cam, visible);
+        Assert.Equal([marker], visible);
+
         // Disabled renderers and inactive objects leave the draw list.
         road.Enabled = false;
         marker.GameObject.SetActive(false);

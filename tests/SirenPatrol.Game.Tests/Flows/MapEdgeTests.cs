@@ -37,13 +37,27 @@ public class MapEdgeTests
     [InlineData("3")]
     [InlineData("4")]
     [InlineData("5")]
+    [InlineData("7")]
     public void TheWorldGoesOnPastTheWallOnEverySide(string scene)
     {
         using var play = LevelPlay.Open(scene);
         var half = play.File.World.Size / 2;
         foreach (var name in new[] { "BeyondFields", "BeyondHedge", "BeyondWoods", "BeyondHills" })
         {
-            var b = play.Sim.Get(name).GetComponent<ShapeRenderer>()!.WorldBounds;
+            // One mesh, or (the woods) pieces under one object: their bounds together.
+            var pieces = play.Sim.Get(name).GetComponentsInChildren<ShapeRenderer>();
+            Assert.NotEmpty(pieces);
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var piece in pieces)
+            {
+                // In pieces a camera can leave out: not one mesh round a whole airfield.
+                var size = piece.WorldBounds.Max - piece.WorldBounds.Min;
+                if (name == "BeyondWoods") Assert.True(size.X < 200f && size.Z < 200f, $"level {scene}: a piece of the woods spans {size}");
+                min = Vector3.Min(min, piece.WorldBounds.Min);
+                max = Vector3.Max(max, piece.WorldBounds.Max);
+            }
+            var b = (Min: min, Max: max);
             // Beyond the wall on all four sides: fields out into the fog, the hedge and woods round it, hills further.
             float reach = name is "BeyondHedge" ? 1f : 60f;
             Assert.True(b.Min.X < -half.X - reach && b.Max.X > half.X + reach && b.Min.Z < -half.Y - reach && b.Max.Z > half.Y + reach,

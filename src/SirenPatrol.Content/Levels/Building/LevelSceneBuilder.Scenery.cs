@@ -13,6 +13,12 @@ internal sealed partial class LevelSceneBuilder
     /// <summary>How far the fields reach past the wall, metres (well into the fog).</summary>
     const float OuterReach = 520f;
 
+    /// <summary>The side of one square piece of the woods, metres.</summary>
+    const float WoodsPiece = 160f;
+
+    /// <summary>How far a camera draws the woods, metres: further out a tree is a pixel or two deep in the fog.</summary>
+    const float WoodsDrawDistance = 900f;
+
     static readonly Color Hedge = new(0.17f, 0.4f, 0.19f);
     static readonly Color Hill = new(0.3f, 0.48f, 0.27f);
     static readonly Color FarHill = new(0.42f, 0.55f, 0.42f);
@@ -56,8 +62,10 @@ internal sealed partial class LevelSceneBuilder
         }
         Scenery("Hedge", hedge);
 
-        // Woods in a band outside the hedge: the same low-poly trees as in the town, scattered.
-        var woods = new MeshBuilder();
+        // Woods in a band outside the hedge: the same low-poly trees as in the town, scattered. The band is
+        // cut into square pieces, so a camera draws only the pieces in its view (an airfield's woods hold
+        // over a thousand trees).
+        var woods = new Dictionary<(int, int), MeshBuilder>();
         var rng = new Random(level.World.Size.GetHashCode() ^ 7919);
         float perimeter = 2 * (size.X + size.Y);
         int count = (int)(perimeter / 7f);
@@ -67,11 +75,20 @@ internal sealed partial class LevelSceneBuilder
             float outward = 5f + (float)Math.Pow(rng.NextDouble(), 1.6) * 70f;
             var p = PointOutside(half, along, outward);
             float h = 1.1f + (float)rng.NextDouble() * 0.9f;
-            woods.Add(Primitives.Cylinder(0.25f, 1.8f * h, 5), Matrix4x4.CreateTranslation(p + new Vector3(0, 0.9f * h, 0)), LevelArt.Trunk);
+            var cell = ((int)MathF.Floor(p.X / WoodsPiece), (int)MathF.Floor(p.Z / WoodsPiece));
+            if (!woods.TryGetValue(cell, out var piece)) woods[cell] = piece = new MeshBuilder();
+            piece.Add(Primitives.Cylinder(0.25f, 1.8f * h, 5), Matrix4x4.CreateTranslation(p + new Vector3(0, 0.9f * h, 0)), LevelArt.Trunk);
             var crown = i % 3 == 0 ? Primitives.Sphere(1.7f * h, 6, 4) : Primitives.Cone(1.8f * h, 4f * h, 6);
-            woods.Add(crown, Matrix4x4.CreateTranslation(p + new Vector3(0, (i % 3 == 0 ? 3.1f : 3.5f) * h, 0)), Shade(LevelArt.Leaves, 0.8f + (float)rng.NextDouble() * 0.25f));
+            piece.Add(crown, Matrix4x4.CreateTranslation(p + new Vector3(0, (i % 3 == 0 ? 3.1f : 3.5f) * h, 0)), Shade(LevelArt.Leaves, 0.8f + (float)rng.NextDouble() * 0.25f));
         }
-        Scenery("Woods", woods);
+        var woodsRoot = rt.CreateObject("BeyondWoods");
+        foreach (var (cell, piece) in woods)
+        {
+            var go = rt.CreateObject($"BeyondWoods{cell.Item1}_{cell.Item2}", woodsRoot.Transform);
+            var trees = go.AddComponent<ShapeRenderer>();
+            trees.Mesh = piece.ToMesh(go.Name);
+            trees.DrawDistance = WoodsDrawDistance;
+        }
 
         // Hills on the horizon, fading into the fog.
         var hills = new MeshBuilder();
