@@ -81,24 +81,25 @@ public sealed class AdWorker
                     waiting.RemoveRange(0, n);
                 }
             }
-            if (due != null)
-            {
-                var jobs = due;
-                tail = tail.ContinueWith(_ =>
-                {
-                    foreach (var job in jobs)
-                    {
-                        try { job(); }
-                        catch (Exception e) { LastError = e; }
-                        finally { Interlocked.Decrement(ref pending); }
-                    }
-                }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-            }
+            if (due != null) tail = RunAfter(tail, due);
             last = tail;
         }
         // PERF: nothing is allocated or awaited on a frame with no job due.
         if (due != null) last.Wait(PumpWait);
     }
+
+    // PERF: the closure lives here, not in Pump: the compiler makes a closure's object where its scope
+    // begins, which in Pump would be on every frame, jobs or not.
+    Task RunAfter(Task previous, List<Action> jobs)
+        => previous.ContinueWith(_ =>
+        {
+            foreach (var job in jobs)
+            {
+                try { job(); }
+                catch (Exception e) { LastError = e; }
+                finally { Interlocked.Decrement(ref pending); }
+            }
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
 
     /// <summary>Waits until every job queued so far has run (tests and tools); false on timeout.</summary>
     public bool WaitIdle(TimeSpan timeout)
