@@ -28,12 +28,16 @@ sealed unsafe class TextCache : IDisposable
     sealed class Slot : IDisposable
     {
         public Key Key;
+        /// <summary>What the label asked for last time (the painted key, or a zoomed one not painted yet).</summary>
+        public Key Asked;
         public int Changes;
         public Texture2D Texture;
         public int LastUsed;
         public SKBitmap Premul = null!, Straight = null!;
         public SKPixmap PremulPixels = null!, StraightPixels = null!;
         public SKCanvas Canvas = null!;
+        /// <summary>Where the painted text's glyphs stand (a label that types: painted a line at a time).</summary>
+        public TextBlockLayout? Layout;
 
         public void Dispose()
         {
@@ -60,7 +64,7 @@ sealed unsafe class TextCache : IDisposable
 
     /// <summary>Of those, repaints into an element's existing texture (no new GPU texture).</summary>
     public int Reused { get; private set; }
-    public int Count => entries.Count + slots.Count;
+    public int Count => entries.Count + slots.Count + typing.Count;
 
     public void BeginFrame()
     {
@@ -74,12 +78,18 @@ sealed unsafe class TextCache : IDisposable
             entries.Remove(k);
         }
         sweep.Clear();
+        Sweep(slots);
+        Sweep(typing);
+    }
+
+    void Sweep(Dictionary<object, Slot> labels)
+    {
         slotSweep.Clear();
-        foreach (var (owner, slot) in slots) if (frame - slot.LastUsed > IdleFrames) slotSweep.Add(owner);
+        foreach (var (owner, slot) in labels) if (frame - slot.LastUsed > IdleFrames) slotSweep.Add(owner);
         foreach (var owner in slotSweep)
         {
-            slots[owner].Dispose();
-            slots.Remove(owner);
+            labels[owner].Dispose();
+            labels.Remove(owner);
         }
         slotSweep.Clear();
     }
@@ -96,7 +106,14 @@ sealed unsafe class TextCache : IDisposable
         if (slots.TryGetValue(owner, out var slot))
         {
             slot.LastUsed = frame;
-            if (slot.Key == key) return slot.Texture;
+            var wanted = Decide(slot.Key, slot.Asked, key);
+            slot.Asked = key;
+            if (wanted == Repaint.None) return slot.Texture;
+            if (wanted == Repaint.Stretch)
+            {
+                Stretched++;
+                return slot.Texture;
+            }
             slot.Changes++;
             if (slot.Key.Width == key.Width && slot.Key.Height == key.Height)
             {
@@ -110,14 +127,104 @@ sealed unsafe class TextCache : IDisposable
             slots.Remove(owner);
         }
         slot = NewSlot(key);
+        slot.Asked = key;
         slot.LastUsed = frame;
         PaintSlot(slot, text, size, alignX, alignY, bold, wrap, rightToLeft, lineSpacing);
-        var image = new Image { Data = (void*)slot.Straight.GetPixels(), Width = key.Width, Height = key.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        slot.Texture = Raylib.LoadTextureFromImage(image);
-        Raylib.SetTextureFilter(slot.Texture, Raylib_cs.TextureFilter.Bilinear);
+        slot.Texture = Upload(slot, key.Width, key.Height);
         slots.Add(owner, slot);
         return slot.Texture;
     }
+
+    readonly Dictionary<object, Slot> typing = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<object, Key> tooTall = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Tallest picture of a typing label (lines times their bands); a longer text is painted as it stands.</summary>
+    const int MaxTypedHeight = 4096;
+
+    /// <summary>
+    /// The label of <paramref name="owner"/> while it types itself out towards <paramref name="whole"/>: the
+    /// whole text is laid out as <see cref="Block(object, string, float, int, int, int, int, bool, bool, bool, float)"/>
+    /// lays it out and painted once, a line to a band (<see cref="TextPainter.PaintLines"/>);
+    /// <paramref name="layout"/> tells where each band goes and which parts of it show the characters typed
+    /// so far. A new character costs no paint and no memory. False for a text too long for one picture.
+    /// </summary>
+    public bool Typed(object owner, string whole, float size, int width, int height, int alignX, int alignY, bool bold, bool wrap, bool rightToLeft,
+        float lineSpacing, out Texture2D texture, out TextBlockLayout layout)
+    {
+        var key = new Key(whole, (int)MathF.Round(size * 10), Math.Max(1, width), Math.Max(1, height), (byte)(alignX + alignY * 3),
+            (byte)((bold ? 1 : 0) | (wrap ? 2 : 0) | (rightToLeft ? 4 : 0)), (int)MathF.Round(lineSpacing * 100));
+        if (typing.TryGetValue(owner, out var slot))
+        {
+            slot.LastUsed = frame;
+            var wanted = Decide(slot.Key, slot.Asked, key);
+            slot.Asked = key;
+            if (wanted == Repaint.Stretch) Stretched++;
+            if (wanted != Repaint.Paint)
+            {
+                texture = slot.Texture;
+                layout = slot.Layout!;
+                return true;
+            }
+            slot.Dispose();
+            typing.Remove(owner);
+        }
+        texture = default;
+        if (tooTall.TryGetValue(owner, out var tall) && tall == key)
+        {
+            layout = null!;
+            return false;
+        }
+        layout = painter.LayOutBlock(whole, key.Width, key.Height, size, bold, alignX * 0.5f, alignY * 0.5f, wrap, rightToLeft, lineSpacing);
+        int rows = Math.Max(1, layout.LineCount * layout.BandHeight);
+        if (rows > MaxTypedHeight)
+        {
+            // Remembered, so the text is not laid out again every frame to find the same.
+            if (tooTall.Count > 64) tooTall.Clear();
+            tooTall[owner] = key;
+            return false;
+        }
+        slot = NewSlot(key, key.Width, rows);
+        slot.Asked = key;
+        slot.LastUsed = frame;
+        slot.Layout = layout;
+        Rasterised++;
+        slot.Canvas.Clear(SKColors.Transparent);
+        painter.PaintLines(slot.Canvas, layout, SKColors.White);
+        slot.Canvas.Flush();
+        slot.PremulPixels.ReadPixels(slot.StraightPixels);
+        slot.Texture = Upload(slot, key.Width, rows);
+        typing.Add(owner, slot);
+        texture = slot.Texture;
+        return true;
+    }
+
+    public enum Repaint { None, Stretch, Paint }
+
+    /// <summary>
+    /// What a label painted as <paramref name="painted"/> needs to show as <paramref name="wanted"/>, having
+    /// asked for <paramref name="asked"/> the frame before. A label whose box and letters grow or shrink
+    /// together (a panel zooming in) keeps its picture, drawn stretched to the new box, until its size holds
+    /// for a frame; then it is painted sharp at that size. Any other change is painted at once.
+    /// </summary>
+    internal static Repaint Decide(in Key painted, in Key asked, in Key wanted)
+    {
+        if (painted == wanted) return Repaint.None;
+        if (wanted == asked || !SameLabelScaled(painted, wanted)) return Repaint.Paint;
+        return Repaint.Stretch;
+    }
+
+    static bool SameLabelScaled(in Key a, in Key b)
+    {
+        if (a.Text != b.Text || a.Align != b.Align || a.Flags != b.Flags || a.SpacingHundredths != b.SpacingHundredths) return false;
+        if (a.SizeTenths == b.SizeTenths || a.SizeTenths <= 0) return false;
+        // The box is rounded up to whole pixels and the size to tenths of one: allow a pixel or two and a
+        // half per cent off the letters' scale.
+        float scale = (float)b.SizeTenths / a.SizeTenths;
+        return MathF.Abs(a.Width * scale - b.Width) <= 2 + b.Width * 0.005f && MathF.Abs(a.Height * scale - b.Height) <= 2 + b.Height * 0.005f;
+    }
+
+    /// <summary>Frames a zooming label was drawn from its picture stretched instead of being painted again.</summary>
+    public int Stretched { get; private set; }
 
     readonly Dictionary<int, GlyphAtlas> atlases = new();
 
@@ -140,11 +247,21 @@ sealed unsafe class TextCache : IDisposable
         return atlas;
     }
 
-    static Slot NewSlot(Key key)
+    static Texture2D Upload(Slot slot, int width, int height)
+    {
+        var image = new Image { Data = (void*)slot.Straight.GetPixels(), Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(texture, Raylib_cs.TextureFilter.Bilinear);
+        return texture;
+    }
+
+    static Slot NewSlot(Key key) => NewSlot(key, key.Width, key.Height);
+
+    static Slot NewSlot(Key key, int width, int height)
     {
         var slot = new Slot { Key = key };
-        slot.Premul = new SKBitmap(new SKImageInfo(key.Width, key.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        slot.Straight = new SKBitmap(new SKImageInfo(key.Width, key.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        slot.Premul = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        slot.Straight = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         slot.PremulPixels = slot.Premul.PeekPixels();
         slot.StraightPixels = slot.Straight.PeekPixels();
         slot.Canvas = new SKCanvas(slot.Premul);
@@ -235,6 +352,8 @@ sealed unsafe class TextCache : IDisposable
         entries.Clear();
         foreach (var slot in slots.Values) slot.Dispose();
         slots.Clear();
+        foreach (var slot in typing.Values) slot.Dispose();
+        typing.Clear();
         foreach (var atlas in atlases.Values) atlas.Dispose();
         atlases.Clear();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using SirenPatrol.Content.Art;
 using SirenPatrol.Engine;
 using RlColor = Raylib_cs.Color;
 
@@ -87,6 +88,8 @@ sealed class UiRenderer
             return;
         }
         int pw = (int)MathF.Ceiling(r.Width * dpi), ph = (int)MathF.Ceiling(r.Height * dpi);
+        // A label typing itself out shows its whole text, painted once, a character more at a time.
+        if (TypedWhole(it) is { } whole && DrawTyped(it, whole, s.Length, pw, ph, ax, ay, dpi, color)) return;
         // A label that keeps changing is drawn from the letter atlas, laid out as the painter would.
         var atlas = text.AtlasFor(it.Source, s, it.FontSize * dpi, pw, it.Bold, it.Wrap, it.RightToLeft, it.FlipX);
         if (atlas != null)
@@ -100,5 +103,42 @@ sealed class UiRenderer
         var tex = text.Block(it.Source, s, it.FontSize * dpi, pw, ph, ax, ay, it.Bold, it.Wrap, it.RightToLeft, it.LineSpacing);
         float u1 = it.FlipX ? 0 : 1, u0 = it.FlipX ? 1 : 0;
         Quads.Rect(tex, r.X, r.Y, pw / dpi, ph / dpi, it.Pivot, it.Rotation, new Vector4(u0, 0, u1, 1), color);
+    }
+
+    /// <summary>
+    /// The whole text a label is typing itself out towards, when what it shows now is a beginning of it;
+    /// null for any other label (a legacy text element, a mirrored one, a plain label).
+    /// </summary>
+    internal static string? TypedWhole(in UiDrawItem it)
+    {
+        if (it.Source is not Text { FullText: { } whole } || it.FlipX) return null;
+        var shown = it.Text;
+        return shown != null && whole.Length >= shown.Length && whole.AsSpan().StartsWith(shown) ? whole : null;
+    }
+
+    /// <summary>
+    /// A label as it types: its whole text painted once, a line to a band, and of it only the parts that
+    /// show the first <paramref name="shown"/> characters, each where it stands in the finished text.
+    /// False when the text is too long to be painted so.
+    /// </summary>
+    bool DrawTyped(in UiDrawItem it, string whole, int shown, int pw, int ph, int ax, int ay, float dpi, RlColor color)
+    {
+        if (!text.Typed(it.Source, whole, it.FontSize * dpi, pw, ph, ax, ay, it.Bold, it.Wrap, it.RightToLeft, it.LineSpacing, out var tex, out var layout))
+            return false;
+        var r = it.Rect;
+        // The picture may be a zooming label's, painted at another size: it scales to the box.
+        float lw = layout.Width, lh = layout.Height, band = layout.BandHeight, rows = tex.Height;
+        float sx = pw / lw / dpi, sy = ph / lh / dpi;
+        foreach (var part in layout.Revealed(shown))
+        {
+            // The line's band, cut to the block as the finished label is.
+            int top = layout.BandTop(part.Line);
+            float y0 = MathF.Max(top, 0), y1 = MathF.Min(top + band, lh);
+            if (y1 <= y0 || part.Right <= part.Left) continue;
+            float v0 = part.Line * band + (y0 - top);
+            var uv = new Vector4(part.Left / lw, v0 / rows, part.Right / lw, (v0 + y1 - y0) / rows);
+            Quads.Rect(tex, r.X + part.Left * sx, r.Y + y0 * sy, (part.Right - part.Left) * sx, (y1 - y0) * sy, it.Pivot, it.Rotation, uv, color);
+        }
+        return true;
     }
 }

@@ -65,7 +65,22 @@ public sealed class TextPainter : IDisposable
         bool rightToLeft = false)
     {
         if (line.Length == 0) return;
+        var b = new TextBlockLayout.Builder();
+        b.BeginLine(baseline);
+        LayOutLine(b, line, 0, line.Length, x, size, isBold, align, rightToLeft);
+        Paint(canvas, Finish(line, 0, 0, size, isBold, b), paint);
+    }
+
+    /// <summary>
+    /// Shapes the line <paramref name="text"/>[<paramref name="start"/>..+<paramref name="length"/>] into
+    /// <paramref name="into"/>, placed as <see cref="DrawLine"/> places it.
+    /// </summary>
+    void LayOutLine(TextBlockLayout.Builder into, string text, int start, int length, float x, float size, bool isBold,
+        float align, bool rightToLeft)
+    {
+        if (length == 0) return;
         var shaper = Use(size, isBold);
+        string line = start == 0 && length == text.Length ? text : text.Substring(start, length);
         // A line is right to left when asked, or when its first strong letter is.
         bool rtl = rightToLeft || BidiRuns.IsRightToLeftLine(line);
         var runs = BidiRuns.Visual(line, rtl);
@@ -78,24 +93,58 @@ public sealed class TextPainter : IDisposable
         }
         // Runs are in display order: place them left to right.
         float cursor = x - width * align;
-        for (int k = 0; k < runs.Count; k++)
+        foreach (var r in shaped)
         {
-            var r = shaped[k];
-            if (r.Codepoints.Length > 0)
-            {
-                var glyphs = new ushort[r.Codepoints.Length];
-                var points = new SKPoint[r.Points.Length];
-                for (int g = 0; g < glyphs.Length; g++)
-                {
-                    glyphs[g] = (ushort)r.Codepoints[g];
-                    points[g] = new SKPoint(r.Points[g].X + cursor, r.Points[g].Y + baseline);
-                }
-                using var builder = new SKTextBlobBuilder();
-                builder.AddPositionedRun(glyphs, font, points);
-                using var blob = builder.Build();
-                if (blob != null) canvas.DrawText(blob, 0, 0, paint);
-            }
+            into.AddRun(r, cursor, start);
             cursor += r.Width;
+        }
+    }
+
+    TextBlockLayout Finish(string text, int width, int height, float size, bool isBold, TextBlockLayout.Builder b)
+    {
+        Use(size, isBold);
+        var m = font.Metrics;
+        // The font's extremes over all its glyphs; a font that gives none gets room for its accents.
+        float above = m.Top < 0 ? -m.Top : -m.Ascent * 1.5f, below = m.Bottom > 0 ? m.Bottom : m.Descent * 1.5f;
+        return new TextBlockLayout(text, width, height, size, isBold, above, below, b);
+    }
+
+    /// <summary>Paints a laid-out block's glyphs, a shaped run at a time.</summary>
+    void Paint(SKCanvas canvas, TextBlockLayout layout, SKPaint paint)
+    {
+        Use(layout.Size, layout.Bold);
+        for (int run = 0; run < layout.RunCount; run++) PaintRun(canvas, layout, run, paint);
+    }
+
+    void PaintRun(SKCanvas canvas, TextBlockLayout layout, int run, SKPaint paint)
+    {
+        using var builder = new SKTextBlobBuilder();
+        builder.AddPositionedRun(layout.RunGlyphs(run), font, layout.RunPoints(run));
+        using var blob = builder.Build();
+        if (blob != null) canvas.DrawText(blob, 0, 0, paint);
+    }
+
+    /// <summary>
+    /// Paints a laid-out block a line at a time, each line in its own band of
+    /// <see cref="TextBlockLayout.BandHeight"/> rows, one under the other, into a canvas as wide as the block
+    /// and <see cref="TextBlockLayout.LineCount"/> bands tall. A line keeps its place across and its
+    /// position within a pixel down, so drawing each band at <see cref="TextBlockLayout.BandTop"/> shows
+    /// exactly the block as <see cref="PaintBlock(SKCanvas, TextBlockLayout, SKColor)"/> paints it, and
+    /// no line's ink lies in another's band.
+    /// </summary>
+    public void PaintLines(SKCanvas canvas, TextBlockLayout layout, SKColor color)
+    {
+        using var paint = new SKPaint { Color = color, IsAntialias = true };
+        Use(layout.Size, layout.Bold);
+        for (int line = 0; line < layout.LineCount; line++)
+        {
+            int band = line * layout.BandHeight;
+            canvas.Save();
+            canvas.ClipRect(new SKRect(0, band, layout.Width, band + layout.BandHeight));
+            canvas.Translate(0, layout.BandShift(line));
+            var (first, end) = layout.LineRuns(line);
+            for (int run = first; run < end; run++) PaintRun(canvas, layout, run, paint);
+            canvas.Restore();
         }
     }
 
@@ -106,28 +155,54 @@ public sealed class TextPainter : IDisposable
     public List<string> BreakLines(string text, float size, bool isBold, float maxWidth)
     {
         var lines = new List<string>();
-        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+        foreach (var (start, length) in BreakLineRanges(text, size, isBold, maxWidth)) lines.Add(text.Substring(start, length));
+        return lines;
+    }
+
+    /// <summary>
+    /// <see cref="BreakLines"/> as stretches of <paramref name="text"/>: a line break drops the newline (and a
+    /// carriage return before it) or the one space it replaces, so each line is a piece of the text as it stands.
+    /// </summary>
+    List<(int Start, int Length)> BreakLineRanges(string text, float size, bool isBold, float maxWidth)
+    {
+        var lines = new List<(int, int)>();
+        for (int from = 0; ;)
         {
-            if (maxWidth <= 0 || MeasureLine(paragraph, size, isBold) <= maxWidth)
-            {
-                lines.Add(paragraph);
-                continue;
-            }
-            var words = paragraph.Split(' ');
-            string current = "";
-            foreach (var word in words)
-            {
-                string candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && MeasureLine(candidate, size, isBold) > maxWidth)
-                {
-                    lines.Add(current);
-                    current = word;
-                }
-                else current = candidate;
-            }
-            lines.Add(current);
+            int newline = text.IndexOf('\n', from);
+            int end = newline < 0 ? text.Length : newline;
+            int paragraphEnd = newline > from && text[newline - 1] == '\r' ? end - 1 : end;
+            BreakParagraph(lines, text, from, paragraphEnd, size, isBold, maxWidth);
+            if (newline < 0) break;
+            from = newline + 1;
         }
         return lines;
+    }
+
+    void BreakParagraph(List<(int, int)> lines, string text, int start, int end, float size, bool isBold, float maxWidth)
+    {
+        if (maxWidth <= 0 || MeasureLine(text.Substring(start, end - start), size, isBold) <= maxWidth)
+        {
+            lines.Add((start, end - start));
+            return;
+        }
+        // Words are split at single spaces; a line is the words from its first to its last with the
+        // spaces between them, and an empty line (spaces after a break) takes the next word alone.
+        int lineStart = start, lineEnd = start;
+        for (int wordStart = start; ;)
+        {
+            int space = text.IndexOf(' ', wordStart, end - wordStart);
+            int wordEnd = space < 0 ? end : space;
+            if (lineEnd == lineStart) (lineStart, lineEnd) = (wordStart, wordEnd);
+            else if (MeasureLine(text.Substring(lineStart, wordEnd - lineStart), size, isBold) > maxWidth)
+            {
+                lines.Add((lineStart, lineEnd - lineStart));
+                (lineStart, lineEnd) = (wordStart, wordEnd);
+            }
+            else lineEnd = wordEnd;
+            if (space < 0) break;
+            wordStart = space + 1;
+        }
+        lines.Add((lineStart, lineEnd - lineStart));
     }
 
     /// <summary>
@@ -149,15 +224,34 @@ public sealed class TextPainter : IDisposable
     /// </summary>
     public void PaintBlock(SKCanvas canvas, string text, int width, int height, float size, bool isBold, float alignX, float alignY,
         bool wrap, SKColor color, bool rightToLeft = false, float lineSpacing = 1f)
+        => PaintBlock(canvas, LayOutBlock(text, width, height, size, isBold, alignX, alignY, wrap, rightToLeft, lineSpacing), color);
+
+    /// <summary>Draws a block laid out by <see cref="LayOutBlock"/> into a canvas of its size.</summary>
+    public void PaintBlock(SKCanvas canvas, TextBlockLayout layout, SKColor color)
     {
-        var lines = BreakLines(text, size, isBold, wrap ? width : 0);
+        using var paint = new SKPaint { Color = color, IsAntialias = true };
+        Paint(canvas, layout, paint);
+    }
+
+    /// <summary>
+    /// Lays a text block out as <see cref="PaintBlock(SKCanvas, string, int, int, float, bool, float, float, bool, SKColor, bool, float)"/>
+    /// paints it: lines broken, shaped and placed in a box of <paramref name="width"/> by <paramref name="height"/> pixels.
+    /// </summary>
+    public TextBlockLayout LayOutBlock(string text, int width, int height, float size, bool isBold, float alignX, float alignY,
+        bool wrap, bool rightToLeft = false, float lineSpacing = 1f)
+    {
+        var lines = BreakLineRanges(text, size, isBold, wrap ? width : 0);
         float lineHeight = LineHeight(size, isBold) * (lineSpacing > 0 ? lineSpacing : 1f);
         float ascent = Ascent(size, isBold);
         float total = lineHeight * lines.Count;
         float top = (height - total) * alignY;
-        using var paint = new SKPaint { Color = color, IsAntialias = true };
+        var b = new TextBlockLayout.Builder();
         for (int i = 0; i < lines.Count; i++)
-            DrawLine(canvas, lines[i], width * alignX, top + ascent + i * lineHeight, size, isBold, paint, alignX, rightToLeft);
+        {
+            b.BeginLine(top + ascent + i * lineHeight);
+            LayOutLine(b, text, lines[i].Start, lines[i].Length, width * alignX, size, isBold, alignX, rightToLeft);
+        }
+        return Finish(text, width, height, size, isBold, b);
     }
 
     /// <summary>Renders a text tightly (its own shaped width, one line height per line), e.g. for a sprite.</summary>

@@ -13,6 +13,13 @@ public sealed class Text : Graphic
     /// <summary>The text shown; null is stored as empty.</summary>
     public string Value { get => value; set => this.value = value ?? ""; }
 
+    /// <summary>
+    /// While the label types itself out: the whole text that <see cref="Value"/> grows into, each value
+    /// shown being a beginning of it. A host may then lay out and paint the whole text once and show only
+    /// its first Value.Length characters, each where it stands in the finished text. Null for a plain label.
+    /// </summary>
+    public string? FullText { get; set; }
+
     /// <summary>Size in canvas units; the host gets it in pixels, scaled with the canvas.</summary>
     public int FontSize { get; set; } = 14;
 

@@ -56,13 +56,19 @@ public class AutoType : Component, ISceneReferences
         int k = 0;
         for (int i = 0; i < lineEnds.Length; i++)
         {
+            // The label knows the whole line, so the window paints it once and shows it as it is typed.
+            if (txt != null) txt.FullText = story[i] ?? "";
             for (; k < lineEnds[i]; k++)
             {
                 if (txt != null) txt.Value = steps[k];
                 yield return perChar;
             }
             yield return perLine;
-            if (txt != null) txt.Value = "";
+            if (txt != null)
+            {
+                txt.Value = "";
+                txt.FullText = null;
+            }
         }
         Fade_Obj?.SetActive(true);
     }
