@@ -127,17 +127,13 @@ sealed class UiRenderer
             return false;
         var r = it.Rect;
         // The picture may be a zooming label's, painted at another size: it scales to the box.
-        float lw = layout.Width, lh = layout.Height, band = layout.BandHeight, rows = tex.Height;
+        float lw = layout.Width, lh = layout.Height, rows = tex.Height;
         float sx = pw / lw / dpi, sy = ph / lh / dpi;
         foreach (var part in layout.Revealed(shown))
         {
-            // The line's band, cut to the block as the finished label is.
-            int top = layout.BandTop(part.Line);
-            float y0 = MathF.Max(top, 0), y1 = MathF.Min(top + band, lh);
-            if (y1 <= y0 || part.Right <= part.Left) continue;
-            float v0 = part.Line * band + (y0 - top);
-            var uv = new Vector4(part.Left / lw, v0 / rows, part.Right / lw, (v0 + y1 - y0) / rows);
-            Quads.Rect(tex, r.X + part.Left * sx, r.Y + y0 * sy, (part.Right - part.Left) * sx, (y1 - y0) * sy, it.Pivot, it.Rotation, uv, color);
+            if (!layout.Place(part, out var from, out var to)) continue;
+            var uv = new Vector4(from.Left / lw, from.Top / rows, from.Right / lw, from.Bottom / rows);
+            Quads.Rect(tex, r.X + to.Left * sx, r.Y + to.Top * sy, to.Width * sx, to.Height * sy, it.Pivot, it.Rotation, uv, color);
         }
         return true;
     }

@@ -106,6 +106,23 @@ public sealed class TextBlockLayout
         return reveal.AsSpan(0, n);
     }
 
+    /// <summary>
+    /// Where a stretch from <see cref="Revealed"/> lies in <see cref="TextPainter.PaintLines"/>'s picture
+    /// (<paramref name="picture"/>) and where it goes in the block (<paramref name="block"/>), cut to the
+    /// block as the finished label is. False when nothing of it lies in the block.
+    /// </summary>
+    public bool Place(in Reveal part, out SKRect picture, out SKRect block)
+    {
+        int top = BandTop(part.Line);
+        float y0 = Math.Max(top, 0), y1 = Math.Min(top + BandHeight, Height);
+        picture = block = default;
+        if (y1 <= y0 || part.Right <= part.Left) return false;
+        float v0 = part.Line * BandHeight + (y0 - top);
+        block = new SKRect(part.Left, y0, part.Right, y1);
+        picture = new SKRect(part.Left, v0, part.Right, v0 + (y1 - y0));
+        return true;
+    }
+
     /// <summary>Collects a block's glyphs as <see cref="TextPainter"/> shapes its lines.</summary>
     internal sealed class Builder
     {
