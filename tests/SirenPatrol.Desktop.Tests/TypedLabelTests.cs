@@ -73,7 +73,8 @@ public class TypedLabelTests
     {
         const int width = 420, height = 160;
         const float size = 22;
-        var painter = TextPainter.Default;
+        // A painter of its own: the shared one is the window's, for one thread at a time.
+        using var painter = new TextPainter(Font("DejaVuSans.ttf"), Font("DejaVuSans-Bold.ttf"));
         var layout = painter.LayOutBlock(text, width, height, size, false, alignX, 0, true, rightToLeft, 1.15f);
         Assert.True(layout.LineCount >= 2, "the fixture should wrap");
         using var bands = new SKBitmap(new SKImageInfo(width, layout.LineCount * layout.BandHeight, SKColorType.Rgba8888, SKAlphaType.Premul));
@@ -148,6 +149,8 @@ public class TypedLabelTests
         ];
         foreach (var (asked, wanted, expected, why) in cases) Assert.True(expected == TextCache.Decide(painted, asked, wanted), why);
     }
+
+    static string Font(string file) => Path.Combine(Content.GameContent.DataFolder, "fonts", file);
 
     static byte[] Alpha(SKBitmap bitmap)
     {
