@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace SirenPatrol.Engine;
 
@@ -68,6 +69,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Appends a whole mesh placed by <paramref name="transform"/>, tinted with <paramref name="color"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public MeshBuilder Add(Mesh mesh, Matrix4x4 transform, Color? color = null)
     {
         var tint = color ?? Color;
@@ -119,6 +121,7 @@ public sealed class MeshBuilder
     /// Revolves a profile of (radius, height) points, top to bottom, about the Y axis. A point of radius 0
     /// closes the surface there (poles, cone tips, cap centres).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal MeshBuilder AddLathe(ReadOnlySpan<Vector2> profile, int segments)
     {
         segments = Math.Max(segments, 3);
@@ -184,6 +187,23 @@ public static class Primitives
             b.AddQuad(c - u - v, c - u + v, c + u + v, c + u - v, axis);
         }
     }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(ShapeKind Kind, int Segments, int Rings), Mesh> Shared = new();
+
+    /// <summary>
+    /// A shape of radius 1 and height 1 (a sphere of radius 1; a box 1 on each side), centred, made once per
+    /// run and shared, to be placed with a scaling matrix into a <see cref="MeshBuilder"/>: scenery that puts
+    /// hundreds of trees or posts into one mesh then makes no shape of its own for each. Never edit it.
+    /// </summary>
+    public static Mesh SharedUnit(ShapeKind kind, int segments = 12, int rings = 8)
+        => Shared.GetOrAdd((kind, segments, rings), k => k.Kind switch
+        {
+            ShapeKind.Sphere => Sphere(1f, k.Segments, k.Rings, "UnitSphere"),
+            ShapeKind.Cylinder => Cylinder(1f, 1f, k.Segments, "UnitCylinder"),
+            ShapeKind.Cone => Cone(1f, 1f, k.Segments, "UnitCone"),
+            ShapeKind.Box => Box(Vector3.One, "UnitBox"),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "only spheres, cylinders, cones and boxes are shared"),
+        });
 
     /// <summary>A faceted sphere (a UV sphere with few rings).</summary>
     public static Mesh Sphere(float radius, int segments = 12, int rings = 8, string name = "Sphere")

@@ -77,9 +77,10 @@ internal sealed partial class LevelSceneBuilder
             float h = 1.1f + (float)rng.NextDouble() * 0.9f;
             var cell = ((int)MathF.Floor(p.X / WoodsPiece), (int)MathF.Floor(p.Z / WoodsPiece));
             if (!woods.TryGetValue(cell, out var piece)) woods[cell] = piece = new MeshBuilder();
-            piece.Add(Primitives.Cylinder(0.25f, 1.8f * h, 5), Matrix4x4.CreateTranslation(p + new Vector3(0, 0.9f * h, 0)), LevelArt.Trunk);
-            var crown = i % 3 == 0 ? Primitives.Sphere(1.7f * h, 6, 4) : Primitives.Cone(1.8f * h, 4f * h, 6);
-            piece.Add(crown, Matrix4x4.CreateTranslation(p + new Vector3(0, (i % 3 == 0 ? 3.1f : 3.5f) * h, 0)), Shade(LevelArt.Leaves, 0.8f + (float)rng.NextDouble() * 0.25f));
+            var crownAt = Matrix4x4.CreateTranslation(p + new Vector3(0, (i % 3 == 0 ? 3.1f : 3.5f) * h, 0));
+            LevelArt.AddTree(piece, p, new Vector3(0.25f, 1.8f * h, 0.25f), 5,
+                i % 3 == 0 ? Matrix4x4.CreateScale(1.7f * h) * crownAt : Matrix4x4.CreateScale(1.8f * h, 4f * h, 1.8f * h) * crownAt,
+                i % 3 == 0, 6, 4, Shade(LevelArt.Leaves, 0.8f + (float)rng.NextDouble() * 0.25f));
         }
         var woodsRoot = rt.CreateObject("BeyondWoods");
         foreach (var (cell, piece) in woods)
