@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace SirenPatrol.Engine;
 
@@ -9,11 +10,23 @@ namespace SirenPatrol.Engine;
 /// </summary>
 public sealed class MeshBuilder
 {
-    readonly List<Vector3> vertices = new();
-    readonly List<Vector3> normals = new();
-    readonly List<Vector2> uvs = new();
-    readonly List<Color> colors = new();
-    readonly List<int> triangles = new();
+    readonly List<Vector3> vertices;
+    readonly List<Vector3> normals;
+    readonly List<Vector2> uvs;
+    readonly List<Color> colors;
+    readonly List<int> triangles;
+
+    public MeshBuilder() : this(0, 0) { }
+
+    /// <summary>A builder with room for this many vertices and triangle indices before it grows.</summary>
+    public MeshBuilder(int vertexCapacity, int indexCapacity)
+    {
+        vertices = new(vertexCapacity);
+        normals = new(vertexCapacity);
+        uvs = new(vertexCapacity);
+        colors = new(vertexCapacity);
+        triangles = new(indexCapacity);
+    }
 
     /// <summary>Colour given to the vertices added from now on.</summary>
     public Color Color { get; set; } = Color.White;
@@ -76,27 +89,42 @@ public sealed class MeshBuilder
         Matrix4x4.Invert(transform, out var inv);
         var normalMatrix = Matrix4x4.Transpose(inv);
         bool mirrored = transform.GetDeterminant() < 0;
-        int start = vertices.Count;
         var v = mesh.Vertices;
         var n = mesh.Normals;
         var u = mesh.Uv;
         var c = mesh.Colors;
+        var t = mesh.Triangles;
+        // Written in place, not element by element: scenery puts a thousand trees into one builder.
+        int start = vertices.Count;
+        var vs = Extend(vertices, v.Length);
+        var ns = Extend(normals, v.Length);
+        var us = Extend(uvs, v.Length);
+        var cs = Extend(colors, v.Length);
         for (int i = 0; i < v.Length; i++)
         {
-            vertices.Add(Vector3.Transform(v[i], transform));
-            normals.Add(n.Length == v.Length ? Vector3.TransformNormal(n[i], normalMatrix).NormalizedOrZero() : Vector3.Zero);
-            uvs.Add(u.Length == v.Length ? u[i] : Vector2.Zero);
-            colors.Add(c.Length == v.Length ? c[i] * tint : tint);
+            vs[i] = Vector3.Transform(v[i], transform);
+            ns[i] = n.Length == v.Length ? Vector3.TransformNormal(n[i], normalMatrix).NormalizedOrZero() : Vector3.Zero;
+            us[i] = u.Length == v.Length ? u[i] : Vector2.Zero;
+            cs[i] = c.Length == v.Length ? c[i] * tint : tint;
         }
-        var t = mesh.Triangles;
-        for (int i = 0; i + 2 < t.Length; i += 3)
+        int whole = t.Length / 3 * 3;
+        var ts = Extend(triangles, whole);
+        for (int i = 0; i < whole; i += 3)
         {
-            triangles.Add(start + t[i]);
+            ts[i] = start + t[i];
             // A mirroring matrix turns the faces inside out; swapping two corners turns them back.
-            triangles.Add(start + (mirrored ? t[i + 2] : t[i + 1]));
-            triangles.Add(start + (mirrored ? t[i + 1] : t[i + 2]));
+            ts[i + 1] = start + (mirrored ? t[i + 2] : t[i + 1]);
+            ts[i + 2] = start + (mirrored ? t[i + 1] : t[i + 2]);
         }
         return this;
+    }
+
+    /// <summary>Lengthens a list by <paramref name="count"/> items and returns the new part to write.</summary>
+    static Span<T> Extend<T>(List<T> list, int count)
+    {
+        int at = list.Count;
+        CollectionsMarshal.SetCount(list, at + count);
+        return CollectionsMarshal.AsSpan(list).Slice(at, count);
     }
 
     public MeshBuilder Add(Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale, Color? color = null)

@@ -104,8 +104,18 @@ internal sealed partial class LevelSceneBuilder
     /// <summary>The wall round the map is a low stone wall in front of the hedge.</summary>
     static readonly Color EdgeWallColour = new(0.55f, 0.5f, 0.44f);
 
+    /// <summary>The ends and the inner cuts, clamped between them, in order, each once.</summary>
     static List<float> Cuts(float min, float max, IEnumerable<float> inner)
-        => inner.Select(v => Math.Clamp(v, min, max)).Append(min).Append(max).Distinct().Order().ToList();
+    {
+        var cuts = new List<float> { min, max };
+        foreach (var v in inner) cuts.Add(Math.Clamp(v, min, max));
+        cuts.Sort();
+        int kept = 0;
+        for (int i = 0; i < cuts.Count; i++)
+            if (kept == 0 || cuts[i] != cuts[kept - 1]) cuts[kept++] = cuts[i];
+        cuts.RemoveRange(kept, cuts.Count - kept);
+        return cuts;
+    }
 
     void GroundBlock(string name, Vector2 min, Vector2 max)
     {
