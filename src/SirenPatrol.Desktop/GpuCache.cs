@@ -55,15 +55,41 @@ sealed unsafe class GpuCache : IDisposable
     public void Prewarm(Engine.Runtime runtime)
     {
         scenePin++;
+        ahead.Clear();
         foreach (var r in runtime.FindObjectsOfType<Engine.ShapeRenderer>(includeInactive: true))
         {
             var mesh = r.GetMesh();
             if (mesh != null && TryGet(mesh, out _)) meshes[mesh].Pinned = scenePin;
-            Pin(r.Material.MainTexture);
+            ahead.Add(r.Material.MainTexture);
         }
-        foreach (var i in runtime.FindObjectsOfType<Engine.Image>(includeInactive: true)) Pin(i.Sprite);
-        foreach (var i in runtime.FindObjectsOfType<Engine.RawImage>(includeInactive: true)) Pin(i.Texture);
-        foreach (var p in runtime.FindObjectsOfType<Engine.ParticleSystem>(includeInactive: true)) Pin(p.Texture);
+        foreach (var i in runtime.FindObjectsOfType<Engine.Image>(includeInactive: true)) ahead.Add(i.Sprite);
+        foreach (var i in runtime.FindObjectsOfType<Engine.RawImage>(includeInactive: true)) ahead.Add(i.Texture);
+        foreach (var p in runtime.FindObjectsOfType<Engine.ParticleSystem>(includeInactive: true)) ahead.Add(p.Texture);
+        PaintAhead(ahead);
+        foreach (var t in ahead) Pin(t);
+        ahead.Clear();
+    }
+
+    readonly List<EngineTexture?> ahead = new();
+
+    /// <summary>
+    /// Paints the pictures not painted yet on worker threads, each on one thread, before they are uploaded
+    /// here: a level's interface holds dozens of pictures, and painting them one after the other held up
+    /// its first frame for a quarter of a second. A picture that fails to paint there is painted again by
+    /// the upload, which reports it as before.
+    /// </summary>
+    static void PaintAhead(List<EngineTexture?> textures)
+    {
+        var unpainted = new HashSet<EngineTexture>(ReferenceEqualityComparer.Instance);
+        foreach (var t in textures)
+            if (t != null && t is not EngineRenderTexture && t.HasPixelSource && !t.IsPainted) unpainted.Add(t);
+        if (unpainted.Count < 2) return;
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 8) };
+        Parallel.ForEach(unpainted, options, t =>
+        {
+            try { t.GetPixels(); }
+            catch (Exception) { /* the upload paints it again and reports the fault */ }
+        });
     }
 
     void Pin(EngineTexture? texture)

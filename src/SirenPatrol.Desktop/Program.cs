@@ -100,9 +100,11 @@ public static class Program
         }
         using var _ = window;
         // The window exists before the scene is built, so the scene sees the real screen size.
+        var compiledBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         long loadStart = System.Diagnostics.Stopwatch.GetTimestamp();
         if (!runtime.LoadSceneNow(scene)) return 1;
         window.FirstLoadMs = System.Diagnostics.Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
+        window.FirstLoadCompileMs = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiledBefore).TotalMilliseconds;
         return window.Run();
     }
 }

@@ -6,14 +6,32 @@ using SkiaSharp;
 namespace SirenPatrol.Desktop;
 
 /// <summary>
-/// Work a first frame would otherwise pay for, done on another thread while the window opens: the fonts
-/// and the text shaper, and the level-file reader (the first level file read in a process costs several
-/// times a later one). Only code without shared state runs here, and the host waits for it before it
-/// builds the first scene.
+/// Work a first frame would otherwise pay for, done on other threads while the window opens: the game's
+/// code compiled ahead (<see cref="Precompiler"/>), the font and shaping libraries loaded, and the
+/// level-file reader run once (the first level file read in a process costs several times a later one).
+/// Only code without shared state runs here; the host waits for the warm-up, not for the compiling,
+/// before it builds the first scene.
 /// </summary>
 static class StartupWarmer
 {
-    public static Task Start(string firstScene) => Task.Run(() =>
+    /// <summary>The game's own code and the physics engine's, compiled ahead by <see cref="Precompiler"/>.</summary>
+    static IEnumerable<System.Reflection.Assembly> GameAssemblies =>
+    [
+        typeof(Engine.Runtime).Assembly, typeof(Kit.CarAI).Assembly, typeof(Game.GameManagerScript).Assembly,
+        typeof(GameContent).Assembly, typeof(StartupWarmer).Assembly, typeof(Jitter2.World).Assembly,
+    ];
+
+    /// <summary>The compiling started by <see cref="Start"/>: methods compiled and milliseconds taken.</summary>
+    public static Task<(int Methods, double Ms)>? Precompiling { get; private set; }
+
+    public static Task Start(string firstScene)
+    {
+        // Not waited for: what it has not reached yet when the scene is built compiles on first call, as before.
+        Precompiling = Task.Run(() => Precompiler.Run(GameAssemblies));
+        return Task.Run(() => Warm(firstScene));
+    }
+
+    static void Warm(string firstScene)
     {
         TextPainter.Default.RenderBlock("Siren Patrol 0123456789: ابت", 64, 16, 12, false, 0, 0, false, SKColors.White);
         string level = File.Exists(Path.Combine(GameContent.DataFolder, LevelFileReader.Folder, firstScene + ".json")) ? firstScene : "1";
@@ -25,7 +43,7 @@ static class StartupWarmer
         {
             // The scene's own load reports a broken file; warming only skips it.
         }
-    });
+    }
 
     /// <summary>Waits for the warm-up; a failure there is never the game's failure.</summary>
     public static void Finish(Task warm)

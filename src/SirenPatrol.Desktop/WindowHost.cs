@@ -139,6 +139,7 @@ sealed class WindowHost : IDisposable
         var benchAutopilot = pilot != null && autopilot == null ? new Content.Autopilot.Autopilot(runtime) : null;
         int frame = 0;
         long worstAfterFirst = 0;
+        int worstFrame = 0;
         bool closedByWindow = false;
         // Ctrl+C in the terminal ends the run like the close button: quit hooks first.
         bool interrupted = false;
@@ -195,7 +196,11 @@ sealed class WindowHost : IDisposable
             {
                 stats.EndFrame(start);
                 long took = Stopwatch.GetTimestamp() - start;
-                if (frame > 1) worstAfterFirst = Math.Max(worstAfterFirst, took);
+                if (frame > 1 && took > worstAfterFirst)
+                {
+                    worstAfterFirst = took;
+                    worstFrame = frame;
+                }
                 long bareStart = Stopwatch.GetTimestamp();
                 bare!.BeginFrame();
                 BareLoop.ReplayFrame(recording!, scene);
@@ -225,8 +230,11 @@ sealed class WindowHost : IDisposable
                 "bench ratio: game frame time / bare frame time = {0:0.000} (mean), {1:0.000} (p50), {2:0.000} (median of per-frame ratios)",
                 stats.MeanMs / bare.MeanMs, stats.Percentile(50) / bare.Percentile(50), MedianRatio(stats.FrameTimes, bare.FrameTimes)));
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "bench start: first frame {0:0} ms after the process started, first scene load {2:0.0} ms, slowest later frame {1:0.0} ms (warm-up included)",
-                FirstFrameMs, worstAfterFirst * 1000.0 / Stopwatch.Frequency, FirstLoadMs));
+                "bench start: first frame {0:0} ms after the process started, first scene load {2:0.0} ms ({3:0.0} ms of it compiling), slowest later frame {1:0.0} ms (warm-up included, frame {4}); {5}",
+                FirstFrameMs, worstAfterFirst * 1000.0 / Stopwatch.Frequency, FirstLoadMs, FirstLoadCompileMs, worstFrame,
+                StartupWarmer.Precompiling is { IsCompletedSuccessfully: true } pre
+                    ? string.Format(CultureInfo.InvariantCulture, "{0} methods compiled ahead in {1:0} ms", pre.Result.Methods, pre.Result.Ms)
+                    : "the compiling ahead had not finished"));
             Console.WriteLine($"bench host: {scene.MeshDraws} meshes ({scene.VerticesDrawn} vertices), {ui.ItemsDrawn} interface items, {gui.CommandsDrawn} GUI commands per frame; " +
                 $"{gpu.TextureUploads} texture uploads, {gpu.MeshUploads} mesh uploads, {text.Rasterised} labels painted ({text.Reused} into their own texture again), {scene.TargetDrawsSkipped} texture-camera draws skipped in the run");
             int measured = Math.Max(1, stats.FramesSeen - FrameStats.WarmupFrames);
@@ -271,6 +279,9 @@ sealed class WindowHost : IDisposable
 
     /// <summary>Milliseconds the first scene took to build (set by the caller that loaded it).</summary>
     public double FirstLoadMs { get; set; }
+
+    /// <summary>Of <see cref="FirstLoadMs"/>, the milliseconds spent compiling code on this thread.</summary>
+    public double FirstLoadCompileMs { get; set; }
 
     /// <summary>Milliseconds from the process start to the end of the first frame shown.</summary>
     public double FirstFrameMs { get; private set; }

@@ -52,3 +52,31 @@ public class TextShapingTests
         Assert.True(right > 50 && left == 0, $"ink left {left}, right {right}");
     }
 }
+
+public class TextPainterThreadTests
+{
+    [Fact]
+    public void EachThreadPaintsWithItsOwnPainter_AndConcurrentPicturesMatchOnePaintedAlone()
+    {
+        const string text = "دورية الشرطة: Level 3 — 120 km/h";
+        byte[] Paint() => TextPainter.Default.RenderBlock(text, 320, 60, 22, true, 0.5f, 0.5f, true, SKColors.White).Rgba;
+        var alone = Paint();
+        Assert.Same(TextPainter.Default, TextPainter.Default);
+
+        var painters = new System.Collections.Concurrent.ConcurrentBag<TextPainter>();
+        var pictures = new System.Collections.Concurrent.ConcurrentBag<byte[]>();
+        using var start = new Barrier(4);
+        var threads = Enumerable.Range(0, 4).Select(_ => new Thread(() =>
+        {
+            painters.Add(TextPainter.Default);
+            start.SignalAndWait();
+            for (int i = 0; i < 10; i++) pictures.Add(Paint());
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+
+        Assert.Equal(4, painters.Distinct().Count());
+        Assert.DoesNotContain(TextPainter.Default, painters);
+        Assert.All(pictures, p => Assert.Equal(alone, p));
+    }
+}

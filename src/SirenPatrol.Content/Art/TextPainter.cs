@@ -7,20 +7,22 @@ namespace SirenPatrol.Content.Art;
 /// <summary>
 /// Draws text with the shipped font, shaped by HarfBuzz so that Arabic letters join and run right to left.
 /// Mixed lines are split into direction runs (<see cref="BidiRuns"/>) and each run is shaped on its own.
-/// Not thread-safe: use one painter per thread (the window draws on its main thread only).
+/// Not thread-safe: a painter keeps its font settings between calls, so each thread uses its own
+/// (<see cref="Default"/> is one per thread: the window draws on its main thread and paints pictures
+/// ahead on worker threads).
 /// </summary>
 public sealed class TextPainter : IDisposable
 {
-    static readonly Lazy<TextPainter> Shared = new(() => new TextPainter(
-        Path.Combine(GameContent.DataFolder, "fonts", "DejaVuSans.ttf"),
-        Path.Combine(GameContent.DataFolder, "fonts", "DejaVuSans-Bold.ttf")));
+    [ThreadStatic] static TextPainter? forThread;
 
     readonly SKTypeface regular, bold;
     readonly SKShaper regularShaper, boldShaper;
     readonly SKFont font = new() { Subpixel = true, Edging = SKFontEdging.Antialias };
 
-    /// <summary>The painter with the game's font (DejaVu Sans) from the data folder.</summary>
-    public static TextPainter Default => Shared.Value;
+    /// <summary>This thread's painter with the game's font (DejaVu Sans) from the data folder.</summary>
+    public static TextPainter Default => forThread ??= new TextPainter(
+        Path.Combine(GameContent.DataFolder, "fonts", "DejaVuSans.ttf"),
+        Path.Combine(GameContent.DataFolder, "fonts", "DejaVuSans-Bold.ttf"));
 
     public TextPainter(string regularFontPath, string boldFontPath)
     {

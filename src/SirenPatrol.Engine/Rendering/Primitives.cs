@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace SirenPatrol.Engine;
 
@@ -8,11 +10,23 @@ namespace SirenPatrol.Engine;
 /// </summary>
 public sealed class MeshBuilder
 {
-    readonly List<Vector3> vertices = new();
-    readonly List<Vector3> normals = new();
-    readonly List<Vector2> uvs = new();
-    readonly List<Color> colors = new();
-    readonly List<int> triangles = new();
+    readonly List<Vector3> vertices;
+    readonly List<Vector3> normals;
+    readonly List<Vector2> uvs;
+    readonly List<Color> colors;
+    readonly List<int> triangles;
+
+    public MeshBuilder() : this(0, 0) { }
+
+    /// <summary>A builder with room for this many vertices and triangle indices before it grows.</summary>
+    public MeshBuilder(int vertexCapacity, int indexCapacity)
+    {
+        vertices = new(vertexCapacity);
+        normals = new(vertexCapacity);
+        uvs = new(vertexCapacity);
+        colors = new(vertexCapacity);
+        triangles = new(indexCapacity);
+    }
 
     /// <summary>Colour given to the vertices added from now on.</summary>
     public Color Color { get; set; } = Color.White;
@@ -68,33 +82,49 @@ public sealed class MeshBuilder
     }
 
     /// <summary>Appends a whole mesh placed by <paramref name="transform"/>, tinted with <paramref name="color"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public MeshBuilder Add(Mesh mesh, Matrix4x4 transform, Color? color = null)
     {
         var tint = color ?? Color;
         Matrix4x4.Invert(transform, out var inv);
         var normalMatrix = Matrix4x4.Transpose(inv);
         bool mirrored = transform.GetDeterminant() < 0;
-        int start = vertices.Count;
         var v = mesh.Vertices;
         var n = mesh.Normals;
         var u = mesh.Uv;
         var c = mesh.Colors;
+        var t = mesh.Triangles;
+        // Written in place, not element by element: scenery puts a thousand trees into one builder.
+        int start = vertices.Count;
+        var vs = Extend(vertices, v.Length);
+        var ns = Extend(normals, v.Length);
+        var us = Extend(uvs, v.Length);
+        var cs = Extend(colors, v.Length);
         for (int i = 0; i < v.Length; i++)
         {
-            vertices.Add(Vector3.Transform(v[i], transform));
-            normals.Add(n.Length == v.Length ? Vector3.TransformNormal(n[i], normalMatrix).NormalizedOrZero() : Vector3.Zero);
-            uvs.Add(u.Length == v.Length ? u[i] : Vector2.Zero);
-            colors.Add(c.Length == v.Length ? c[i] * tint : tint);
+            vs[i] = Vector3.Transform(v[i], transform);
+            ns[i] = n.Length == v.Length ? Vector3.TransformNormal(n[i], normalMatrix).NormalizedOrZero() : Vector3.Zero;
+            us[i] = u.Length == v.Length ? u[i] : Vector2.Zero;
+            cs[i] = c.Length == v.Length ? c[i] * tint : tint;
         }
-        var t = mesh.Triangles;
-        for (int i = 0; i + 2 < t.Length; i += 3)
+        int whole = t.Length / 3 * 3;
+        var ts = Extend(triangles, whole);
+        for (int i = 0; i < whole; i += 3)
         {
-            triangles.Add(start + t[i]);
+            ts[i] = start + t[i];
             // A mirroring matrix turns the faces inside out; swapping two corners turns them back.
-            triangles.Add(start + (mirrored ? t[i + 2] : t[i + 1]));
-            triangles.Add(start + (mirrored ? t[i + 1] : t[i + 2]));
+            ts[i + 1] = start + (mirrored ? t[i + 2] : t[i + 1]);
+            ts[i + 2] = start + (mirrored ? t[i + 1] : t[i + 2]);
         }
         return this;
+    }
+
+    /// <summary>Lengthens a list by <paramref name="count"/> items and returns the new part to write.</summary>
+    static Span<T> Extend<T>(List<T> list, int count)
+    {
+        int at = list.Count;
+        CollectionsMarshal.SetCount(list, at + count);
+        return CollectionsMarshal.AsSpan(list).Slice(at, count);
     }
 
     public MeshBuilder Add(Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale, Color? color = null)
@@ -119,6 +149,7 @@ public sealed class MeshBuilder
     /// Revolves a profile of (radius, height) points, top to bottom, about the Y axis. A point of radius 0
     /// closes the surface there (poles, cone tips, cap centres).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal MeshBuilder AddLathe(ReadOnlySpan<Vector2> profile, int segments)
     {
         segments = Math.Max(segments, 3);
@@ -184,6 +215,23 @@ public static class Primitives
             b.AddQuad(c - u - v, c - u + v, c + u + v, c + u - v, axis);
         }
     }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(ShapeKind Kind, int Segments, int Rings), Mesh> Shared = new();
+
+    /// <summary>
+    /// A shape of radius 1 and height 1 (a sphere of radius 1; a box 1 on each side), centred, made once per
+    /// run and shared, to be placed with a scaling matrix into a <see cref="MeshBuilder"/>: scenery that puts
+    /// hundreds of trees or posts into one mesh then makes no shape of its own for each. Never edit it.
+    /// </summary>
+    public static Mesh SharedUnit(ShapeKind kind, int segments = 12, int rings = 8)
+        => Shared.GetOrAdd((kind, segments, rings), k => k.Kind switch
+        {
+            ShapeKind.Sphere => Sphere(1f, k.Segments, k.Rings, "UnitSphere"),
+            ShapeKind.Cylinder => Cylinder(1f, 1f, k.Segments, "UnitCylinder"),
+            ShapeKind.Cone => Cone(1f, 1f, k.Segments, "UnitCone"),
+            ShapeKind.Box => Box(Vector3.One, "UnitBox"),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "only spheres, cylinders, cones and boxes are shared"),
+        });
 
     /// <summary>A faceted sphere (a UV sphere with few rings).</summary>
     public static Mesh Sphere(float radius, int segments = 12, int rings = 8, string name = "Sphere")

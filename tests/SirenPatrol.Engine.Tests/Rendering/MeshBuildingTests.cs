@@ -33,6 +33,30 @@ public sealed class MeshBuildingTests
         }
     }
 
+    public static TheoryData<string, Mesh, ShapeKind, int, int, Vector3> ScaledUnits => new()
+    {
+        { "sphere", Primitives.Sphere(1.7f, 6, 4), ShapeKind.Sphere, 6, 4, new Vector3(1.7f) },
+        { "cone", Primitives.Cone(1.8f, 4f, 6), ShapeKind.Cone, 6, 0, new Vector3(1.8f, 4f, 1.8f) },
+        { "cylinder", Primitives.Cylinder(0.25f, 2.7f, 5), ShapeKind.Cylinder, 5, 0, new Vector3(0.25f, 2.7f, 0.25f) },
+        { "box", Primitives.Box(new Vector3(0.5f, 0.16f, 0.3f)), ShapeKind.Box, 0, 0, new Vector3(0.5f, 0.16f, 0.3f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScaledUnits))]
+    public void ASharedUnitShapeScaledIntoABuilderIsTheShapeMadeToSize(string what, Mesh direct, ShapeKind kind, int segments, int rings, Vector3 scale)
+    {
+        var unit = rings > 0 ? Primitives.SharedUnit(kind, segments, rings) : Primitives.SharedUnit(kind, segments);
+        Assert.Same(unit, rings > 0 ? Primitives.SharedUnit(kind, segments, rings) : Primitives.SharedUnit(kind, segments));
+        var placed = new MeshBuilder().Add(unit, Matrix4x4.CreateScale(scale)).ToMesh();
+        Assert.Equal(direct.VertexCount, placed.VertexCount);
+        Assert.Equal(direct.Triangles, placed.Triangles);
+        for (int i = 0; i < direct.VertexCount; i++)
+        {
+            Assert.True(Vector3.Distance(direct.Vertices[i], placed.Vertices[i]) < 1e-4f, $"{what}: vertex {i} at {placed.Vertices[i]}, not {direct.Vertices[i]}");
+            Assert.True(Vector3.Distance(direct.Normals[i], placed.Normals[i]) < 1e-3f, $"{what}: normal {i} is {placed.Normals[i]}, not {direct.Normals[i]}");
+        }
+    }
+
     [Fact]
     public void EveryChangeBumpsTheVersionAndBoundsFollowTheVertices()
     {

@@ -74,6 +74,19 @@ internal static class LevelArt
         c.DrawRect(m * 1.2f, m * 1.1f, size * 0.12f, size * 0.3f, shine);
     });
 
+    /// <summary>
+    /// One low-poly tree into a level's tree mesh: a trunk of the given radius and height standing on
+    /// <paramref name="foot"/>, and a round or pointed crown placed by <paramref name="crown"/> (from the shared
+    /// unit shapes, so a wood of a thousand trees makes no shape per tree).
+    /// </summary>
+    public static void AddTree(MeshBuilder into, Vector3 foot, Vector3 trunkRadiusHeight, int trunkSides, Matrix4x4 crown, bool roundCrown,
+        int crownSides, int crownRings, Color leaves)
+    {
+        var trunk = Matrix4x4.CreateScale(trunkRadiusHeight) * Matrix4x4.CreateTranslation(foot + new Vector3(0, trunkRadiusHeight.Y / 2, 0));
+        into.Add(Primitives.SharedUnit(ShapeKind.Cylinder, trunkSides), trunk, Trunk);
+        into.Add(roundCrown ? Primitives.SharedUnit(ShapeKind.Sphere, crownSides, crownRings) : Primitives.SharedUnit(ShapeKind.Cone, crownSides), crown, leaves);
+    }
+
     /// <summary>A block of ground: grass on top, earth on the sides (the river banks show them).</summary>
     public static Mesh EarthBlock(Vector3 size)
     {

@@ -72,12 +72,12 @@ internal sealed partial class LevelSceneBuilder
                 if (Vector2.Dot(foot - road.From, along) > road.Length || !FreeForStreetLight(foot)) continue;
                 var inward = new Vector3(-across.X * side, 0, -across.Y * side);
                 var basePoint = new Vector3(foot.X, 0, foot.Y);
-                posts.Add(Primitives.Cylinder(0.12f, StreetLightHeight, 6), Matrix4x4.CreateTranslation(basePoint + new Vector3(0, StreetLightHeight / 2, 0)), PostGrey);
+                posts.Add(Primitives.SharedUnit(ShapeKind.Cylinder, 6), Matrix4x4.CreateScale(0.12f, StreetLightHeight, 0.12f) * Matrix4x4.CreateTranslation(basePoint + new Vector3(0, StreetLightHeight / 2, 0)), PostGrey);
                 var arm = basePoint + new Vector3(0, StreetLightHeight, 0) + inward * 0.8f;
                 float yaw = MathF.Atan2(inward.X, inward.Z);
-                posts.Add(Primitives.Box(new Vector3(0.12f, 0.12f, 1.7f)), Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(arm), PostGrey);
+                posts.Add(Primitives.SharedUnit(ShapeKind.Box), Matrix4x4.CreateScale(0.12f, 0.12f, 1.7f) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(arm), PostGrey);
                 var bulbAt = basePoint + new Vector3(0, StreetLightHeight - 0.15f, 0) + inward * 1.55f;
-                heads.Add(Primitives.Box(new Vector3(0.5f, 0.16f, 0.3f)), Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(bulbAt), LampGlow);
+                heads.Add(Primitives.SharedUnit(ShapeKind.Box), Matrix4x4.CreateScale(0.5f, 0.16f, 0.3f) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(bulbAt), LampGlow);
 
                 var lamp = rt.CreateObject("StreetLight" + count, bulbAt - new Vector3(0, 0.1f, 0));
                 lamp.Tag = "Environment";

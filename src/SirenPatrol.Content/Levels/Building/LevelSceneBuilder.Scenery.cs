@@ -65,29 +65,46 @@ internal sealed partial class LevelSceneBuilder
         // Woods in a band outside the hedge: the same low-poly trees as in the town, scattered. The band is
         // cut into square pieces, so a camera draws only the pieces in its view (an airfield's woods hold
         // over a thousand trees).
-        var woods = new Dictionary<(int, int), MeshBuilder>();
         var rng = new Random(level.World.Size.GetHashCode() ^ 7919);
         float perimeter = 2 * (size.X + size.Y);
-        int count = (int)(perimeter / 7f);
-        for (int i = 0; i < count; i++)
+        var trees = new (Vector3 At, float Height, float Shade, long Piece)[(int)(perimeter / 7f)];
+        var perPiece = new Dictionary<long, int>();
+        for (int i = 0; i < trees.Length; i++)
         {
             float along = (float)rng.NextDouble() * perimeter;
             float outward = 5f + (float)Math.Pow(rng.NextDouble(), 1.6) * 70f;
             var p = PointOutside(half, along, outward);
             float h = 1.1f + (float)rng.NextDouble() * 0.9f;
-            var cell = ((int)MathF.Floor(p.X / WoodsPiece), (int)MathF.Floor(p.Z / WoodsPiece));
-            if (!woods.TryGetValue(cell, out var piece)) woods[cell] = piece = new MeshBuilder();
-            piece.Add(Primitives.Cylinder(0.25f, 1.8f * h, 5), Matrix4x4.CreateTranslation(p + new Vector3(0, 0.9f * h, 0)), LevelArt.Trunk);
-            var crown = i % 3 == 0 ? Primitives.Sphere(1.7f * h, 6, 4) : Primitives.Cone(1.8f * h, 4f * h, 6);
-            piece.Add(crown, Matrix4x4.CreateTranslation(p + new Vector3(0, (i % 3 == 0 ? 3.1f : 3.5f) * h, 0)), Shade(LevelArt.Leaves, 0.8f + (float)rng.NextDouble() * 0.25f));
+            float shade = 0.8f + (float)rng.NextDouble() * 0.25f;
+            long cell = ((long)(int)MathF.Floor(p.X / WoodsPiece) << 32) | (uint)(int)MathF.Floor(p.Z / WoodsPiece);
+            trees[i] = (p, h, shade, cell);
+            perPiece[cell] = perPiece.GetValueOrDefault(cell) + 1;
+        }
+        // Each piece's builder is made the size of its trees, so a thousand trees never regrow its lists.
+        const int trunkSides = 5, crownSides = 6, crownRings = 4;
+        var trunk = Primitives.SharedUnit(ShapeKind.Cylinder, trunkSides);
+        var round = Primitives.SharedUnit(ShapeKind.Sphere, crownSides, crownRings);
+        var pointed = Primitives.SharedUnit(ShapeKind.Cone, crownSides);
+        int treeVertices = trunk.VertexCount + Math.Max(round.VertexCount, pointed.VertexCount);
+        int treeIndices = trunk.IndexCount + Math.Max(round.IndexCount, pointed.IndexCount);
+        var woods = new Dictionary<long, MeshBuilder>();
+        for (int i = 0; i < trees.Length; i++)
+        {
+            var (p, h, shade, cell) = trees[i];
+            if (!woods.TryGetValue(cell, out var piece))
+                woods[cell] = piece = new MeshBuilder(perPiece[cell] * treeVertices, perPiece[cell] * treeIndices);
+            var crownAt = Matrix4x4.CreateTranslation(p + new Vector3(0, (i % 3 == 0 ? 3.1f : 3.5f) * h, 0));
+            LevelArt.AddTree(piece, p, new Vector3(0.25f, 1.8f * h, 0.25f), trunkSides,
+                i % 3 == 0 ? Matrix4x4.CreateScale(1.7f * h) * crownAt : Matrix4x4.CreateScale(1.8f * h, 4f * h, 1.8f * h) * crownAt,
+                i % 3 == 0, crownSides, crownRings, Shade(LevelArt.Leaves, shade));
         }
         var woodsRoot = rt.CreateObject("BeyondWoods");
         foreach (var (cell, piece) in woods)
         {
-            var go = rt.CreateObject($"BeyondWoods{cell.Item1}_{cell.Item2}", woodsRoot.Transform);
-            var trees = go.AddComponent<ShapeRenderer>();
-            trees.Mesh = piece.ToMesh(go.Name);
-            trees.DrawDistance = WoodsDrawDistance;
+            var go = rt.CreateObject($"BeyondWoods{(int)(cell >> 32)}_{(int)cell}", woodsRoot.Transform);
+            var wood = go.AddComponent<ShapeRenderer>();
+            wood.Mesh = piece.ToMesh(go.Name);
+            wood.DrawDistance = WoodsDrawDistance;
         }
 
         // Hills on the horizon, fading into the fog.

@@ -104,8 +104,18 @@ internal sealed partial class LevelSceneBuilder
     /// <summary>The wall round the map is a low stone wall in front of the hedge.</summary>
     static readonly Color EdgeWallColour = new(0.55f, 0.5f, 0.44f);
 
+    /// <summary>The ends and the inner cuts, clamped between them, in order, each once.</summary>
     static List<float> Cuts(float min, float max, IEnumerable<float> inner)
-        => inner.Select(v => Math.Clamp(v, min, max)).Append(min).Append(max).Distinct().Order().ToList();
+    {
+        var cuts = new List<float> { min, max };
+        foreach (var v in inner) cuts.Add(Math.Clamp(v, min, max));
+        cuts.Sort();
+        int kept = 0;
+        for (int i = 0; i < cuts.Count; i++)
+            if (kept == 0 || cuts[i] != cuts[kept - 1]) cuts[kept++] = cuts[i];
+        cuts.RemoveRange(kept, cuts.Count - kept);
+        return cuts;
+    }
 
     void GroundBlock(string name, Vector2 min, Vector2 max)
     {
@@ -213,9 +223,10 @@ internal sealed partial class LevelSceneBuilder
         {
             var p = new Vector3(trees[i].X, 0, trees[i].Y);
             float h = 1f + (i * 7 % 5) * 0.15f;
-            b.Add(Primitives.Cylinder(0.22f, 1.8f * h, 6), Matrix4x4.CreateTranslation(p + new Vector3(0, 0.9f * h, 0)), LevelArt.Trunk);
-            var crown = i % 3 == 0 ? Primitives.Sphere(1.5f * h, 7, 5) : Primitives.Cone(1.6f * h, 3.6f * h, 7);
-            b.Add(crown, Matrix4x4.CreateTranslation(p + new Vector3(0, (i % 3 == 0 ? 3.0f : 3.3f) * h, 0)), Shade(LevelArt.Leaves, 0.85f + (i % 4) * 0.06f));
+            var crownAt = Matrix4x4.CreateTranslation(p + new Vector3(0, (i % 3 == 0 ? 3.0f : 3.3f) * h, 0));
+            LevelArt.AddTree(b, p, new Vector3(0.22f, 1.8f * h, 0.22f), 6,
+                i % 3 == 0 ? Matrix4x4.CreateScale(1.5f * h) * crownAt : Matrix4x4.CreateScale(1.6f * h, 3.6f * h, 1.6f * h) * crownAt,
+                i % 3 == 0, 7, 5, Shade(LevelArt.Leaves, 0.85f + (i % 4) * 0.06f));
             var trunk = rt.CreateObject("Tree" + i, p + new Vector3(0, 1f, 0));
             trunk.Tag = "Environment";
             trunk.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 2f, 0.5f) });
