@@ -73,7 +73,7 @@ public class TypedLabelTests
     {
         const int width = 420, height = 160;
         const float size = 22;
-        // A painter of its own: the shared one is the window's, for one thread at a time.
+        // A painter of its own, freed with the test.
         using var painter = new TextPainter(Font("DejaVuSans.ttf"), Font("DejaVuSans-Bold.ttf"));
         var layout = painter.LayOutBlock(text, width, height, size, false, alignX, 0, true, rightToLeft, 1.15f);
         Assert.True(layout.LineCount >= 2, "the fixture should wrap");
