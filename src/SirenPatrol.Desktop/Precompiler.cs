@@ -50,8 +50,10 @@ static class Precompiler
                 }
             }
         });
-        // Then what those generics use in turn: the code the game names itself comes first.
-        Parallel.ForEach(uses, options, used =>
+        // Then what those generics use in turn (the code the game names itself came first), on fewer
+        // threads: by now the first scene's first frames are being drawn and need the processor.
+        var later = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 4) };
+        Parallel.ForEach(uses, later, used =>
         {
             foreach (var deeper in GenericUses(used, seen, own, Depth - 1))
                 if (Instantiated(deeper) is { } w && Prepare(w.Method, w.Instantiation)) Interlocked.Increment(ref done);
