@@ -6,7 +6,8 @@ namespace SirenPatrol.Game;
 /// <summary>
 /// Types the lines of <see cref="story"/> into a label one character at a time, holds each finished line,
 /// wipes it and types the next; after the last line it shows <see cref="Fade_Obj"/>. It begins once, when
-/// the component starts, and runs on game time, so typing stops while the game is paused.
+/// the component starts, and runs on game time, so typing stops while the game is paused. While a line
+/// types, the label's <see cref="Text.FullText"/> holds the whole line, so the window paints it only once.
 /// </summary>
 public class AutoType : Component, ISceneReferences
 {
