@@ -198,6 +198,31 @@ sealed unsafe class TextCache : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// The picture of a typed label whose whole text, box and style are exactly these, for another label
+    /// that shows the same words finished (the words that stay up once typed): it is drawn from that
+    /// picture, all of it revealed, instead of being painted again. False when no typing label matches.
+    /// </summary>
+    public bool Finished(string text, float size, int width, int height, int alignX, int alignY, bool bold, bool wrap, bool rightToLeft,
+        float lineSpacing, out Texture2D texture, out TextBlockLayout layout)
+    {
+        texture = default;
+        layout = null!;
+        if (typing.Count == 0) return false;
+        var key = new Key(text, (int)MathF.Round(size * 10), Math.Max(1, width), Math.Max(1, height), (byte)(alignX + alignY * 3),
+            (byte)((bold ? 1 : 0) | (wrap ? 2 : 0) | (rightToLeft ? 4 : 0)), (int)MathF.Round(lineSpacing * 100));
+        foreach (var slot in typing.Values)
+        {
+            // The painted picture only: one still stretched while zooming is not this label's.
+            if (slot.Key != key || slot.Asked != key) continue;
+            slot.LastUsed = frame;
+            texture = slot.Texture;
+            layout = slot.Layout!;
+            return true;
+        }
+        return false;
+    }
+
     public enum Repaint { None, Stretch, Paint }
 
     /// <summary>

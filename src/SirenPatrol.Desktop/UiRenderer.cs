@@ -90,6 +90,12 @@ sealed class UiRenderer
         int pw = (int)MathF.Ceiling(r.Width * dpi), ph = (int)MathF.Ceiling(r.Height * dpi);
         // A label typing itself out shows its whole text, painted once, a character more at a time.
         if (TypedWhole(it) is { } whole && DrawTyped(it, whole, s.Length, pw, ph, ax, ay, dpi, color)) return;
+        // The same words finished in another label, laid out the same: drawn from the typed picture.
+        if (!it.FlipX && text.Finished(s, it.FontSize * dpi, pw, ph, ax, ay, it.Bold, it.Wrap, it.RightToLeft, it.LineSpacing, out var typedTex, out var typed))
+        {
+            DrawRevealed(it, typedTex, typed, s.Length, pw, ph, dpi, color);
+            return;
+        }
         // A label that keeps changing is drawn from the letter atlas, laid out as the painter would.
         var atlas = text.AtlasFor(it.Source, s, it.FontSize * dpi, pw, it.Bold, it.Wrap, it.RightToLeft, it.FlipX);
         if (atlas != null)
@@ -125,6 +131,13 @@ sealed class UiRenderer
     {
         if (!text.Typed(it.Source, whole, it.FontSize * dpi, pw, ph, ax, ay, it.Bold, it.Wrap, it.RightToLeft, it.LineSpacing, out var tex, out var layout))
             return false;
+        DrawRevealed(it, tex, layout, shown, pw, ph, dpi, color);
+        return true;
+    }
+
+    /// <summary>The parts of a typed picture that show its first <paramref name="shown"/> characters, in the label's box.</summary>
+    static void DrawRevealed(in UiDrawItem it, Texture2D tex, TextBlockLayout layout, int shown, int pw, int ph, float dpi, RlColor color)
+    {
         var r = it.Rect;
         // The picture may be a zooming label's, painted at another size: it scales to the box.
         float lw = layout.Width, lh = layout.Height, rows = tex.Height;
@@ -135,6 +148,5 @@ sealed class UiRenderer
             var uv = new Vector4(from.Left / lw, from.Top / rows, from.Right / lw, from.Bottom / rows);
             Quads.Rect(tex, r.X + to.Left * sx, r.Y + to.Top * sy, to.Width * sx, to.Height * sy, it.Pivot, it.Rotation, uv, color);
         }
-        return true;
     }
 }
