@@ -81,12 +81,15 @@ sealed unsafe class GpuCache : IDisposable
     /// </summary>
     static void PaintAhead(List<EngineTexture?> textures)
     {
-        var unpainted = new HashSet<EngineTexture>(ReferenceEqualityComparer.Instance);
+        var seen = new HashSet<EngineTexture>(ReferenceEqualityComparer.Instance);
+        var unpainted = new List<EngineTexture>();
         foreach (var t in textures)
-            if (t != null && t is not EngineRenderTexture && t.HasPixelSource && !t.IsPainted) unpainted.Add(t);
+            if (t != null && t is not EngineRenderTexture && t.HasPixelSource && !t.IsPainted && seen.Add(t)) unpainted.Add(t);
         if (unpainted.Count < 2) return;
+        // The largest first, handed out one at a time, so no thread is left with the big ones at the end.
+        unpainted.Sort((a, b) => ((long)b.Width * b.Height).CompareTo((long)a.Width * a.Height));
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 8) };
-        Parallel.ForEach(unpainted, options, t =>
+        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(unpainted, loadBalance: true), options, t =>
         {
             try { t.GetPixels(); }
             catch (Exception) { /* the upload paints it again and reports the fault */ }

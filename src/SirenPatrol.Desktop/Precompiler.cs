@@ -30,11 +30,11 @@ static class Precompiler
             foreach (var t in TypesOf(asm))
                 if (!t.ContainsGenericParameters) types.Add(t);
         var seen = new ConcurrentDictionary<object, byte>();
-        var uses = new ConcurrentBag<MethodBase>();
+        var uses = new ConcurrentQueue<MethodBase>();
         int done = 0;
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
         // Type by type: its methods, then what their bodies use over value types.
-        Parallel.ForEach(types, options, t =>
+        Parallel.ForEach(Partitioner.Create(types, loadBalance: true), options, t =>
         {
             MethodBase[] methods;
             try { methods = [.. t.GetMethods(Declared), .. t.GetConstructors(Declared)]; }
@@ -46,14 +46,14 @@ static class Precompiler
                 foreach (var used in GenericUses(m, seen, own, 1))
                 {
                     if (Instantiated(used) is { } w && Prepare(w.Method, w.Instantiation)) Interlocked.Increment(ref done);
-                    uses.Add(used);
+                    uses.Enqueue(used);
                 }
             }
         });
         // Then what those generics use in turn (the code the game names itself came first), on fewer
         // threads: by now the first scene's first frames are being drawn and need the processor.
         var later = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 4) };
-        Parallel.ForEach(uses, later, used =>
+        Parallel.ForEach(Partitioner.Create(uses.ToArray(), loadBalance: true), later, used =>
         {
             foreach (var deeper in GenericUses(used, seen, own, Depth - 1))
                 if (Instantiated(deeper) is { } w && Prepare(w.Method, w.Instantiation)) Interlocked.Increment(ref done);

@@ -14,6 +14,8 @@ public static class Program
             Console.Error.WriteLine(HostOptions.Usage);
             return 2;
         }
+        // The window opens in a second or so; the game's code compiles meanwhile on the other cores.
+        if (!options.Headless && !options.Help && !options.ListScenes && options.WriteIconPath == null) StartupWarmer.StartCompiling();
         if (options.Help)
         {
             Console.WriteLine(HostOptions.Usage);

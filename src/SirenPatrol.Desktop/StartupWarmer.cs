@@ -14,20 +14,28 @@ namespace SirenPatrol.Desktop;
 /// </summary>
 static class StartupWarmer
 {
-    /// <summary>The game's own code and the physics engine's, compiled ahead by <see cref="Precompiler"/>.</summary>
+    /// <summary>
+    /// The game's own code and the physics engine's, compiled ahead by <see cref="Precompiler"/>, roughly in
+    /// the order the first frames need them: the engine and its physics, then the game, its content, the host.
+    /// </summary>
     static IEnumerable<System.Reflection.Assembly> GameAssemblies =>
     [
-        typeof(Engine.Runtime).Assembly, typeof(Kit.CarAI).Assembly, typeof(Game.GameManagerScript).Assembly,
-        typeof(GameContent).Assembly, typeof(StartupWarmer).Assembly, typeof(Jitter2.World).Assembly,
+        typeof(Engine.Runtime).Assembly, typeof(Jitter2.World).Assembly, typeof(Kit.CarAI).Assembly,
+        typeof(Game.GameManagerScript).Assembly, typeof(GameContent).Assembly, typeof(StartupWarmer).Assembly,
     ];
 
     /// <summary>The compiling started by <see cref="Start"/>: methods compiled and milliseconds taken.</summary>
     public static Task<(int Methods, double Ms)>? Precompiling { get; private set; }
 
+    /// <summary>
+    /// Starts compiling ahead, as early as the process knows it will open a window. Never waited for: what
+    /// it has not reached when the scene is built compiles on its first call, as it would without it.
+    /// </summary>
+    public static void StartCompiling() => Precompiling ??= Task.Run(() => Precompiler.Run(GameAssemblies));
+
     public static Task Start(string firstScene)
     {
-        // Not waited for: what it has not reached yet when the scene is built compiles on first call, as before.
-        Precompiling = Task.Run(() => Precompiler.Run(GameAssemblies));
+        StartCompiling();
         return Task.Run(() => Warm(firstScene));
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace SirenPatrol.Engine;
 
@@ -10,11 +9,11 @@ namespace SirenPatrol.Engine;
 /// </summary>
 public sealed class MeshBuilder
 {
-    readonly List<Vector3> vertices;
-    readonly List<Vector3> normals;
-    readonly List<Vector2> uvs;
-    readonly List<Color> colors;
-    readonly List<int> triangles;
+    Buffer<Vector3> vertices;
+    Buffer<Vector3> normals;
+    Buffer<Vector2> uvs;
+    Buffer<Color> colors;
+    Buffer<int> triangles;
 
     public MeshBuilder() : this(0, 0) { }
 
@@ -96,10 +95,10 @@ public sealed class MeshBuilder
         var t = mesh.Triangles;
         // Written in place, not element by element: scenery puts a thousand trees into one builder.
         int start = vertices.Count;
-        var vs = Extend(vertices, v.Length);
-        var ns = Extend(normals, v.Length);
-        var us = Extend(uvs, v.Length);
-        var cs = Extend(colors, v.Length);
+        var vs = vertices.Extend(v.Length);
+        var ns = normals.Extend(v.Length);
+        var us = uvs.Extend(v.Length);
+        var cs = colors.Extend(v.Length);
         for (int i = 0; i < v.Length; i++)
         {
             vs[i] = Vector3.Transform(v[i], transform);
@@ -108,7 +107,7 @@ public sealed class MeshBuilder
             cs[i] = c.Length == v.Length ? c[i] * tint : tint;
         }
         int whole = t.Length / 3 * 3;
-        var ts = Extend(triangles, whole);
+        var ts = triangles.Extend(whole);
         for (int i = 0; i < whole; i += 3)
         {
             ts[i] = start + t[i];
@@ -119,22 +118,60 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>Lengthens a list by <paramref name="count"/> items and returns the new part to write.</summary>
-    static Span<T> Extend<T>(List<T> list, int count)
-    {
-        int at = list.Count;
-        CollectionsMarshal.SetCount(list, at + count);
-        return CollectionsMarshal.AsSpan(list).Slice(at, count);
-    }
-
     public MeshBuilder Add(Mesh mesh, Vector3 position, Quaternion rotation, Vector3 scale, Color? color = null)
         => Add(mesh, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), color);
 
+    /// <summary>The geometry so far as a mesh of its own (a builder made to size hands its arrays over uncopied).</summary>
     public Mesh ToMesh(string name = "Mesh")
     {
         var m = new Mesh(name);
         m.SetOwned(vertices.ToArray(), normals.ToArray(), uvs.ToArray(), colors.ToArray(), triangles.ToArray());
         return m;
+    }
+
+    /// <summary>
+    /// A growable array. A full one gives its array away as it is, once (anything added later needs a larger
+    /// array, so the mesh it went to keeps what it was given; a second mesh gets a copy).
+    /// </summary>
+    struct Buffer<T>
+    {
+        T[] items;
+        int count;
+        bool given;
+
+        public Buffer(int capacity) => items = capacity > 0 ? new T[capacity] : [];
+
+        public readonly int Count => count;
+
+        public void Add(T item)
+        {
+            if (count == items.Length) Reserve(count + 1);
+            items[count++] = item;
+        }
+
+        /// <summary>Lengthens the buffer by <paramref name="n"/> items and returns the new part to write.</summary>
+        public Span<T> Extend(int n)
+        {
+            if (count + n > items.Length) Reserve(count + n);
+            var part = items.AsSpan(count, n);
+            count += n;
+            return part;
+        }
+
+        public T[] ToArray()
+        {
+            if (count < items.Length || given) return items.AsSpan(0, count).ToArray();
+            given = true;
+            return items;
+        }
+
+        void Reserve(int needed)
+        {
+            var grown = new T[Math.Max(needed, Math.Max(8, items.Length * 2))];
+            items.AsSpan(0, count).CopyTo(grown);
+            items = grown;
+            given = false;
+        }
     }
 
     void Push(Vector3 p, Vector3 n, Vector2 uv)

@@ -57,6 +57,31 @@ public sealed class MeshBuildingTests
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(24)]   // exactly one box: its arrays are handed over uncopied
+    public void AMeshKeepsItsGeometryWhenItsBuilderGoesOnAdding(int capacity)
+    {
+        var box = Primitives.Box(Vector3.One);
+        var b = new MeshBuilder(capacity, capacity * 3 / 2);
+        b.Add(box, Matrix4x4.Identity, Color.White);
+        var first = b.ToMesh();
+        Assert.NotSame(first.Vertices, b.ToMesh().Vertices);
+        var firstVertices = first.Vertices.ToArray();
+        var firstTriangles = first.Triangles.ToArray();
+
+        b.Add(box, Matrix4x4.CreateTranslation(10, 0, 0), Color.Red);
+        b.AddTriangle(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ);
+        var second = b.ToMesh();
+
+        Assert.Equal(firstVertices, first.Vertices);
+        Assert.Equal(firstTriangles, first.Triangles);
+        Assert.All(first.Colors, c => Assert.Equal(Color.White, c));
+        Assert.Equal(2 * box.VertexCount + 3, second.VertexCount);
+        Assert.Equal(firstVertices, second.Vertices.Take(box.VertexCount));
+        Assert.Equal(new Vector3(10.5f, 1f, 0.5f), second.Bounds.Max); // the triangle reaches y = 1
+    }
+
     [Fact]
     public void EveryChangeBumpsTheVersionAndBoundsFollowTheVertices()
     {
