@@ -16,12 +16,13 @@ static class StartupWarmer
 {
     /// <summary>
     /// The game's own code and the physics engine's, compiled ahead by <see cref="Precompiler"/>, roughly in
-    /// the order the first frames need them: the engine and its physics, then the game, its content, the host.
+    /// the order the first scene needs them: the engine and the content that builds the scene, the game's
+    /// components, then the vehicles and the physics engine the first frames step, and the host.
     /// </summary>
     static IEnumerable<System.Reflection.Assembly> GameAssemblies =>
     [
-        typeof(Engine.Runtime).Assembly, typeof(Jitter2.World).Assembly, typeof(Kit.CarAI).Assembly,
-        typeof(Game.GameManagerScript).Assembly, typeof(GameContent).Assembly, typeof(StartupWarmer).Assembly,
+        typeof(Engine.Runtime).Assembly, typeof(GameContent).Assembly, typeof(Game.GameManagerScript).Assembly,
+        typeof(Kit.CarAI).Assembly, typeof(Jitter2.World).Assembly, typeof(StartupWarmer).Assembly,
     ];
 
     /// <summary>The compiling started by <see cref="Start"/>: methods compiled and milliseconds taken.</summary>
