@@ -68,7 +68,7 @@ internal sealed partial class LevelSceneBuilder
         var rng = new Random(level.World.Size.GetHashCode() ^ 7919);
         float perimeter = 2 * (size.X + size.Y);
         var trees = new (Vector3 At, float Height, float Shade, long Piece)[(int)(perimeter / 7f)];
-        var perPiece = new Dictionary<long, int>();
+        var perPiece = new Dictionary<long, (int Round, int Pointed)>();
         for (int i = 0; i < trees.Length; i++)
         {
             float along = (float)rng.NextDouble() * perimeter;
@@ -78,21 +78,25 @@ internal sealed partial class LevelSceneBuilder
             float shade = 0.8f + (float)rng.NextDouble() * 0.25f;
             long cell = ((long)(int)MathF.Floor(p.X / WoodsPiece) << 32) | (uint)(int)MathF.Floor(p.Z / WoodsPiece);
             trees[i] = (p, h, shade, cell);
-            perPiece[cell] = perPiece.GetValueOrDefault(cell) + 1;
+            var (rounds, points) = perPiece.GetValueOrDefault(cell);
+            perPiece[cell] = i % 3 == 0 ? (rounds + 1, points) : (rounds, points + 1);
         }
         // Each piece's builder is made the size of its trees, so a thousand trees never regrow its lists.
         const int trunkSides = 5, crownSides = 6, crownRings = 4;
         var trunk = Primitives.SharedUnit(ShapeKind.Cylinder, trunkSides);
         var round = Primitives.SharedUnit(ShapeKind.Sphere, crownSides, crownRings);
         var pointed = Primitives.SharedUnit(ShapeKind.Cone, crownSides);
-        int treeVertices = trunk.VertexCount + Math.Max(round.VertexCount, pointed.VertexCount);
-        int treeIndices = trunk.IndexCount + Math.Max(round.IndexCount, pointed.IndexCount);
         var woods = new Dictionary<long, MeshBuilder>();
         for (int i = 0; i < trees.Length; i++)
         {
             var (p, h, shade, cell) = trees[i];
             if (!woods.TryGetValue(cell, out var piece))
-                woods[cell] = piece = new MeshBuilder(perPiece[cell] * treeVertices, perPiece[cell] * treeIndices);
+            {
+                var (r, c) = perPiece[cell];
+                woods[cell] = piece = new MeshBuilder(
+                    (r + c) * trunk.VertexCount + r * round.VertexCount + c * pointed.VertexCount,
+                    (r + c) * trunk.IndexCount + r * round.IndexCount + c * pointed.IndexCount);
+            }
             var crownAt = Matrix4x4.CreateTranslation(p + new Vector3(0, (i % 3 == 0 ? 3.1f : 3.5f) * h, 0));
             LevelArt.AddTree(piece, p, new Vector3(0.25f, 1.8f * h, 0.25f), trunkSides,
                 i % 3 == 0 ? Matrix4x4.CreateScale(1.7f * h) * crownAt : Matrix4x4.CreateScale(1.8f * h, 4f * h, 1.8f * h) * crownAt,
