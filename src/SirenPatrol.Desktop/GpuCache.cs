@@ -65,7 +65,7 @@ sealed unsafe class GpuCache : IDisposable
         foreach (var i in runtime.FindObjectsOfType<Engine.Image>(includeInactive: true)) ahead.Add(i.Sprite);
         foreach (var i in runtime.FindObjectsOfType<Engine.RawImage>(includeInactive: true)) ahead.Add(i.Texture);
         foreach (var p in runtime.FindObjectsOfType<Engine.ParticleSystem>(includeInactive: true)) ahead.Add(p.Texture);
-        foreach (var b in runtime.FindObjectsOfType<Game.BackGroundChange>(includeInactive: true)) ahead.AddRange(b.sprites); // the slideshow's later pictures
+        foreach (var later in runtime.FindObjectsOfType<Engine.IShowsPicturesLater>(includeInactive: true)) ahead.AddRange(later.PicturesShownLater);
         PaintAhead(ahead);
         foreach (var t in ahead) Pin(t);
         ahead.Clear();

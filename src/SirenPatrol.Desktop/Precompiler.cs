@@ -12,10 +12,12 @@ namespace SirenPatrol.Desktop;
 /// stopping for the just-in-time compiler. Compiling runs none of the game's code.
 /// </summary>
 /// <remarks>
-/// Besides every method of the given assemblies, the generic methods and types their code uses over value
-/// types (a <c>List&lt;Vector3&gt;</c>, the physics engine's buffers of body data) are compiled for exactly
-/// those type arguments: each such use needs code of its own, which no ahead-of-time image holds. They are
-/// found by reading the methods' bodies for the members they call, create or read.
+/// Besides every method of the given assemblies, the generic methods and types their code uses are
+/// compiled for exactly those type arguments where no ahead-of-time image holds the code: over value types
+/// (a <c>List&lt;Vector3&gt;</c>, the physics engine's buffers of body data), and any use of the given
+/// assemblies' own generics. They are found by reading the methods' bodies for the members they call,
+/// create or read, and followed up to <see cref="Depth"/> uses deep (a list's sort uses the framework's
+/// sorter); the deeper uses are compiled afterwards on fewer threads.
 /// </remarks>
 static class Precompiler
 {

@@ -25,7 +25,7 @@ static class StartupWarmer
         typeof(Kit.CarAI).Assembly, typeof(Jitter2.World).Assembly, typeof(StartupWarmer).Assembly,
     ];
 
-    /// <summary>The compiling started by <see cref="Start"/>: methods compiled and milliseconds taken.</summary>
+    /// <summary>The compiling started by <see cref="StartCompiling"/>: methods compiled and milliseconds taken.</summary>
     public static Task<(int Methods, double Ms)>? Precompiling { get; private set; }
 
     /// <summary>

@@ -41,14 +41,7 @@ internal sealed class ServicesUi(Runtime rt, LanguageImages words)
         TextAnchor align = TextAnchor.MiddleCenter)
         => UiNodes.Label(rt, parent, name, value, size, true, align, anchor, pivot, position, box, colour);
 
-    public static Button Clickable(GameObject go)
-    {
-        var b = go.AddComponent<Button>();
-        b.HighlightedColor = new Color(1f, 1f, 0.92f);
-        b.PressedColor = new Color(0.7f, 0.7f, 0.75f);
-        b.DisabledColor = new Color(0.5f, 0.5f, 0.5f, 0.6f);
-        return b;
-    }
+    public static Button Clickable(GameObject go) => UiNodes.Clickable(go);
 
     public Button CaptionButton(Transform parent, string name, BilingualText caption, UiButtonStyle style, Vector2 anchor, Vector2 pivot,
         Vector2 position, Vector2 size, float fontSize)

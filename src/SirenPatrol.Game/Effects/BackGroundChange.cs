@@ -8,12 +8,14 @@ namespace SirenPatrol.Game;
 /// picture underneath, <see cref="bG2"/>; then the top takes the picture of the one below (an invisible
 /// swap) and a new random picture is prepared underneath.
 /// </summary>
-public class BackGroundChange : Component, ISceneReferences
+public class BackGroundChange : Component, ISceneReferences, IShowsPicturesLater
 {
     static readonly WaitForSeconds Still = new(3f);
 
     /// <summary>The pictures to choose from.</summary>
     public Texture?[] sprites = [];
+
+    IEnumerable<Texture?> IShowsPicturesLater.PicturesShownLater => sprites;
 
     /// <summary>The top picture, the one that fades out.</summary>
     public Image? bG1;

@@ -49,4 +49,43 @@ public static class UiNodes
         t.RaycastTarget = false;
         return t;
     }
+
+    /// <summary>
+    /// A button on a picture, white-tinted at rest (the picture shows as painted), a little lighter under the
+    /// pointer, darker while pressed, greyed while disabled. The menu's own tints are a shade stronger.
+    /// </summary>
+    public static Button Clickable(GameObject go, Color? highlighted = null, Color? disabled = null)
+    {
+        var b = go.AddComponent<Button>();
+        b.NormalColor = Color.White;
+        b.HighlightedColor = highlighted ?? new Color(1f, 1f, 0.92f);
+        b.PressedColor = new Color(0.7f, 0.7f, 0.75f);
+        b.DisabledColor = disabled ?? new Color(0.5f, 0.5f, 0.5f, 0.6f);
+        return b;
+    }
+
+}
+
+/// <summary>
+/// The pictures with words on one screen, with both language variants of each, in the lists the screen's
+/// language swap takes (its images, their English and their Arabic pictures, in the same order).
+/// </summary>
+public sealed class WordPictures
+{
+    readonly List<Image> images = new();
+    readonly List<Texture> english = new(), arabic = new();
+
+    /// <summary>A picture with words on <paramref name="go"/>, showing the variant of the language chosen so far.</summary>
+    public Image Add(GameObject go, LocalizedSprite sprite, bool arabicNow = false)
+    {
+        var img = UiNodes.Picture(go, arabicNow ? sprite.Ar : sprite.En);
+        images.Add(img);
+        english.Add(sprite.En);
+        arabic.Add(sprite.Ar);
+        return img;
+    }
+
+    public Image[] Images => [.. images];
+    public Texture[] English => [.. english];
+    public Texture[] Arabic => [.. arabic];
 }

@@ -33,8 +33,7 @@ internal sealed partial class LevelInterface
 
     readonly Runtime rt;
     readonly LevelFile level;
-    readonly List<Image> localized = new();
-    readonly List<Texture> english = new(), arabic = new();
+    readonly WordPictures words = new();
     Transform canvas = null!;
     GameManagerScript gm = null!;
     UIController ui = null!;
@@ -137,9 +136,9 @@ internal sealed partial class LevelInterface
             ui.airbrakes = airbrakes;
             ui.tilt = tilt;
         }
-        ui.myUI_images = [.. localized];
-        ui.English_images = [.. english];
-        ui.Arabic_images = [.. arabic];
+        ui.myUI_images = words.Images;
+        ui.English_images = words.English;
+        ui.Arabic_images = words.Arabic;
 
         gm.UIController = root;
         gm.timerTickSound = tick.GameObject;
@@ -317,9 +316,9 @@ internal sealed partial class LevelInterface
         flash.SetActive(false);
         var chime = flash.AddComponent(new AudioSource { Clip = RoutePointFeedback.ChimeClip(), PlayOnAwake = false, Volume = 0.7f });
         // The banner joins the pictures the interface swaps by language.
-        ui.myUI_images = [.. localized];
-        ui.English_images = [.. english];
-        ui.Arabic_images = [.. arabic];
+        ui.myUI_images = words.Images;
+        ui.English_images = words.English;
+        ui.Arabic_images = words.Arabic;
         return InGameUI.AddComponent(new RoutePointFeedback { Posts = [.. posts], Flash = flash, Count = count, Chime = chime });
     }
 
@@ -339,9 +338,9 @@ internal sealed partial class LevelInterface
     {
         var go = Message(name, text, ribbon, width);
         go.SetActive(false);
-        ui.myUI_images = [.. localized];
-        ui.English_images = [.. english];
-        ui.Arabic_images = [.. arabic];
+        ui.myUI_images = words.Images;
+        ui.English_images = words.English;
+        ui.Arabic_images = words.Arabic;
         return go;
     }
 
@@ -530,27 +529,12 @@ internal sealed partial class LevelInterface
     static Image Picture(GameObject go, Texture sprite) => UiNodes.Picture(go, sprite);
 
     /// <summary>A picture with words: it shows the English variant until the interface picks the language.</summary>
-    Image Words(GameObject go, LocalizedSprite sprite)
-    {
-        var img = Picture(go, sprite.En);
-        localized.Add(img);
-        english.Add(sprite.En);
-        arabic.Add(sprite.Ar);
-        return img;
-    }
+    Image Words(GameObject go, LocalizedSprite sprite) => words.Add(go, sprite);
 
     Text Label(Transform parent, string name, string value, int size, bool bold, TextAnchor align, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 box, Color colour)
         => UiNodes.Label(rt, parent, name, value, size, bold, align, anchor, pivot, position, box, colour);
 
-    static Button Clickable(GameObject go)
-    {
-        var b = go.AddComponent<Button>();
-        b.NormalColor = Color.White;
-        b.HighlightedColor = new Color(1f, 1f, 0.92f);
-        b.PressedColor = new Color(0.7f, 0.7f, 0.75f);
-        b.DisabledColor = new Color(0.5f, 0.5f, 0.5f, 0.6f);
-        return b;
-    }
+    static Button Clickable(GameObject go) => UiNodes.Clickable(go);
 
     Button CaptionButton(Transform parent, string name, BilingualText caption, UiButtonStyle style, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
         Vector2? pivot = null)

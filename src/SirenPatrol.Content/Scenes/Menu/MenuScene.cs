@@ -44,8 +44,7 @@ public sealed class MenuScene
 
     readonly Runtime rt;
     readonly MenuFile file;
-    readonly List<Image> localized = new();
-    readonly List<Texture> english = new(), arabic = new();
+    readonly WordPictures words = new();
     readonly bool arabicNow;
     Transform canvas = null!;
     MMController menu = null!;
@@ -106,9 +105,9 @@ public sealed class MenuScene
         var languageManager = rt.CreateObject("LanguageManager");
         languageManager.AddComponent(new LanguageManager { Splash = splash.GameObject, LanguagePanel = languagePanel });
 
-        menu.myUI_images = [.. localized];
-        menu.English_images = [.. english];
-        menu.Arabic_images = [.. arabic];
+        menu.myUI_images = words.Images;
+        menu.English_images = words.English;
+        menu.Arabic_images = words.Arabic;
         foreach (var panel in new[] { menu.MMPanel, menu.LevelTypePanel, menu.CarSelectPanel, menu.TransportMissionPanel, menu.loading, menu.FadePanel,
                      menu.SettingsPanel, menu.enjoyingPanel, menu.thankuPanel, menu.feedpanel, languagePanel })
             panel?.SetActive(false);
@@ -645,27 +644,12 @@ public sealed class MenuScene
     static Image Picture(GameObject go, Texture sprite) => UiNodes.Picture(go, sprite);
 
     /// <summary>A picture with words, shown in the language chosen so far and listed for the language swap.</summary>
-    Image WordsImage(GameObject go, LocalizedSprite sprite)
-    {
-        var img = Picture(go, arabicNow ? sprite.Ar : sprite.En);
-        localized.Add(img);
-        english.Add(sprite.En);
-        arabic.Add(sprite.Ar);
-        return img;
-    }
+    Image WordsImage(GameObject go, LocalizedSprite sprite) => words.Add(go, sprite, arabicNow);
 
     Text Label(Transform parent, string name, string value, int size, bool bold, TextAnchor align, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 box, Color colour)
         => UiNodes.Label(rt, parent, name, value, size, bold, align, anchor, pivot, position, box, colour);
 
-    static Button Clickable(GameObject go)
-    {
-        var b = go.AddComponent<Button>();
-        b.NormalColor = Color.White;
-        b.HighlightedColor = new Color(1f, 1f, 0.9f);
-        b.PressedColor = new Color(0.7f, 0.7f, 0.75f);
-        b.DisabledColor = new Color(0.42f, 0.42f, 0.46f, 0.75f);
-        return b;
-    }
+    static Button Clickable(GameObject go) => UiNodes.Clickable(go, highlighted: new Color(1f, 1f, 0.9f), disabled: new Color(0.42f, 0.42f, 0.46f, 0.75f));
 
     Button CaptionButton(Transform parent, string name, Words caption, UiButtonStyle style, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Vector2? pivot = null)
     {
