@@ -58,6 +58,9 @@ public class UIController : Component, ISceneReferences
     /// <summary>Optional: one picture per <see cref="FailureReason"/> on the failed panel; the reason's own is shown.</summary>
     public GameObject?[] FailReasons = [];
 
+    /// <summary>Raised once the complete panel is up and the rewards are saved (the records listen).</summary>
+    public event Action? Completed;
+
     /// <summary>Real seconds the load-failure message stays up.</summary>
     public const float LoadFailedSeconds = 4f;
 
@@ -409,6 +412,7 @@ public class UIController : Component, ISceneReferences
         }
 
         SavedProgress.AddCoins(Prefs, CompletionCoins);
+        Completed?.Invoke();
 
         GameAnalytics.AnalyticsCustomEvent(Analytics, GameAnalytics.GamePlay, "LevelCompleteStart");
         GameAnalytics.FirebaseLogEvent(Analytics, "LevelProgression", "Completed", LevelLabel);

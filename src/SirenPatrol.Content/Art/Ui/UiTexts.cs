@@ -19,6 +19,9 @@ public static class UiTexts
     public static readonly BilingualText LevelComplete = new("LEVEL COMPLETE", "اكتملت المهمة");
     public static readonly BilingualText LevelFailed = new("LEVEL FAILED", "فشلت المهمة");
     public static readonly BilingualText CoinsReward = new("+100 COINS", "+100 عملة");
+    public static readonly BilingualText RunTime = new("TIME", "الوقت");
+    public static readonly BilingualText RecordTime = new("RECORD", "الرقم القياسي");
+    public static readonly BilingualText NewRecord = new("NEW RECORD!", "رقم قياسي جديد!");
     public static readonly BilingualText FailedHint = new("Try again: watch the clock, the water and the people.", "حاول مرة أخرى: انتبه للوقت والماء والمارة.");
     public static readonly BilingualText Loading = new("LOADING...", "جارٍ التحميل...");
     public static readonly BilingualText Parking = new("PARKING", "جارٍ الركن");
