@@ -50,6 +50,8 @@ public sealed class LevelFolderReloadTests : IDisposable
         using var sim = new Simulation(scenes, readOnlyDataFolder: GameContent.DataFolder, prefs: new MemoryPrefsStore());
         sim.Load("1").Step();
         Assert.Equal(95f, Manager(sim).Level_clockTime, 0.1f);
+        // The scene keeps the file it was built from (the autopilot plans on its map).
+        Assert.Equal(FileOf("1"), sim.Get(LevelSource.ObjectName).GetComponent<LevelSource>()!.Level!.Source);
         sim.Load("12").Step();
         Assert.Equal(70f, Manager(sim).Level_clockTime, 0.1f);
         Assert.Empty(sim.ErrorLines);

@@ -70,7 +70,7 @@ public sealed class LevelFolder
     void Build(Runtime rt, string scene)
     {
         if (!readAhead.Remove(scene, out var level)) level = LevelFileReader.LoadFile(FileOf(scene), FileOf(scene));
-        new LevelSceneBuilder(rt, level).Build();
+        LevelScenes.Build(rt, level);
     }
 
     /// <summary>
