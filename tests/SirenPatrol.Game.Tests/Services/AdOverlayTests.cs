@@ -18,6 +18,9 @@ public class AdOverlayTests
 
     static bool Up(Simulation sim, string name) => sim.Get(name).ActiveInHierarchy;
 
+    /// <summary>A scene's own component, to hold a stop that goes with the scene.</summary>
+    sealed class SceneStopHolder : Component { }
+
     [Fact]
     public void AnInterstitialStopsTheGameAndCanBeClosedOnlyAfterItsDelay()
     {
@@ -46,20 +49,25 @@ public class AdOverlayTests
     public void AStoppedGameStaysStoppedAfterTheAdAndASceneLoadedBehindItKeepsItsOwnTimeScale()
     {
         using var sim = Ready(out var s);
-        sim.Time.TimeScale = 0; // a pause panel asked for the ad
+        sim.Runtime.Stops.Hold(GameStops.Pause); // a pause panel asked for the ad
         s.AdsCall.Addscall((int)AdScene.Loading2);
         sim.Step().StepSeconds(3.1f);
         sim.Click("AdCloseButton");
         Assert.Equal(0f, sim.Time.TimeScale);
+        sim.Runtime.Stops.Release(GameStops.Pause);
+        Assert.Equal(1f, sim.Time.TimeScale);
 
-        sim.Time.TimeScale = 1;
         s.AdsCall.Addscall((int)AdScene.Loading2);
         sim.Step();
         sim.Load("Other").Step();
-        sim.Time.TimeScale = 0.5f; // the new scene's own choice
+        var briefing = sim.Runtime.CreateObject("Briefing").AddComponent<SceneStopHolder>();
+        sim.Runtime.Stops.Hold(GameStops.Briefing, briefing); // the new scene's own stop
         sim.StepSeconds(3.1f);
+        Assert.Equal(0f, sim.Time.TimeScale);
         sim.Click("AdCloseButton");
-        Assert.Equal(0.5f, sim.Time.TimeScale);
+        Assert.Equal(0f, sim.Time.TimeScale);
+        sim.Runtime.Stops.Release(GameStops.Briefing);
+        Assert.Equal(1f, sim.Time.TimeScale);
     }
 
     [Fact]
