@@ -87,8 +87,9 @@ public class SC_Manager : Component
 
     protected override void Update()
     {
-        // The prompt goes with its root, however that was hidden.
-        if (RPU_Root != null && !RPU_Root.ActiveInHierarchy && Stops.IsHeld(GameStops.RatePrompt)) Stops.Release(GameStops.RatePrompt);
+        // The prompt goes with its root, however that was hidden (a later scene's copy, still here until the
+        // end of its first frame, answers for nothing).
+        if (SC_Instance == this && RPU_Root != null && !RPU_Root.ActiveInHierarchy && Stops.IsHeld(GameStops.RatePrompt)) Stops.Release(GameStops.RatePrompt);
     }
 
     void SetButtons(bool interactable)
