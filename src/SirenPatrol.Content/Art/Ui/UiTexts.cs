@@ -37,7 +37,8 @@ public static class UiTexts
     public static readonly BilingualText FailCivilian = new("YOU HIT A CIVILIAN", "لقد صدمت أحد المارة");
     public static readonly BilingualText FailWater = new("YOU FELL INTO THE WATER", "سقطت في الماء");
     public static readonly BilingualText CouldNotOpen = new("THAT SCREEN COULD NOT BE OPENED", "تعذّر فتح تلك الشاشة");
-    public static readonly BilingualText HintThrottle = new("Hold GAS to drive", "اضغط على الوقود للانطلاق");
+    // The game stands still behind the hints, so each asks for a press, not for a drive.
+    public static readonly BilingualText HintThrottle = new("GAS drives you forward: press it to go on", "الوقود يدفعك للأمام: اضغط عليه للمتابعة");
     public static readonly BilingualText HintBrake = new("BRAKE slows you down, held at a stop it reverses", "المكابح تبطئك، وعند التوقف ترجع للخلف");
     public static readonly BilingualText HintSteer = new("LEFT and RIGHT steer (or the arrow keys)", "اليسار واليمين للتوجيه (أو مفاتيح الأسهم)");
 
