@@ -201,11 +201,17 @@ public class swipejhaz : Component, ISceneReferences
         }
     }
 
+    /// <summary>
+    /// Brings the camera onto the new vehicle. With the showroom's framing on the camera it eases there from
+    /// where it is (replaying the glide would first throw the camera back to its rest pose, far off).
+    /// </summary>
     void FocusCamera()
     {
         var menu = FindObjectOfType<MMController>();
-        var animator = menu?.MyCamera?.GetComponent<Animator>();
-        animator?.Play(MMController.FocusState, -1, 0f);
+        var camera = menu?.MyCamera;
+        var framing = camera?.GetComponent<CarouselCamera>();
+        if (framing != null) framing.Refocus();
+        else camera?.GetComponent<Animator>()?.Play(MMController.FocusState, -1, 0f);
     }
 
     /// <summary>Buys the shown vehicle with coins when the balance covers its price.</summary>

@@ -88,6 +88,7 @@ public sealed class MenuScene
         missionsButton.OnClick.Add(menu.MMPanel, nameof(GameObject.SetActive), false);
         var carousel = CarouselPanel(main.Transform, row);
         menu.CarSelectPanel = carousel.GameObject;
+
         menu.TransportMissionPanel = LevelPanel(main.Transform);
         menu.coinstext = CoinsDisplay(main.Transform);
         menu.SettingsPanel = SettingsPanel(main.Transform);
@@ -95,6 +96,7 @@ public sealed class MenuScene
         var languagePanel = LanguagePanel(main.Transform);
         menu.loading = LoadingOverlay(main.Transform);
         menu.FadePanel = Fade(main.Transform);
+        FrameTheShownVehicle(camera, carousel);
 
         var splash = StartupScreen(main);
 
@@ -205,8 +207,8 @@ public sealed class MenuScene
         // The rest pose looks over the forecourt into the showroom; the glide ends in front of the turntable.
         var restPos = new Vector3(9f, 5.5f, -17f);
         var restRot = VectorMath.LookRotation(new Vector3(3f, 1.2f, 3f) - restPos);
-        var showPos = new Vector3(0.4f, 2.5f, -8.6f);
-        var showRot = VectorMath.LookRotation(new Vector3(0.4f, 0.75f, 0f) - showPos);
+        var showPos = ShowPosition;
+        var showRot = VectorMath.LookRotation(ShowTarget - showPos);
         var rest = rt.CreateObject("CameraRestPose", restPos);
         rest.Transform.Rotation = restRot;
 
@@ -225,7 +227,32 @@ public sealed class MenuScene
         return (cam, rest, siren, row.Transform);
     }
 
-    /// <summary>The camera's one state: a 2.4 s eased glide from the rest pose to the showroom, holding there (each carousel step replays it).</summary>
+    // The glide ends on the patrol car's frame; the others stand back as far as their size asks.
+    static readonly Vector3 ShowPosition = new(0.4f, 2.5f, -8.6f), ShowTarget = new(0.4f, 0.75f, 0f);
+
+    /// <summary>Where the camera stands to frame a vehicle of this kind on the centre turntable, and where it looks.</summary>
+    static (Vector3 Position, Vector3 Target) Frame(ShowroomModel model) => model switch
+    {
+        ShowroomModel.Truck => (new Vector3(0.6f, 3.7f, -12.6f), new Vector3(0.5f, 1.5f, 0f)),
+        ShowroomModel.Motorbike => (new Vector3(0.3f, 1.9f, -6.0f), new Vector3(0.3f, 0.75f, 0f)),
+        _ => (ShowPosition, ShowTarget),
+    };
+
+    void FrameTheShownVehicle(GameObject camera, swipejhaz carousel)
+    {
+        var frames = file.Vehicles.Select(v => Frame(v.Model)).ToArray();
+        camera.AddComponent(new CarouselCamera
+        {
+            Carousel = carousel,
+            Glide = camera.GetComponent<Animator>(),
+            // Going on to level selection, the camera goes back to its rest pose behind the loading overlay.
+            Covers = [menu.loading],
+            FramePositions = [.. frames.Select(f => f.Position)],
+            FrameTargets = [.. frames.Select(f => f.Target)],
+        });
+    }
+
+    /// <summary>The camera's one state: a 2.4 s eased glide from the rest pose to the showroom, holding there (the carousel's framing takes over from it).</summary>
     static AnimatorController FocusController(Vector3 fromPos, Quaternion fromRot, Vector3 toPos, Quaternion toRot)
     {
         var a = fromRot.ToEuler();
