@@ -44,7 +44,8 @@ public class MenuSceneTests
     [Theory]
     [InlineData("\"price\":200", "\"price\":-5", "vehicles[1].\"price\"")]
     [InlineData("\"price\":200", "\"price\":2.5", "vehicles[1].\"price\" must be whole coins")]
-    [InlineData("\"model\":\"truck\"", "\"model\":\"tank\"", "vehicles[2].\"model\"")]
+    [InlineData("\"model\":\"heavyTruck\"", "\"model\":\"tank\"", "vehicles[2].\"model\"")]
+    [InlineData("\"model\":\"heavyTruck\"", "\"model\":\"motorbike\"", "carousel place 2 is the HeavyTruck in the stunt park")]
     [InlineData("\"name\":\"vehicle.bike\"", "\"name\":\"vehicle.rocket\"", "no text for the key \"vehicle.rocket\"")]
     [InlineData("\"levelButtons\":10", "\"levelButtons\":\"ten\"", "\"levelButtons\" must be a number")]
     public void ABrokenMenuFile_FailsTheBuildNamingTheField(string from, string to, string message)

@@ -183,21 +183,10 @@ public sealed class MenuScene
             var holder = rt.CreateObject("ShowroomVehicle" + i, row.Transform);
             holder.Transform.LocalPosition = new Vector3(i * Spacing, 0, 0);
             var body = rt.CreateObject("Model", holder.Transform);
-            switch (v.Model)
-            {
-                case ShowroomModel.Truck:
-                    body.Transform.LocalPosition = new Vector3(0, 1.05f + 0.12f, 0);
-                    VehicleModels.Truck(rt, body, v.Paint);
-                    break;
-                case ShowroomModel.Motorbike:
-                    body.Transform.LocalPosition = new Vector3(0, 0.55f + 0.12f, 0);
-                    VehicleModels.Motorbike(rt, body);
-                    break;
-                default:
-                    body.Transform.LocalPosition = new Vector3(0, 0.6f + 0.12f, 0);
-                    VehicleModels.PoliceCar(rt, body, v.Paint);
-                    break;
-            }
+            // On the turntable's top, 0.12 m up: each vehicle as the stunt park builds it.
+            body.Transform.LocalPosition = new Vector3(0, CarouselLineup.SpawnHeight(v.Model) + 0.12f, 0);
+            CarouselLineup.Model(rt, body, v.Model);
+            if (v.Model == CarouselModel.HeavyTruck) VehicleModels.LightBar(rt, body, new Vector3(0, 2.2f, 2.4f), 1.8f);
             holder.Transform.LocalRotation = VectorMath.Euler(0, 200f, 0);
             holder.AddComponent(new planetRotate { rotateFactorY = 2.4f }); // about 14 degrees a second at 60 frames a second
         }
@@ -231,10 +220,10 @@ public sealed class MenuScene
     static readonly Vector3 ShowPosition = new(0.4f, 2.5f, -8.6f), ShowTarget = new(0.4f, 0.75f, 0f);
 
     /// <summary>Where the camera stands to frame a vehicle of this kind on the centre turntable, and where it looks.</summary>
-    static (Vector3 Position, Vector3 Target) Frame(ShowroomModel model) => model switch
+    static (Vector3 Position, Vector3 Target) Frame(CarouselModel model) => model switch
     {
-        ShowroomModel.Truck => (new Vector3(0.6f, 3.7f, -12.6f), new Vector3(0.5f, 1.5f, 0f)),
-        ShowroomModel.Motorbike => (new Vector3(0.3f, 1.9f, -6.0f), new Vector3(0.3f, 0.75f, 0f)),
+        CarouselModel.HeavyTruck => (new Vector3(0.6f, 3.7f, -12.6f), new Vector3(0.5f, 1.5f, 0f)),
+        CarouselModel.Motorbike => (new Vector3(0.3f, 1.9f, -6.0f), new Vector3(0.3f, 0.75f, 0f)),
         _ => (ShowPosition, ShowTarget),
     };
 
