@@ -217,13 +217,14 @@ public sealed class MenuScene
     }
 
     // The glide ends on the patrol car's frame; the others stand back as far as their size asks.
-    static readonly Vector3 ShowPosition = new(0.4f, 2.5f, -8.6f), ShowTarget = new(0.4f, 0.75f, 0f);
+    // Each frame looks a little below the vehicle's middle, so the vehicle stands above its name banner.
+    static readonly Vector3 ShowPosition = new(0.4f, 2.6f, -9.4f), ShowTarget = new(0.4f, 0.3f, 0f);
 
     /// <summary>Where the camera stands to frame a vehicle of this kind on the centre turntable, and where it looks.</summary>
     static (Vector3 Position, Vector3 Target) Frame(CarouselModel model) => model switch
     {
-        CarouselModel.HeavyTruck => (new Vector3(0.6f, 3.7f, -12.6f), new Vector3(0.5f, 1.5f, 0f)),
-        CarouselModel.Motorbike => (new Vector3(0.3f, 1.9f, -6.0f), new Vector3(0.3f, 0.75f, 0f)),
+        CarouselModel.HeavyTruck => (new Vector3(0.6f, 4.2f, -14f), new Vector3(0.5f, 0.9f, 0f)),
+        CarouselModel.Motorbike => (new Vector3(0.3f, 2.0f, -7.4f), new Vector3(0.3f, 0.4f, 0f)),
         _ => (ShowPosition, ShowTarget),
     };
 
