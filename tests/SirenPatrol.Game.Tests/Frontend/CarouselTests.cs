@@ -99,8 +99,19 @@ public class CarouselTests
         Assert.Equal(buys, c.StartLevel_button.ActiveSelf);
         Assert.Equal(!buys, c.CoinsBuyImages[1].ActiveSelf);
         Assert.Equal(buys, c.NewCarsUnlocked!.ActiveSelf);
+        // Too few coins: nothing changes, but a notice says why, with the balance against the price.
+        Assert.Equal(!buys, c.NotEnoughCoins!.ActiveSelf);
+        if (!buys) Assert.Equal($"{coins} / 200", c.NotEnoughCoinsLabel!.Value);
         rig.Sim.StepSeconds(1.05f);
         Assert.False(c.NewCarsUnlocked.ActiveSelf);
+        if (!buys)
+        {
+            rig.Sim.Click("BuyButton").StepSeconds(1.2f);
+            Assert.True(c.NotEnoughCoins.ActiveSelf); // a second press keeps it up its full time again
+            rig.Sim.StepSeconds(0.4f);
+            Assert.False(c.NotEnoughCoins.ActiveSelf);
+            Assert.Equal(coins, prefs.GetInt("GetCoins", 0));
+        }
 
         // Stepping back to vehicle 0 shows Start whatever is stored under Cars0.
         prefs.SetInt("Cars0", 0);

@@ -418,6 +418,14 @@ public sealed class MenuScene
         var unlocked = Node(panel.Transform, "NewCarsUnlocked", Top, Top, new Vector2(0, -120), new Vector2(620, 84));
         WordsImage(unlocked, UiArt.Banner(file.Text("garage.unlocked"), Green, 620, 84, 38)).RaycastTarget = false;
         unlocked.SetActive(false);
+        // Buy with too few coins: a notice with the balance against the price, over the Buy button.
+        var shortGo = Node(panel.Transform, "NotEnoughCoins", BottomRight, BottomRight, new Vector2(-30, 140), new Vector2(320, 112));
+        Picture(shortGo, UiArt.Panel(320, 112, UiArt.HudFill, 18, Red, 3)).RaycastTarget = false;
+        WordsImage(Node(shortGo.Transform, "NotEnoughCoinsWords", Top, Top, new Vector2(0, -8), new Vector2(300, 48)),
+            UiArt.TextCard("garage.notEnough", file.Text("garage.notEnough"), 300, 48, 26, SKColors.White, bold: true, centred: true)).RaycastTarget = false;
+        Picture(Node(shortGo.Transform, "NotEnoughCoinsIcon", Bottom, Bottom, new Vector2(-92, 10), new Vector2(40, 40)), UiArt.Icon(UiIcon.Coin, 40, SKColors.White)).RaycastTarget = false;
+        var shortLabel = Label(shortGo.Transform, "NotEnoughCoinsText", "", 30, true, TextAnchor.MiddleLeft, Bottom, Bottom, new Vector2(40, 6), new Vector2(200, 48), new Color(1f, 0.82f, 0.2f));
+        shortGo.SetActive(false);
 
         var carousel = new swipejhaz
         {
@@ -438,6 +446,8 @@ public sealed class MenuScene
             CoinsBuyImages = badges,
             coins_Button = buyGo,
             NewCarsUnlocked = unlocked,
+            NotEnoughCoins = shortGo,
+            NotEnoughCoinsLabel = shortLabel,
         };
         panel.AddComponent(carousel);
         next.OnClick.Add(carousel, nameof(swipejhaz.MoveLeft));
@@ -566,10 +576,14 @@ public sealed class MenuScene
 
     GameObject LanguagePanel(Transform parent)
     {
-        var (panel, card) = Dialog(parent, "LanguagePanel", 560, 340);
+        var (panel, card) = Dialog(parent, "LanguagePanel", 560, 420);
         DialogTitle(card, "LanguageTitle", file.Text("language.title"), Blue);
-        var en = CaptionButton(card, "EnglishButton", file.Text("language.english"), UiButtonStyle.Blue, Centre, new Vector2(0, 40), new Vector2(360, 80), 32, pivot: Centre);
-        var ar = CaptionButton(card, "ArabicButton", file.Text("language.arabic"), UiButtonStyle.Blue, Centre, new Vector2(0, -70), new Vector2(360, 80), 36, pivot: Centre);
+        var en = CaptionButton(card, "EnglishButton", file.Text("language.english"), UiButtonStyle.Blue, Centre, new Vector2(0, 90), new Vector2(360, 80), 32, pivot: Centre);
+        var ar = CaptionButton(card, "ArabicButton", file.Text("language.arabic"), UiButtonStyle.Blue, Centre, new Vector2(0, -10), new Vector2(360, 80), 36, pivot: Centre);
+        // Back keeps the language and returns to the main panel.
+        var back = CaptionButton(card, "LanguageBackButton", file.Text("menu.back"), UiButtonStyle.Orange, Bottom, new Vector2(0, 28), new Vector2(240, 70), 28, pivot: Bottom);
+        back.OnClick.Add(panel, nameof(GameObject.SetActive), false);
+        back.OnClick.Add(menu.MMPanel, nameof(GameObject.SetActive), true);
         en.OnClick.Add(menu, nameof(MMController.get_Language_Id), 0);
         en.OnClick.Add(panel, nameof(GameObject.SetActive), false);
         ar.OnClick.Add(menu, nameof(MMController.get_Language_Id), 1);
