@@ -186,6 +186,31 @@ public class MenuNavigationTests
         }
     }
 
+    [Theory]
+    [InlineData("1")]
+    [InlineData("4")]
+    [InlineData("Stunt")]
+    public void TheLoadingOverlayShowsTheTipsOfTheLevelBeingLoaded(string scene)
+    {
+        var file = SirenPatrol.Content.Scenes.Menu.MenuFile.Load(SirenPatrol.Content.GameContent.DataFolder);
+        using var rig = new MenuRig(scene == "Stunt" ? MenuEntry.FromMainMenuAction : MenuEntry.FromNextAction, TestRuns.Store(("LevelsUnlocked", 10)));
+        var hint = rig.Sim.Get("HintText").GetComponent<Text>()!;
+        // The menu's own transitions (here Start, to level selection) show the general hints.
+        if (scene == "Stunt") rig.Sim.Click("MissionsButton").StepSeconds(0.5f).Click("StuntMissionButton").StepSeconds(1.2f);
+        else
+        {
+            rig.Sim.Click("StartButton").StepSeconds(1.1f);
+            Assert.Contains(hint.Value, file.HintsEn);
+            rig.Sim.StepSeconds(4.2f);
+        }
+        rig.Sim.Click(scene == "Stunt" ? "StuntStartButton" : $"Level{scene}Button");
+        rig.SecondsUntil(() => rig.Menu.loading.ActiveSelf, 2f);
+        Assert.Equal(file.LevelHints[scene].En[0], hint.Value);
+        // Level 1 is a patrol route: nothing in its tips is about ramming.
+        if (scene == "1") Assert.DoesNotContain(file.LevelHints[scene].En, t => t.Contains("Ram", StringComparison.OrdinalIgnoreCase));
+        if (scene == "4") Assert.Contains("Ram", hint.Value, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void TheLoadingInterstitialIsAskedFor_UnlessAdsAreOff_AndTheLevelLoadsEitherWay()
     {

@@ -34,6 +34,9 @@ public sealed class MenuFile
     public required IReadOnlyList<string> HintsEn { get; init; }
     public required IReadOnlyList<string> HintsAr { get; init; }
 
+    /// <summary>Per scene name, the loading overlay's tips while that scene loads (English, Arabic).</summary>
+    public required IReadOnlyDictionary<string, (string[] En, string[] Ar)> LevelHints { get; init; }
+
     Dictionary<string, string> en = null!, ar = null!;
 
     /// <summary>The words under <paramref name="key"/> in both languages.</summary>
@@ -70,6 +73,7 @@ public sealed class MenuFile
         var vehicles = new List<MenuVehicle>();
         var hintsEn = new List<string>();
         var hintsAr = new List<string>();
+        var levelHints = new Dictionary<string, (string[] En, string[] Ar)>(StringComparer.Ordinal);
         if (!root.TryGetProperty("vehicles", out var list) || list.ValueKind != JsonValueKind.Array || list.GetArrayLength() == 0)
             throw new InvalidDataException($"{FileName}: \"vehicles\" must be a list of at least one vehicle");
         var file = new MenuFile
@@ -83,6 +87,7 @@ public sealed class MenuFile
             Vehicles = vehicles,
             HintsEn = hintsEn,
             HintsAr = hintsAr,
+            LevelHints = levelHints,
             en = en,
             ar = ar,
         };
@@ -119,6 +124,29 @@ public sealed class MenuFile
                 hintsEn.Add(t.En);
                 hintsAr.Add(t.Ar);
             }
+        if (root.TryGetProperty("levelHints", out var perLevel))
+        {
+            if (perLevel.ValueKind != JsonValueKind.Object)
+                throw new InvalidDataException($"{FileName}: \"levelHints\" must map scene names to lists of text keys");
+            foreach (var level in perLevel.EnumerateObject())
+            {
+                string where = $"levelHints.\"{level.Name}\"";
+                if (level.Value.ValueKind != JsonValueKind.Array || level.Value.GetArrayLength() == 0)
+                    throw new InvalidDataException($"{FileName}: {where} must be a list of at least one text key");
+                var tipsEn = new List<string>();
+                var tipsAr = new List<string>();
+                foreach (var key in level.Value.EnumerateArray())
+                {
+                    if (key.ValueKind != JsonValueKind.String) throw new InvalidDataException($"{FileName}: {where} must hold text keys");
+                    LocalizedText t;
+                    try { t = file.Text(key.GetString()!); }
+                    catch (InvalidDataException e) { throw new InvalidDataException($"{FileName}: {where}: {e.Message}"); }
+                    tipsEn.Add(t.En);
+                    tipsAr.Add(t.Ar);
+                }
+                levelHints[level.Name] = ([.. tipsEn], [.. tipsAr]);
+            }
+        }
         return file;
     }
 

@@ -95,6 +95,10 @@ public sealed class MenuScene
         RatingPanels(main.Transform);
         var languagePanel = LanguagePanel(main.Transform);
         menu.loading = LoadingOverlay(main.Transform);
+        // Each level button names its level to the loading overlay, which shows that level's tips.
+        var tips = menu.loading.GetComponent<LoadingHints>()!;
+        for (int i = 0; i < menu.allLevels.Length; i++)
+            menu.allLevels[i].GetComponent<Button>()!.OnClick.Add(tips, nameof(LoadingHints.ForScene), (i + 1).ToString(CultureInfo.InvariantCulture));
         menu.FadePanel = Fade(main.Transform);
         FrameTheShownVehicle(camera, carousel);
 
@@ -621,7 +625,13 @@ public sealed class MenuScene
             new Vector2(0, 60), new Vector2(1000, 60), new Color(0.85f, 0.9f, 1f));
         hint.RightToLeft = arabicNow;
         var cycler = panel.AddComponent(new hintLoading { hints = [.. hints], hint_text = hint.GameObject, isLinear = true });
-        panel.AddComponent(new LoadingHints { Hints = cycler, English = [.. file.HintsEn], Arabic = [.. file.HintsAr] });
+        panel.AddComponent(new LoadingHints
+        {
+            Hints = cycler,
+            English = [.. file.HintsEn],
+            Arabic = [.. file.HintsAr],
+            LevelTips = new Dictionary<string, (string[] En, string[] Ar)>(file.LevelHints, StringComparer.Ordinal),
+        });
         return panel;
     }
 
