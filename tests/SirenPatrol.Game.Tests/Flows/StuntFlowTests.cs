@@ -96,6 +96,8 @@ public class StuntFlowTests
         sim.StepUntil(() => ui.LevelCompleteP!.ActiveSelf, 10f, "the complete panel");
         Assert.Equal(coin.Coins + 100, prefs.GetInt("GetCoins", 0));
         Assert.Equal(3, prefs.GetInt("LevelsUnlocked", 0));
+        // The panel shows what the level paid: the coin picked up and the completion reward.
+        Assert.Equal("+" + (coin.Coins + 100), sim.Get("RewardText").GetComponent<Text>()!.Value);
         Assert.Equal(0, sim.Runtime.HookErrorCount);
     }
 

@@ -18,7 +18,7 @@ public static class UiTexts
     public static readonly BilingualText Next = new("NEXT", "التالي");
     public static readonly BilingualText LevelComplete = new("LEVEL COMPLETE", "اكتملت المهمة");
     public static readonly BilingualText LevelFailed = new("LEVEL FAILED", "فشلت المهمة");
-    public static readonly BilingualText CoinsReward = new("+100 COINS", "+100 عملة");
+    public static readonly BilingualText CoinsReward = new("COINS", "عملة");
     public static readonly BilingualText FailedHint = new("Try again: watch the clock, the water and the people.", "حاول مرة أخرى: انتبه للوقت والماء والمارة.");
     public static readonly BilingualText Loading = new("LOADING...", "جارٍ التحميل...");
     public static readonly BilingualText Parking = new("PARKING", "جارٍ الركن");

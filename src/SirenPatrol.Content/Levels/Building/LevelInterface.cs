@@ -465,8 +465,11 @@ internal sealed partial class LevelInterface
                 UiArt.Icon(UiIcon.Star, 96, UiArt.Gold));
         var reward = Node(card, "RewardRow", new Vector2(0.5f, 1), Centre, new Vector2(0, -222), new Vector2(340, 60));
         Picture(Node(reward.Transform, "RewardCoin", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(52, 52)), UiArt.Icon(UiIcon.Coin, 52, SKColors.White));
-        Words(Node(reward.Transform, "RewardText", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(64, 0), new Vector2(276, 60)),
-            UiArt.TextCard("reward", UiTexts.CoinsReward, 276, 60, 34, UiArt.Gold, bold: true, centred: true));
+        // What the level paid (the interface writes the figure at completion), then the word.
+        ui.RewardText = Label(reward.Transform, "RewardText", "+" + UIController.CompletionCoins.ToString(CultureInfo.InvariantCulture), 34, true,
+            TextAnchor.MiddleRight, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(130, 60), GoldText);
+        Words(Node(reward.Transform, "RewardWords", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(196, 0), new Vector2(136, 60)),
+            UiArt.TextCard("reward", UiTexts.CoinsReward, 136, 60, 34, UiArt.Gold, bold: true, centred: true));
         var size = new Vector2(200, 76);
         CaptionButton(card, "CompleteMenuButton", UiTexts.MainMenu, UiButtonStyle.Orange, new Vector2(0.5f, 0), new Vector2(-220, 36), size, 24, pivot: new Vector2(0.5f, 0))
             .OnClick.Add(ui, nameof(UIController.BackToMM));
