@@ -57,6 +57,27 @@ public class CarouselTests
     }
 
     [Fact]
+    public void PreviousDuringTheSlide_IsIgnored_AndTheStripEndsExactlyOneStepOn()
+    {
+        using var rig = Carousel();
+        var c = rig.Carousel;
+        var strip = c.buttonPanel.Transform;
+        float x0 = strip.LocalPosition.X;
+        rig.Sim.Click("NextVehicleButton").StepSeconds(0.2f);
+        // Mid-way through the slide the Previous arrow shows but does nothing.
+        rig.Sim.Click("PreviousVehicleButton");
+        Assert.Equal(1, c.currentIndex);
+        Assert.Single(c.buttonPanel.GetComponents<TweenPosition>());
+        rig.Sim.StepSeconds(0.5f);
+        Assert.Equal(1, c.currentIndex);
+        Assert.Equal(x0 - 1000f, strip.LocalPosition.X, 3);
+        // At rest it steps back, from where the slide ended.
+        rig.Sim.Click("PreviousVehicleButton").StepSeconds(0.6f);
+        Assert.Equal(0, c.currentIndex);
+        Assert.Equal(x0, strip.LocalPosition.X, 3);
+    }
+
+    [Fact]
     public void StatisticsBars_RunFromTheOldVehiclesValues_EvenWhenAStepInterruptsThem()
     {
         using var rig = Carousel();

@@ -97,6 +97,37 @@ public class MenuNavigationTests
             "CustomEvent MainMenu=LevelSelectionEnd", "CustomEvent MainMenu=End"], menuEvents);
     }
 
+    [Fact]
+    public void ALevelButton_TakesTheLevelListDownAndShowsTheLoadingScreenBeforeTheLoad()
+    {
+        using var rig = new MenuRig(MenuEntry.FromNextAction, withLevels: false, more: r => r.Register("1", rt => rt.CreateObject("LevelOne")));
+        rig.Sim.Click("StartButton").StepSeconds(5.2f);
+        rig.Sim.Click("Level1Button").StepSeconds(1.05f);
+        Assert.Equal(MMController.SceneName, rig.Sim.Runtime.Scenes.ActiveSceneName);
+        Assert.False(rig.Menu.TransportMissionPanel.ActiveSelf);
+        Assert.False(rig.Menu.MMPanel.ActiveSelf);
+        Assert.True(rig.Menu.loading.ActiveInHierarchy);
+        rig.Sim.StepSeconds(1f);
+        Assert.Equal("1", rig.Sim.Runtime.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void BackFromTheCarousel_PutsTheCameraAtItsRestPose_AndTheSirenOnAgain()
+    {
+        using var rig = new MenuRig(MenuEntry.FromMainMenuAction);
+        var menu = rig.Menu;
+        rig.Sim.Click("PlayButton").StepSeconds(6f).Click("NextVehicleButton").StepSeconds(1f);
+        rig.Sim.Click("CarouselBackButton");
+        Assert.False(menu.PoliceSirenAud.Enabled); // silent while the fade covers
+        rig.Sim.StepUntil(() => menu.MMPanel.ActiveSelf, 2f).StepSeconds(1f);
+        var camera = menu.MyCamera.Transform;
+        Assert.Equal(menu.SetterObject.Transform.Position, camera.Position);
+        Assert.True(VectorMath.Angle(menu.SetterObject.Transform.Rotation, camera.Rotation) < 0.01f);
+        Assert.False(menu.MyCamera.GetComponent<Animator>()!.Enabled);
+        Assert.True(menu.PoliceSirenAud.Enabled);
+        Assert.True(menu.PoliceSirenAud.IsPlaying);
+    }
+
     [Theory]
     [InlineData(null, 1)]
     [InlineData(3, 3)]
