@@ -622,7 +622,9 @@ public sealed class MenuScene
             UiArt.TextCard("menu.loading", file.Text("loading.text"), 420, 64, 38, SKColors.White, bold: true, centred: true)).RaycastTarget = false;
         var hints = arabicNow ? file.HintsAr : file.HintsEn;
         var hint = Label(panel.Transform, "HintText", hints.Count > 0 ? hints[0] : "", 26, false, TextAnchor.MiddleCenter, Bottom, Bottom,
-            new Vector2(0, 60), new Vector2(1000, 60), new Color(0.85f, 0.9f, 1f));
+            new Vector2(0, 40), new Vector2(1000, 90), new Color(0.85f, 0.9f, 1f));
+        // A level's tip may take two lines.
+        hint.Wrap = true;
         hint.RightToLeft = arabicNow;
         var cycler = panel.AddComponent(new hintLoading { hints = [.. hints], hint_text = hint.GameObject, isLinear = true });
         panel.AddComponent(new LoadingHints
