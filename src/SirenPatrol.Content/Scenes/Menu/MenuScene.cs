@@ -227,7 +227,7 @@ public sealed class MenuScene
     /// <summary>Where the camera stands to frame a vehicle of this kind on the centre turntable, and where it looks.</summary>
     static (Vector3 Position, Vector3 Target) Frame(CarouselModel model) => model switch
     {
-        CarouselModel.HeavyTruck => (new Vector3(0.6f, 4.2f, -14f), new Vector3(0.5f, 0.9f, 0f)),
+        CarouselModel.HeavyTruck => (new Vector3(0.6f, 3.6f, -10.8f), new Vector3(0.5f, 0.5f, 0f)),
         CarouselModel.Motorbike => (new Vector3(0.3f, 2.0f, -7.4f), new Vector3(0.3f, 0.4f, 0f)),
         _ => (ShowPosition, ShowTarget),
     };
