@@ -42,7 +42,8 @@ public class CarouselCameraTests
         int shown = rig.Carousel.currentIndex;
         var (angle, distance) = View(rig, shown);
         Assert.True(angle < 8f, $"{when}: the shown vehicle is {angle:0.0} degrees off the view");
-        Assert.InRange(distance, 4f, 16f);
+        // Closer than the rest pose's 12.4 m, which is where the camera was left before.
+        Assert.InRange(distance, 4f, 12f);
         // No other vehicle of the row is nearer the middle of the picture.
         for (int i = 0; i < rig.Carousel.Iterations; i++)
             if (i != shown) Assert.True(View(rig, i).Angle > angle + 10f, $"{when}: vehicle {i} is as central as the shown one");
