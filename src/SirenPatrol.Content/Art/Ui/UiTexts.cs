@@ -18,7 +18,7 @@ public static class UiTexts
     public static readonly BilingualText Next = new("NEXT", "التالي");
     public static readonly BilingualText LevelComplete = new("LEVEL COMPLETE", "اكتملت المهمة");
     public static readonly BilingualText LevelFailed = new("LEVEL FAILED", "فشلت المهمة");
-    public static readonly BilingualText CoinsReward = new("+100 COINS", "+100 عملة");
+    public static readonly BilingualText CoinsReward = new("COINS", "عملة");
     public static readonly BilingualText RunTime = new("TIME", "الوقت");
     public static readonly BilingualText RecordTime = new("RECORD", "الرقم القياسي");
     public static readonly BilingualText NewRecord = new("NEW RECORD!", "رقم قياسي جديد!");

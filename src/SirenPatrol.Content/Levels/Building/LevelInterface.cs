@@ -472,8 +472,11 @@ internal sealed partial class LevelInterface
         }
         var reward = Node(card, "RewardRow", new Vector2(0.5f, 1), Centre, new Vector2(0, -222), new Vector2(340, 60));
         Picture(Node(reward.Transform, "RewardCoin", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(52, 52)), UiArt.Icon(UiIcon.Coin, 52, SKColors.White));
-        Words(Node(reward.Transform, "RewardText", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(64, 0), new Vector2(276, 60)),
-            UiArt.TextCard("reward", UiTexts.CoinsReward, 276, 60, 34, UiArt.Gold, bold: true, centred: true));
+        // What the level paid (the interface writes the figure at completion), then the word.
+        ui.RewardText = Label(reward.Transform, "RewardText", "+" + UIController.CompletionCoins.ToString(CultureInfo.InvariantCulture), 34, true,
+            TextAnchor.MiddleRight, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(130, 60), GoldText);
+        Words(Node(reward.Transform, "RewardWords", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(196, 0), new Vector2(136, 60)),
+            UiArt.TextCard("reward", UiTexts.CoinsReward, 136, 60, 34, UiArt.Gold, bold: true, centred: true));
         // The run's time against the record, and the badge when it beats it.
         var times = Node(card, "RecordRow", new Vector2(0.5f, 1), Centre, new Vector2(0, -282), new Vector2(640, 44));
         Words(Node(times.Transform, "RunTimeLabel", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(110, 44)),
