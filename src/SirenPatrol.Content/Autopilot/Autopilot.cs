@@ -560,10 +560,14 @@ public sealed class Autopilot
         // A sharp turn ahead: slow for it even where the line has no corner (a goal to the side).
         float turn = MathF.Abs(alpha);
         if (turn > 0.6f) wanted = MathF.Min(wanted, MathF.Max(s.Corner * (1.6f - turn * 0.5f), 2.5f));
+        float meant = wanted;
         steer = Guard(pose, steer, ref wanted);
+        // The guard holds the car where every way forward passes too near a barrel or a person: a person
+        // walks on, a barrel does not, so a hold that lasts is a way blocked like any other.
+        bool held = meant > 2f && wanted == 0;
 
         // Pushing and not moving: something is in the way. Back out with the wheel the other way.
-        if (wanted > 2f && MathF.Abs(pose.Speed) < 0.4f) stuckFor += dt; else stuckFor = 0;
+        if ((wanted > 2f || held) && MathF.Abs(pose.Speed) < 0.4f) stuckFor += dt; else stuckFor = 0;
         if (stuckFor > 1.5f)
         {
             stuckFor = 0;
