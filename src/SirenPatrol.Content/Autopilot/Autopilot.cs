@@ -280,7 +280,7 @@ public sealed class Autopilot
         planVehicle = -1;
         flightGoal = null;
         driver.SetPath(new List<Vector2>());
-        stuckFor = unstickFor = backOffFor = waitFor = lookFor = 0;
+        stuckFor = unstickFor = backOffFor = waitFor = lookFor = ramFor = holdFor = 0;
         prey = null;
         Completed = Failed = false;
         return true;
@@ -710,6 +710,11 @@ public sealed class Autopilot
     readonly List<Vector2> ramLine = new(2);
     float preyHealth;
 
+    /// <summary>Within this distance of its target, m, a hunt that lands no hit for <see cref="CircleFor"/> seconds is going round in circles.</summary>
+    const float CloseQuarters = 15f;
+    const float CircleFor = 5f;
+    float ramFor, holdFor;
+
     Controls Hunt(GameObject vehicle, float dt)
     {
         var pose = new Pose(vehicle);
@@ -748,11 +753,13 @@ public sealed class Autopilot
             Status = "no enemy in sight";
             return Stop(pose);
         }
-        if (prey != target) { prey = target; preyHealth = target.currentHealth; }
+        if (prey != target) { prey = target; preyHealth = target.currentHealth; ramFor = 0; }
         // The enemy's bar dropped: the ram landed. Back off and come again.
         if (target.currentHealth < preyHealth - 0.01f)
         {
             preyHealth = target.currentHealth;
+            ramFor = 0;
+            holdFor = 0;
             if (!BarrelNear(pose.At - pose.Forward * 4f, 5f))
             {
                 backOffFor = 0.9f;
@@ -761,6 +768,19 @@ public sealed class Autopilot
         }
         var tpos = Flat(target.Transform.Position);
         float d = Vector2.Distance(pose.At, tpos);
+        if (holdFor > 0)
+        {
+            // Close by and chasing the car too, an enemy only circles with it: stand and let it come.
+            holdFor -= dt;
+            Status = "letting the enemy come";
+            return Stop(pose);
+        }
+        if (d < CloseQuarters) ramFor += dt; else ramFor = 0;
+        if (ramFor > CircleFor)
+        {
+            ramFor = 0;
+            holdFor = 2.5f;
+        }
         if (d < ChargeRange && map!.ClearLine(pose.At, tpos, 0.8f) && !BarrelOnLine(pose.At, tpos, 3.5f))
         {
             // Aim where the enemy will be when the car gets there.

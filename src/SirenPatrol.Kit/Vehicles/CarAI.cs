@@ -134,6 +134,29 @@ public class CarAI : Component
         if (Car != null) Car.ExternalControl = true;
     }
 
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        // Two cars of the road that bump into each other both back off (a game rule may see to that) and
+        // would come at the same spot again: one of the two waits until the other is clear.
+        var other = collision.Rigidbody;
+        if (other == null || other == Car?.Rigidbody || IsOverridden || (TrafficMask & (1 << collision.Collider.GameObject.Layer)) == 0) return;
+        bumped = other;
+        bumpedFor = WaitAfterBump;
+    }
+
+    /// <summary>How long after a bump the car that gives way waits for the other to get clear, seconds at most.</summary>
+    const float WaitAfterBump = 4f;
+
+    Rigidbody? bumped;
+    float bumpedFor;
+
+    /// <summary>The fixed choice two cars agree on when one must give way: the one further east (then north) does.</summary>
+    bool GivesWayTo(Vector3 otherAt)
+    {
+        var at = Transform.Position;
+        return at.X > otherAt.X || (at.X == otherAt.X && at.Z > otherAt.Z);
+    }
+
     protected override void OnDisable()
     {
         // Hand the car back with nothing pressed (a dead enemy's car rolls to a stop).
@@ -151,6 +174,7 @@ public class CarAI : Component
 
         Vector3 position = Transform.Position;
         float dt = Time.DeltaTime;
+        if (bumpedFor > 0) bumpedFor -= dt;
         if (backOutFor > 0)
         {
             BackOut(car, position, dt);
@@ -416,7 +440,12 @@ public class CarAI : Component
         float wanted = Mathf.Lerp(TargetSpeed, CorneringSpeed, turn);
         if (final) wanted = MathF.Min(wanted, Mathf.Clamp((distance - StopDistance * 0.5f) * 3f, 0f, TargetSpeed));
         if (dir < 0) wanted = MathF.Min(wanted, car.ReverseSpeed);
-        else if (!IsOverridden) wanted = MathF.Min(wanted, MathF.Min(RoomAhead(car, fwd), LetAlongsideAhead(car, fwd)));
+        else if (!IsOverridden)
+        {
+            wanted = MathF.Min(wanted, MathF.Min(RoomAhead(car, fwd), LetAlongsideAhead(car, fwd)));
+            if (bumpedFor > 0 && bumped != null && bumped.IsAlive && bumped.GameObject.ActiveInHierarchy
+                && NavMeshAgent.FlatDistance(position, bumped.Transform.Position) < 10f && GivesWayTo(bumped.Transform.Position)) wanted = 0;
+        }
 
         float speed = car.ForwardSpeed * dir * 3.6f;
         float throttle = 0, brake = 0;
@@ -445,7 +474,7 @@ public class CarAI : Component
         float reach = FollowGap + speed * 1.2f + 4f;
         var position = Transform.Position;
         var from = position + new Vector3(0, 0.9f, 0) + dir * 2.6f;
-        if (!Physics.SphereCast(from, 0.8f, dir, out var hit, reach, TrafficMask)) return float.MaxValue;
+        if (!Physics.SphereCast(from, 1.1f, dir, out var hit, reach, TrafficMask)) return float.MaxValue;
         var other = hit.Rigidbody;
         if (other == null || other == car.Rigidbody) return float.MaxValue;
         var otherAt = other.Transform.Position;
@@ -456,7 +485,7 @@ public class CarAI : Component
         float ahead = Vector3.Dot(toMe, otherFacing);
         float across = (toMe - otherFacing * ahead).Length();
         bool faceToFace = otherFacing.LengthSquared() > 0.25f && Vector3.Dot(otherFacing, dir) < 0 && ahead > 0 && across < 2.5f;
-        if (faceToFace && (position.X > otherAt.X || (position.X == otherAt.X && position.Z > otherAt.Z))) GiveWay = true;
+        if (faceToFace && GivesWayTo(otherAt)) GiveWay = true;
         return MathF.Max(0, hit.Distance - FollowGap) * 4f;
     }
 
@@ -491,7 +520,7 @@ public class CarAI : Component
             float beside = (rel - dir * ahead).Length();
             if (beside > 3.5f || ahead < -1.5f || ahead > 4.5f) continue;
             bool level = MathF.Abs(ahead) <= 1.5f;
-            if (level && (position.X < other.Transform.Position.X || (position.X == other.Transform.Position.X && position.Z < other.Transform.Position.Z))) continue;
+            if (level && !GivesWayTo(other.Transform.Position)) continue;
             // Drop back behind it.
             float theirs = Vector3.Dot(other.Velocity, dir) * 3.6f;
             cap = MathF.Min(cap, MathF.Max(0, theirs - 8f));

@@ -165,6 +165,7 @@ internal sealed partial class LevelSceneBuilder
             root.AddComponent(new CarAI { Car = car, Path = path, Loop = true, TargetSpeed = entry.Speed, CorneringSpeed = MathF.Min(20f, entry.Speed), Roads = roads, LaneOffset = 2.5f });
             root.AddComponent(new EnemyDamage { DeformableMeshes = [model.Body], Wheels = model.Wheels });
             root.AddComponent<EnemyChase>();
+            root.AddComponent<WaterWreck>();
 
             var bar = HealthBar(root);
             var blast = root.AddComponent(new AudioSource { Clip = blastClip, PlayOnAwake = false, Volume = 0.9f });
