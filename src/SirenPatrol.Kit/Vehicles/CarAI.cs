@@ -443,6 +443,7 @@ public class CarAI : Component
         else if (!IsOverridden)
         {
             wanted = MathF.Min(wanted, MathF.Min(RoomAhead(car, fwd), LetAlongsideAhead(car, fwd)));
+            wanted = MathF.Min(wanted, GiveWayAtTurn(car, position));
             if (bumpedFor > 0 && bumped != null && bumped.IsAlive && bumped.GameObject.ActiveInHierarchy
                 && NavMeshAgent.FlatDistance(position, bumped.Transform.Position) < 10f && GivesWayTo(bumped.Transform.Position)) wanted = 0;
         }
@@ -488,6 +489,75 @@ public class CarAI : Component
         if (faceToFace && GivesWayTo(otherAt)) GiveWay = true;
         return MathF.Max(0, hit.Distance - FollowGap) * 4f;
     }
+
+    /// <summary>
+    /// Turning across the oncoming lane (a left turn, keeping right) at the next corner of its way: while a
+    /// car comes the other way toward that crossing, the driver waits before it. Two cars that both turn so
+    /// at one crossing would wait for each other: then only the one that gives way does.
+    /// </summary>
+    float GiveWayAtTurn(CarController car, Vector3 position)
+    {
+        if (Roads == null || LaneOffset == 0 || routeIndex >= route.Count) return float.MaxValue;
+        var corner = route[routeIndex];
+        float toCorner = NavMeshAgent.FlatDistance(position, corner);
+        if (toCorner > TurnLookout || toCorner < 4f) return float.MaxValue;
+        if (!TurnsAcross(routeIndex, out var along)) return float.MaxValue;
+        int n = Physics.OverlapSphereNonAlloc(corner, TurnLookout, near, TrafficMask);
+        float cap = float.MaxValue;
+        Rigidbody? seen = null;
+        for (int i = 0; i < n; i++)
+        {
+            var other = near[i].AttachedRigidbody;
+            near[i] = null!;
+            if (other == null || other == car.Rigidbody || other == seen) continue;
+            seen = other;
+            var v = other.Velocity;
+            v.Y = 0;
+            float speed = v.Length();
+            if (speed < 2f || Vector3.Dot(v, -along) < 0.7f * speed) continue;
+            var otherAt = other.Transform.Position;
+            var toCrossing = corner - otherAt;
+            toCrossing.Y = 0;
+            // Still to come (not past the crossing) and near it.
+            if (Vector3.Dot(toCrossing, v) <= 0 || toCrossing.Length() > TurnLookout) continue;
+            // Both turning across here: only the one that gives way waits.
+            var theirs = other.GetComponent<CarAI>();
+            if (theirs != null && theirs.TurnsAcrossAt(corner) && !GivesWayTo(otherAt)) continue;
+            // Stop short of the crossing.
+            cap = MathF.Min(cap, MathF.Max(0, toCorner - 9f) * 3f);
+        }
+        return cap;
+    }
+
+    /// <summary>How far from the crossing of a turn across the oncoming lane the driver looks out for cars coming, metres.</summary>
+    const float TurnLookout = 24f;
+
+    /// <summary>Whether the way turns across the oncoming lane at corner <paramref name="i"/>; <paramref name="along"/> is the way in.</summary>
+    bool TurnsAcross(int i, out Vector3 along)
+    {
+        along = default;
+        if (i < 1 || i >= route.Count) return false;
+        var a = route[i] - route[i - 1];
+        Vector3 b;
+        if (i < route.Count - 1) b = route[i + 1] - route[i];
+        else
+        {
+            // The corner is the waypoint itself: the way on is toward the next one.
+            int count = WaypointCount;
+            if (count < 2 || (!Loop && CurrentWaypoint >= count - 1)) return false;
+            b = WaypointPosition((CurrentWaypoint + 1) % count) - route[i];
+        }
+        a.Y = b.Y = 0;
+        if (a.LengthSquared() < 1e-4f || b.LengthSquared() < 1e-4f) return false;
+        along = Vector3.Normalize(a);
+        var outward = Vector3.Normalize(b);
+        // Left of the way in (keeping right, that crosses the other lane), by more than a bend.
+        return along.X * outward.Z - along.Z * outward.X > 0.5f;
+    }
+
+    /// <summary>Whether this driver is on its way to <paramref name="corner"/> and turns across the oncoming lane there.</summary>
+    bool TurnsAcrossAt(Vector3 corner)
+        => Roads != null && routeIndex < route.Count && NavMeshAgent.FlatDistance(route[routeIndex], corner) < 1f && TurnsAcross(routeIndex, out _);
 
     readonly Collider[] near = new Collider[12];
 
