@@ -10,7 +10,16 @@ namespace SirenPatrol.Game;
 /// The level manager, one per level scene on "GameManagerPrefab": the level clock, the player vehicles
 /// and which one is driven, the cameras and control sets of each vehicle kind, the kill count, and the
 /// sequences that end a level. Other components end the level by starting "LevelComplete" or
-/// "LevelFailed" by name; the first end to run wins and every later one does nothing.
+/// "LevelFailed" by name, or through <see cref="Complete"/> and <see cref="Fail"/>; the first end to run
+/// wins and every later one does nothing.
+/// <para>
+/// This component holds the level's state, and the widgets only show it: the clock
+/// (<see cref="Level_clockTime"/>, running while <see cref="allowTimer"/>), the goal's progress
+/// (<see cref="currentPickup"/> of <see cref="Pickups"/>, <see cref="EnemiesKilled"/> of
+/// <see cref="Total_Enemies"/>), the parking timer (<see cref="Parking"/>) and the outcome
+/// (<see cref="Outcome"/>, <see cref="failReason"/>), with <see cref="Ending"/> and <see cref="Ended"/>
+/// for whoever follows it.
+/// </para>
 /// </summary>
 [ClassWideState]
 public class GameManagerScript : Component, ISceneReferences
@@ -59,6 +68,18 @@ public class GameManagerScript : Component, ISceneReferences
     /// <see cref="FailureReason.TimeUp"/>; otherwise it is read from the driven vehicle's state then).
     /// </summary>
     public FailureReason failReason;
+
+    /// <summary>The parking (or landing) timer of the zone the driven vehicle stands in; the gauge shows it.</summary>
+    public ParkingTimer Parking { get; } = new();
+
+    /// <summary>How the level ended; <see cref="LevelOutcome.None"/> while it is played.</summary>
+    public LevelOutcome Outcome { get; private set; }
+
+    /// <summary>Raised once, when the first end sequence runs its first step (the clock stops, the wait begins).</summary>
+    public event Action<LevelOutcome>? Ending;
+
+    /// <summary>Raised once, after the wait, when the interface has shown the result.</summary>
+    public event Action<LevelOutcome>? Ended;
 
     global::SirenPatrol.Game.UIController? ui;
 
@@ -268,6 +289,19 @@ public class GameManagerScript : Component, ISceneReferences
         StartCoroutine(nameof(LevelCompleteDirect), 6f);
     }
 
+    /// <summary>Completes the level: starts "LevelComplete" (ignored once the level has ended).</summary>
+    public void Complete() => StartCoroutine(nameof(LevelComplete));
+
+    /// <summary>
+    /// Fails the level for <paramref name="reason"/>: starts "LevelFailed". The reason counts only for the
+    /// first end, and only if none was given before it.
+    /// </summary>
+    public void Fail(FailureReason reason)
+    {
+        if (!ended && failReason == FailureReason.Unknown) failReason = reason;
+        StartCoroutine(nameof(LevelFailed));
+    }
+
     // ---- timed sequences (started by name, so the names are part of the level's interface) --------
 
     internal IEnumerator LevelComplete() => End(2f, complete: true);
@@ -284,13 +318,19 @@ public class GameManagerScript : Component, ISceneReferences
         ended = true;
         Interface?.extraTime?.SetActive(false);
         if (!complete && failReason == FailureReason.Unknown) failReason = ReadFailure();
+        Outcome = complete ? LevelOutcome.Complete : LevelOutcome.Failed;
+        Ending?.Invoke(Outcome);
         yield return new WaitForSeconds(wait);
         if (complete) Interface?.LevelComlete();
         else Interface?.LevelFailed();
         Find("TimerTick")?.SetActive(false);
+        Ended?.Invoke(Outcome);
     }
 
-    /// <summary>What ended the drive, from what the failure rules left behind on the driven vehicle.</summary>
+    /// <summary>
+    /// What ended the drive when the failure was started by name without a reason (a scene binding, an
+    /// older rule): read from the driven vehicle's state.
+    /// </summary>
     FailureReason ReadFailure()
     {
         var driven = currentPickup >= 0 && currentPickup < Vehicles.Length ? Vehicles[currentPickup] : Vehicle;

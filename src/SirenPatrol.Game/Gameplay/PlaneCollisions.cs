@@ -72,16 +72,23 @@ public class PlaneCollisions : Component, ISceneReferences
         briefshow = true;
     }
 
+    // The landing gauge shows the level's parking timer; a plane without a level manager keeps its own.
+    ParkingTimer? ownTimer;
+
+    ParkingTimer Landing => Manager?.Parking ?? (ownTimer ??= new ParkingTimer());
+
     protected override void OnTriggerStay(Collider other)
     {
         var zone = other.GameObject;
         if (zone.CompareTag("Runway"))
         {
             if (planeVelocity >= LandingSpeed || parkingSplash == null) return;
-            parkingSplash.FillAmount += Time.DeltaTime * LandingFillRate; // the gauge clamps at 1
-            if (parkingSplash.FillAmount < 1f) return;
+            bool full = Landing.Add(Time.DeltaTime * LandingFillRate);
+            parkingSplash.FillAmount = Landing.Fill;
+            if (!full) return;
             zone.SetActive(false);
-            Manager?.StartCoroutine(nameof(GameManagerScript.LevelComplete));
+            Manager?.Complete();
+            Landing.Empty();
             parkingSplash.FillAmount = 0;
         }
         else if (zone.CompareTag("FalseRunway"))
@@ -93,7 +100,9 @@ public class PlaneCollisions : Component, ISceneReferences
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.GameObject.CompareTag("Runway") && parkingSplash != null) parkingSplash.FillAmount = 0;
+        if (!other.GameObject.CompareTag("Runway")) return;
+        Landing.Empty();
+        if (parkingSplash != null) parkingSplash.FillAmount = 0;
     }
 
     protected override void OnCollisionEnter(Collision collision)

@@ -59,6 +59,6 @@ public sealed class Scorch : Component
         if (vc.fuelbar != null) vc.fuelbar.FillAmount = vc.HP * 0.5f / 100f;
         if (vc.HP > 0) return;
         vc.totalledSplash?.SetActive(true);
-        vc.gameManager?.StartCoroutine(nameof(GameManagerScript.LevelFailed));
+        vc.gameManager?.Fail(FailureReason.Wrecked);
     }
 }

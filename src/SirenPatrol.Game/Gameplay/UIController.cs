@@ -64,6 +64,9 @@ public class UIController : Component, ISceneReferences
     /// <summary>Optional: one picture per <see cref="FailureReason"/> on the failed panel; the reason's own is shown.</summary>
     public GameObject?[] FailReasons = [];
 
+    /// <summary>The result this interface shows: none while the level is played.</summary>
+    public LevelOutcome Result { get; private set; }
+
     /// <summary>Raised once the complete panel is up and the rewards are saved (the records listen).</summary>
     public event Action? Completed;
 
@@ -126,7 +129,7 @@ public class UIController : Component, ISceneReferences
 
     /// <summary>The level is being played (the tutorial included): the pause button is up and nothing has ended.</summary>
     bool CanPause => !leaving && InGameUI != null && InGameUI.ActiveInHierarchy && !(manager?.ended ?? false)
-        && !Shown(LevelCompleteP) && !Shown(LevelFailedP) && !Shown(MideBriefPanel) && !Shown(briefPanel) && !Shown(levelStartPanel);
+        && Result == LevelOutcome.None && !Shown(MideBriefPanel) && !Shown(briefPanel) && !Shown(levelStartPanel);
 
     static bool Shown(GameObject? panel) => panel != null && panel.ActiveSelf;
 
@@ -416,6 +419,7 @@ public class UIController : Component, ISceneReferences
     public void LevelComlete()
     {
         Stops.Hold(GameStops.Result, this);
+        Result = LevelOutcome.Complete;
         LevelCompleteP?.SetActive(true);
         InGameUI?.SetActive(false);
         if (PoliceSirenA != null)
@@ -450,6 +454,7 @@ public class UIController : Component, ISceneReferences
     public void LevelFailed()
     {
         Stops.Hold(GameStops.Result, this);
+        Result = LevelOutcome.Failed;
         LevelFailedP?.SetActive(true);
         ShowFailReason(manager?.failReason ?? FailureReason.Unknown);
         if (PoliceSirenA != null)
