@@ -160,7 +160,7 @@ public class MMController : Component, ISceneReferences
         GameAnalytics.AnalyticsCustomEvent(Analytics, GameAnalytics.MainMenu, "PlayButtonStart");
         Click();
         StartCoroutine(nameof(MM));
-        GameAnalytics.FirebaseLogEvent(Analytics, "MainMenuEvents", "ButtonClicked", "PlayButton");
+        GameAnalytics.FirebaseLogEvent(Analytics, FirebaseEvents.MenuButtonClicked, "PlayButton");
     }
 
     /// <summary>The carousel's Back: to the main panel; the siren falls silent until the main panel shows.</summary>
@@ -425,7 +425,7 @@ public class MMController : Component, ISceneReferences
     public void Rate()
     {
         Click();
-        GameAnalytics.FirebaseLogEvent(Analytics, "MainMenuEvents", "ButtonClicked", "Rate");
+        GameAnalytics.FirebaseLogEvent(Analytics, FirebaseEvents.MenuButtonClicked, "Rate");
         App.OpenUrl(StorePage(rateBundleId));
     }
 

@@ -11,8 +11,8 @@ internal static class ContactTags
     /// </summary>
     public static bool IsPlayer(Collider other)
     {
-        if (other.GameObject.CompareTag("Player")) return true;
+        if (other.GameObject.CompareTag(Tags.Player)) return true;
         var body = other.AttachedRigidbody;
-        return body != null && body.GameObject.CompareTag("Player");
+        return body != null && body.GameObject.CompareTag(Tags.Player);
     }
 }

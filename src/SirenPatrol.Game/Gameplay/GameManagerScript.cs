@@ -341,7 +341,7 @@ public class GameManagerScript : Component, ISceneReferences
         var health = driven.GetComponent<HealthScript>();
         if (health != null && !health.Enabled) return FailureReason.Wrecked;
         foreach (var c in Physics.OverlapSphere(driven.Transform.Position, 2.5f, includeTriggers: true))
-            if (c.IsTrigger && c.CompareTag("Water")) return FailureReason.Water;
+            if (c.IsTrigger && c.CompareTag(Tags.Water)) return FailureReason.Water;
         return FailureReason.Unknown;
     }
 
@@ -382,6 +382,6 @@ public class GameManagerScript : Component, ISceneReferences
     IEnumerator DisableAllAudio()
     {
         yield return new WaitForSeconds(3f);
-        FindWithTag("MainCamera")?.SetActive(false);
+        FindWithTag(Tags.MainCamera)?.SetActive(false);
     }
 }

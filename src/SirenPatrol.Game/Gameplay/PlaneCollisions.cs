@@ -64,7 +64,7 @@ public class PlaneCollisions : Component, ISceneReferences
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag("briefpoint") || briefshow) return;
+        if (!other.GameObject.CompareTag(Tags.BriefPoint) || briefshow) return;
         MidBriefPanel?.SetActive(true);
         FalseRadarpoint?.SetActive(false);
         RunwayRadarObject?.SetActive(true);
@@ -80,7 +80,7 @@ public class PlaneCollisions : Component, ISceneReferences
     protected override void OnTriggerStay(Collider other)
     {
         var zone = other.GameObject;
-        if (zone.CompareTag("Runway"))
+        if (zone.CompareTag(Tags.Runway))
         {
             if (planeVelocity >= LandingSpeed || parkingSplash == null) return;
             bool full = Landing.Add(Time.DeltaTime * LandingFillRate);
@@ -91,7 +91,7 @@ public class PlaneCollisions : Component, ISceneReferences
             Landing.Empty();
             parkingSplash.FillAmount = 0;
         }
-        else if (zone.CompareTag("FalseRunway"))
+        else if (zone.CompareTag(Tags.FalseRunway))
         {
             LFailWrong?.SetActive(true);
             Manager?.StartCoroutine(nameof(GameManagerScript.LevelFailed));
@@ -100,7 +100,7 @@ public class PlaneCollisions : Component, ISceneReferences
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!other.GameObject.CompareTag("Runway")) return;
+        if (!other.GameObject.CompareTag(Tags.Runway)) return;
         Landing.Empty();
         if (parkingSplash != null) parkingSplash.FillAmount = 0;
     }
@@ -109,7 +109,7 @@ public class PlaneCollisions : Component, ISceneReferences
     {
         var other = collision.GameObject;
         // A hit collider on a child of a tagged projectile still belongs to the projectile.
-        if (other.CompareTag("Bullet") || collision.Collider.GameObject.CompareTag("Bullet")) return;
+        if (other.CompareTag(Tags.Bullet) || collision.Collider.GameObject.CompareTag(Tags.Bullet)) return;
         if (planeVelocity <= CrashSpeed) return;
         Log.Info(other.Name);
         Log.Info("PlaneHit");

@@ -41,7 +41,7 @@ public sealed class Scorch : Component
     {
         var body = c.AttachedRigidbody;
         var go = body != null ? body.GameObject : c.GameObject;
-        return go.CompareTag("Player") ? go : null;
+        return go.CompareTag(Tags.Player) ? go : null;
     }
 
     void Hurt(GameObject player)

@@ -90,7 +90,7 @@ public class UIController : Component, ISceneReferences
     {
         SwapLanguageImages();
         Stops.Hold(GameStops.Briefing, this);
-        GameAnalytics.FirebaseLogEvent(Analytics, "LevelProgression", "Started", LevelLabel);
+        GameAnalytics.FirebaseLogEvent(Analytics, FirebaseEvents.LevelStarted, LevelLabel);
         UpdateCoins();
         manager = FindObjectOfType<GameManagerScript>();
         Scenes.LoadFailed += OnLoadFailed;
@@ -163,7 +163,7 @@ public class UIController : Component, ISceneReferences
 
     void SetListener(bool on)
     {
-        var listener = FindWithTag("MainCamera")?.GetComponent<AudioListener>();
+        var listener = FindWithTag(Tags.MainCamera)?.GetComponent<AudioListener>();
         if (listener != null) listener.Enabled = on;
     }
 
@@ -269,7 +269,7 @@ public class UIController : Component, ISceneReferences
         PausePanel?.SetActive(true);
         SetTickVolume(0);
         GameAnalytics.AnalyticsCustomEvent(Analytics, GameAnalytics.GamePlay, "PauseClickStart");
-        GameAnalytics.FirebaseLogEvent(Analytics, "LevelDesignEvents", "PauseClicked", LevelLabel);
+        GameAnalytics.FirebaseLogEvent(Analytics, FirebaseEvents.PauseClicked, LevelLabel);
         if (AdsAllowed)
         {
             AdsManager.Instance!.ShowInterstitial(AdScene.Pause);
@@ -293,7 +293,7 @@ public class UIController : Component, ISceneReferences
         PausePanel?.SetActive(false);
         GameAnalytics.AnalyticsCustomEvent(Analytics, GameAnalytics.GamePlay, "PauseClickEnd");
         SetTickVolume(1);
-        GameAnalytics.FirebaseLogEvent(Analytics, "LevelDesignEvents", "ResumeClicked", LevelLabel);
+        GameAnalytics.FirebaseLogEvent(Analytics, FirebaseEvents.ResumeClicked, LevelLabel);
     }
 
     void SetTickVolume(float volume)
@@ -312,7 +312,7 @@ public class UIController : Component, ISceneReferences
     {
         Leave();
         Click();
-        GameAnalytics.FirebaseLogEvent(Analytics, "LevelDesignEvents", "RestartClicked", LevelLabel);
+        GameAnalytics.FirebaseLogEvent(Analytics, FirebaseEvents.RestartClicked, LevelLabel);
         Scenes.LoadScene(Scenes.ActiveSceneName);
     }
 
@@ -324,14 +324,14 @@ public class UIController : Component, ISceneReferences
         MMController.mainmenuBool = true;
         MMController.EnjoyingPanel++;
         GameAnalytics.AnalyticsCustomEvent(Analytics, GameAnalytics.GamePlay, "BackButton");
-        GameAnalytics.FirebaseLogEvent(Analytics, "LevelDesignEvents", "MainMenuClicked", LevelLabel);
+        GameAnalytics.FirebaseLogEvent(Analytics, FirebaseEvents.MainMenuClicked, LevelLabel);
         Scenes.LoadScene(MenuScene);
     }
 
     public void LoadNextLevel()
     {
         GameAnalytics.AnalyticsCustomEvent(Analytics, GameAnalytics.GamePlay, "LevelCompleteEnd");
-        GameAnalytics.FirebaseLogEvent(Analytics, "LevelDesignEvents", "NextLevelClicked", LevelLabel);
+        GameAnalytics.FirebaseLogEvent(Analytics, FirebaseEvents.NextLevelClicked, LevelLabel);
         Leave();
         loading?.SetActive(true);
         MMController.EnjoyingPanel++;
@@ -443,7 +443,7 @@ public class UIController : Component, ISceneReferences
         Completed?.Invoke();
 
         GameAnalytics.AnalyticsCustomEvent(Analytics, GameAnalytics.GamePlay, "LevelCompleteStart");
-        GameAnalytics.FirebaseLogEvent(Analytics, "LevelProgression", "Completed", LevelLabel);
+        GameAnalytics.FirebaseLogEvent(Analytics, FirebaseEvents.LevelCompleted, LevelLabel);
         if (AdsAllowed)
         {
             Log.Info("Level Complete Ad");
@@ -464,7 +464,7 @@ public class UIController : Component, ISceneReferences
         }
         InGameUI?.SetActive(false);
         GameAnalytics.AnalyticsCustomEvent(Analytics, GameAnalytics.GamePlay, "LevelFailed");
-        GameAnalytics.FirebaseLogEvent(Analytics, "LevelProgression", "Failed", LevelLabel);
+        GameAnalytics.FirebaseLogEvent(Analytics, FirebaseEvents.LevelFailed, LevelLabel);
         if (AdsAllowed)
         {
             AdsManager.Instance!.ShowInterstitial(AdScene.Fail);

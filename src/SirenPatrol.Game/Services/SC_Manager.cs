@@ -149,7 +149,7 @@ public class SC_Manager : Component
             menu.Rate();
             return;
         }
-        GameAnalytics.FirebaseLogEvent(Analytics, "MainMenuEvents", "ButtonClicked", "Rate");
+        GameAnalytics.FirebaseLogEvent(Analytics, FirebaseEvents.MenuButtonClicked, "Rate");
         App.OpenUrl(MMController.StorePage(storePackageId));
     }
 }

@@ -34,6 +34,6 @@ public class checkdepedency : Component
         else Log.Error("Could not resolve all Firebase dependencies: " + status);
     }
 
-    public void Call1() => GameAnalytics.FirebaseLogEvent(Analytics, "MainMenu_IOS", "MainMenuPanel_IOS", "Start_IOS");
-    public void Call2() => GameAnalytics.FirebaseLogEvent(Analytics, "MainMenu", "MainMenuPanel", "Start");
+    public void Call1() => GameAnalytics.FirebaseLogEvent(Analytics, FirebaseEvents.MenuOpenedIos, "Start_IOS");
+    public void Call2() => GameAnalytics.FirebaseLogEvent(Analytics, FirebaseEvents.MenuOpened, "Start");
 }

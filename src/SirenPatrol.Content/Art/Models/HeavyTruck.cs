@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenPatrol.Engine;
+using SirenPatrol.Game;
 using SirenPatrol.Kit;
 
 namespace SirenPatrol.Content.Art.Models;
@@ -70,7 +71,7 @@ public static class HeavyTruck
         var kingPin = new Vector3(0, -0.2f, 3.6f);
         var trailer = rt.CreateObject("Trailer", root.Transform.TransformPoint(TowPoint - kingPin));
         trailer.Transform.Rotation = root.Transform.Rotation;
-        trailer.Tag = "Trailer";
+        trailer.Tag = Tags.Trailer;
         trailer.Layer = Layers.Vehicle;
         var trb = trailer.AddComponent<Rigidbody>();
         trb.Mass = 3000f;

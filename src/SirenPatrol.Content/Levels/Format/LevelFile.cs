@@ -177,5 +177,5 @@ public enum PersonRole { Customer, Soldier }
 public sealed record PersonEntry(PersonRole Role, Vector2 At, Vector2? WalkTo, float Speed, float Heading)
 {
     /// <summary>The tag the vehicle rules dispatch on.</summary>
-    public string Tag => Role == PersonRole.Customer ? "Customer" : "soldier";
+    public string Tag => Role == PersonRole.Customer ? Tags.Customer : Tags.Soldier;
 }

@@ -267,7 +267,7 @@ public static partial class LevelFileReader
             return new StuntSetup(
                 List(Required(e, path, "ramps"), Join(path, "ramps"), 1, 24, Ramp),
                 Optional(e, "coins", out var c) ? List(c, Join(path, "coins"), 0, 48, Reward) : [],
-                new ZoneEntry("CompleteTag", 0, Point(Required(finish, fp, "at"), Join(fp, "at")), new Vector2(size[0], size[1]), Heading(finish, fp)));
+                new ZoneEntry(Tags.CompleteTag, 0, Point(Required(finish, fp, "at"), Join(fp, "at")), new Vector2(size[0], size[1]), Heading(finish, fp)));
         }
 
         RampEntry Ramp(JsonElement e, string path)

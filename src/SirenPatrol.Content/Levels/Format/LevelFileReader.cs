@@ -277,7 +277,7 @@ public static partial class LevelFileReader
             var z = level.Zones[i];
             if (z.Vehicle >= vehicles.Count)
                 Fail($"zones[{i}].vehicle", $"there is no vehicle {z.Vehicle} (the level has {vehicles.Count})");
-            string wanted = z.Vehicle == vehicles.Count - 1 ? "CompleteTag" : "Target";
+            string wanted = z.Vehicle == vehicles.Count - 1 ? Tags.CompleteTag : Tags.Target;
             if (z.Tag != wanted)
                 Fail($"zones[{i}].tag", z.Vehicle == vehicles.Count - 1
                     ? $"the last vehicle ({z.Vehicle}) completes the level in a \"CompleteTag\" zone, not \"{z.Tag}\""
@@ -609,7 +609,7 @@ public static partial class LevelFileReader
         ZoneEntry Zone(JsonElement e, string path)
         {
             Object(e, path, "tag", "vehicle", "at", "size", "heading");
-            var tag = OneOf(Required(e, path, "tag"), Join(path, "tag"), "Target", "CompleteTag");
+            var tag = OneOf(Required(e, path, "tag"), Join(path, "tag"), Tags.Target, Tags.CompleteTag);
             int vehicle = Integer(Required(e, path, "vehicle"), Join(path, "vehicle"), 0, 3);
             var at = Point(Required(e, path, "at"), Join(path, "at"));
             var size = Numbers(Required(e, path, "size"), Join(path, "size"), 2, 4, 60);

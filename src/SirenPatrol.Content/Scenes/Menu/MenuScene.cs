@@ -206,7 +206,7 @@ public sealed class MenuScene
         rest.Transform.Rotation = restRot;
 
         var cam = rt.CreateObject("MenuCamera", restPos);
-        cam.Tag = "MainCamera";
+        cam.Tag = Tags.MainCamera;
         cam.Transform.Rotation = restRot;
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 50f;

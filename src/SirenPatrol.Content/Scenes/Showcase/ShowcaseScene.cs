@@ -124,7 +124,7 @@ public static class ShowcaseScene
     static ShowcaseCar BuildCar(Runtime rt)
     {
         var root = rt.CreateObject("PoliceCar", new Vector3(0, 0, 0));
-        root.Tag = "Player";
+        root.Tag = Tags.Player;
         var white = new Color(0.95f, 0.95f, 0.97f);
         var blue = new Color(0.1f, 0.25f, 0.75f);
         Part(rt, root, "Body", ShapeKind.Box, new Vector3(0, 0.55f, 0), new Vector3(1.8f, 0.6f, 4.2f), blue);
@@ -190,7 +190,7 @@ public static class ShowcaseScene
     static RenderTexture BuildCameras(Runtime rt, ShowcaseCar car)
     {
         var main = rt.CreateObject("Main Camera", new Vector3(2f, 11f, -20f));
-        main.Tag = "MainCamera";
+        main.Tag = Tags.MainCamera;
         main.Transform.LookAt(new Vector3(4f, 0f, 10f));
         var cam = main.AddComponent<Camera>();
         cam.FieldOfView = 55f;

@@ -74,10 +74,10 @@ public static class TestTrackScene
     {
         // One big static slab carries everything; the painted surfaces are drawn on top of it.
         var ground = rt.CreateObject("Ground", new Vector3(-60f, -0.5f, 0));
-        ground.Tag = "Terrain";
+        ground.Tag = Tags.Terrain;
         ground.AddComponent<BoxCollider>().Size = new Vector3(900f, 1f, 900f);
         var grass = Shape(rt, "Grass", ShapeKind.Plane, new Vector3(-60f, 0, 0), new Vector3(900f, 1, 900f), Grass);
-        grass.GameObject.Tag = "Terrain";
+        grass.GameObject.Tag = Tags.Terrain;
     }
 
     static WaypointPath BuildLoop(Runtime rt)
@@ -221,7 +221,7 @@ public static class TestTrackScene
                 var size = new Vector3(16f, h, 22f);
                 var b = Shape(rt, "Building" + n, ShapeKind.Box, at, size, walls[n % walls.Length]);
                 b.GameObject.AddComponent<BoxCollider>().Size = size;
-                b.GameObject.Tag = "Environment";
+                b.GameObject.Tag = Tags.Environment;
                 n++;
             }
         Shape(rt, "Square", ShapeKind.Plane, new Vector3(0, 0.015f, 0), new Vector3(30f, 1, 30f), Concrete);
@@ -241,7 +241,7 @@ public static class TestTrackScene
             var spotB = rt.CreateObject($"WalkB{i}", walks[i].b);
             var person = VehicleModels.Person(rt, null, "Person" + i, shirts[i], new Color(0.2f, 0.22f, 0.35f));
             person.Root.Transform.Position = walks[i].a;
-            person.Root.Tag = "Customer";
+            person.Root.Tag = Tags.Customer;
             var capsule = person.Root.AddComponent<CapsuleCollider>();
             capsule.Center = new Vector3(0, 0.9f, 0);
             capsule.Height = 1.8f;
@@ -360,7 +360,7 @@ public static class TestTrackScene
         GameObject Cam(string name)
         {
             var go = rt.CreateObject(name, new Vector3(LoopHalfWidth, 5f, -LoopHalfLength));
-            go.Tag = "MainCamera";
+            go.Tag = Tags.MainCamera;
             var cam = go.AddComponent<Camera>();
             cam.FieldOfView = 60f;
             cam.FarClipPlane = 700f;
