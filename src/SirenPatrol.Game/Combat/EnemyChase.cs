@@ -49,7 +49,7 @@ public class EnemyChase : Component
 
     protected override void Start()
     {
-        player = FindWithTag("Player");
+        player = FindWithTag(Tags.Player);
     }
 
     /// <summary>The driver's destination hook: the player while near, else null (the waypoints).</summary>
@@ -57,13 +57,13 @@ public class EnemyChase : Component
     {
         // The remembered player may have been removed since (a hand-over, a reload of the vehicle):
         // look once more rather than chase a ghost.
-        if (player == null || !player.IsAlive) player = FindWithTag("Player");
+        if (player == null || !player.IsAlive) player = FindWithTag(Tags.Player);
         if (player == null) return null;
         Vector3 at = player.Transform.Position;
         return Vector3.Distance(ai.Transform.Position, at) < ChaseDistance ? at : null;
     }
 
-    static bool IsCar(GameObject other) => other.CompareTag("Player") || other.CompareTag("Enemy");
+    static bool IsCar(GameObject other) => other.CompareTag(Tags.Player) || other.CompareTag(Tags.Enemy);
 
     protected override void OnCollisionEnter(Collision collision)
     {

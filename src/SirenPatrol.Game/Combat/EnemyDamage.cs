@@ -47,7 +47,7 @@ public class EnemyDamage : Component
         var wheels = Wheels.Length > 0 ? Wheels : car?.Wheels ?? [];
         foreach (var r in GetComponentsInChildren<ShapeRenderer>())
         {
-            if (r.GameObject.CompareTag("Health")) continue;
+            if (r.GameObject.CompareTag(Tags.Health)) continue;
             if (UnderAny(r.Transform, wheels)) continue;
             DeformableMeshes.Add(r);
         }

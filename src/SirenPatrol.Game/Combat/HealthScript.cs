@@ -60,8 +60,8 @@ public class HealthScript : Component, ISceneReferences
     readonly Queue<GameObject> pickupsToHide = new(2);
     readonly Queue<GameObject> pickupsToShow = new(2);
 
-    bool IsEnemy => CompareTag("Enemy");
-    bool IsPlayer => CompareTag("Player");
+    bool IsEnemy => CompareTag(Tags.Enemy);
+    bool IsPlayer => CompareTag(Tags.Player);
 
     Rigidbody? Body => body != null && body.IsAlive ? body : body = GetComponent<Rigidbody>();
 
@@ -179,9 +179,9 @@ public class HealthScript : Component, ISceneReferences
 
         if (IsPlayer)
         {
-            if (!otherCollider.CompareTag("Enemy"))
+            if (!otherCollider.CompareTag(Tags.Enemy))
             {
-                if (ownSpeed > CrashSpeed && !otherCollider.CompareTag("Environment"))
+                if (ownSpeed > CrashSpeed && !otherCollider.CompareTag(Tags.Environment))
                 {
                     Damage(2);
                     Log.Info("Extrabhair & enmey hit");
@@ -196,7 +196,7 @@ public class HealthScript : Component, ISceneReferences
             }
         }
 
-        if (other.CompareTag("Explosive"))
+        if (other.CompareTag(Tags.Explosive))
         {
             // A last kill by an explosive keeps the ordinary camera.
             if (IsEnemy && gm != null) gm.CameraActive = false;
@@ -211,7 +211,7 @@ public class HealthScript : Component, ISceneReferences
     protected override void OnTriggerEnter(Collider other)
     {
         var pickup = other.GameObject;
-        if (!pickup.CompareTag("Health") || !IsPlayer || currentHealth == startingHealth) return;
+        if (!pickup.CompareTag(Tags.Health) || !IsPlayer || currentHealth == startingHealth) return;
         RestoreHealth();
         g = pickup;
         pickupsToHide.Enqueue(pickup);

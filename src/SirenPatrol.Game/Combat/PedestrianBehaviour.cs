@@ -44,7 +44,7 @@ public class PedestrianBehaviour : Component, ISceneReferences
     protected override void OnTriggerEnter(Collider other)
     {
         // Node triggers reach a switched-off person too; a switched-off one keeps its target.
-        if (!Enabled || !other.GameObject.CompareTag("PedestrianNode")) return;
+        if (!Enabled || !other.GameObject.CompareTag(Tags.PedestrianNode)) return;
         var next = Pick(other.GameObject);
         if (next == null) return;
         currentTargetNode = next;

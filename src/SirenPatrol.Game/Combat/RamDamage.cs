@@ -37,9 +37,9 @@ public class RamDamage : Component
 
     void OnCountedCollision(CarController controller, Collision collision)
     {
-        if (!CompareTag("Player")) return;
+        if (!CompareTag(Tags.Player)) return;
         var other = collision.GameObject;
-        if (!other.CompareTag("Enemy")) return;
+        if (!other.CompareTag(Tags.Enemy)) return;
         // A body tagged "Enemy" without health (scenery, a prop) takes nothing.
         var enemy = other.GetComponent<HealthScript>();
         if (enemy == null) return;

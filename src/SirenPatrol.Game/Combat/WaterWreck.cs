@@ -16,9 +16,9 @@ public class WaterWreck : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Water")) return;
+        if (!other.CompareTag(Tags.Water)) return;
         health ??= GetComponent<HealthScript>();
-        if (health == null || !health.Enabled || !CompareTag("Enemy")) return;
+        if (health == null || !health.Enabled || !CompareTag(Tags.Enemy)) return;
         // Not the player's kill: a last enemy lost to the river keeps the chase camera, as one lost to a barrel does.
         if (health.gm != null) health.gm.CameraActive = false;
         health.Damage(MathF.Max(health.currentHealth, 0f) + 1f);

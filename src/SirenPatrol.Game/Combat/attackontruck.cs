@@ -41,7 +41,7 @@ public class attackontruck : Component, ISceneReferences
             pivot.LocalEulerAngles = new Vector3(e.X, Dice.Next(MinAngle, MaxAngle), e.Z);
             // Every layer but the one of objects that ignore rays (the ray query leaves that one out).
             if (Physics.Raycast(pivot.Position, pivot.Forward, out var hit, float.PositiveInfinity, Layers.Everything)
-                && hit.Collider.GameObject.CompareTag("Terrain") && BonFire != null)
+                && hit.Collider.GameObject.CompareTag(Tags.Terrain) && BonFire != null)
             {
                 var fire = Instantiate(BonFire, hit.Point, Quaternion.Identity);
                 fire.Transform.Rotation = FromTo(Transform.Up, hit.Normal) * fire.Transform.Rotation;

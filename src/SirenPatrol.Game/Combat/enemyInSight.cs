@@ -17,7 +17,7 @@ public class enemyInSight : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag("PedestrianNode")) return;
+        if (!other.GameObject.CompareTag(Tags.PedestrianNode)) return;
         pm?.Shoot(other.GameObject);
     }
 }

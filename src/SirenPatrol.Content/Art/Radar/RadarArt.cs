@@ -92,12 +92,12 @@ public static class RadarArt
     /// <summary>The look of the blip for <paramref name="tag"/>: enemies red dots, pickups green crosses, explosives orange diamonds, goals yellow rings.</summary>
     public static (BlipShape Shape, SKColor Color) BlipStyle(string tag) => tag switch
     {
-        "Enemy" => (BlipShape.Dot, new SKColor(240, 50, 40)),
-        "Health" => (BlipShape.Cross, new SKColor(70, 230, 90)),
-        "Explosive" => (BlipShape.Diamond, new SKColor(255, 150, 30)),
-        "Target" or "CompleteTag" or "Runway" => (BlipShape.Ring, new SKColor(255, 220, 40)),
-        "Player" => (BlipShape.Arrow, new SKColor(70, 150, 255)),
-        "Customer" or "soldier" => (BlipShape.Dot, new SKColor(230, 230, 230)),
+        Tags.Enemy => (BlipShape.Dot, new SKColor(240, 50, 40)),
+        Tags.Health => (BlipShape.Cross, new SKColor(70, 230, 90)),
+        Tags.Explosive => (BlipShape.Diamond, new SKColor(255, 150, 30)),
+        Tags.Target or Tags.CompleteTag or Tags.Runway => (BlipShape.Ring, new SKColor(255, 220, 40)),
+        Tags.Player => (BlipShape.Arrow, new SKColor(70, 150, 255)),
+        Tags.Customer or Tags.Soldier => (BlipShape.Dot, new SKColor(230, 230, 230)),
         _ => (BlipShape.Dot, new SKColor(230, 230, 230)),
     };
 

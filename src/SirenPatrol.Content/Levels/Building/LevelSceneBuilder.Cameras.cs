@@ -21,7 +21,7 @@ internal sealed partial class LevelSceneBuilder
     GameObject DrivingCamera(string name)
     {
         var go = rt.CreateObject(name, new Vector3(0, 5, 0));
-        go.Tag = "MainCamera";
+        go.Tag = Tags.MainCamera;
         var cam = go.AddComponent<Camera>();
         cam.FieldOfView = 60f;
         cam.NearClipPlane = 0.2f;

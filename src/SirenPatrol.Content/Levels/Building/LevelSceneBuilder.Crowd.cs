@@ -42,7 +42,7 @@ internal sealed partial class LevelSceneBuilder
     {
         var person = VehicleModels.Person(rt, null, "Pedestrian", Shirts[look % Shirts.Length], look % 2 == 0 ? new Color(0.2f, 0.22f, 0.35f) : new Color(0.3f, 0.27f, 0.22f));
         var root = person.Root;
-        root.Tag = "Customer";
+        root.Tag = Tags.Customer;
         root.AddComponent(new CapsuleCollider { Center = new Vector3(0, 0.9f, 0), Height = 1.8f, Radius = 0.35f });
         root.AddComponent(new Rigidbody { IsKinematic = true });
         var agent = root.AddComponent(new NavMeshAgent { Speed = 1.3f, StoppingDistance = 0.3f, Radius = 0.3f });
@@ -75,7 +75,7 @@ internal sealed partial class LevelSceneBuilder
                     var p = Vector2.Lerp(from, to, s / (float)steps);
                     var node = rt.CreateObject($"WalkNode{n++}", graph.Transform);
                     node.Transform.Position = new Vector3(p.X, 0, p.Y);
-                    node.Tag = "PedestrianNode";
+                    node.Tag = Tags.PedestrianNode;
                     node.Layer = Layers.IgnoreRaycast;
                     node.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, 1f, 0), Size = new Vector3(1.6f, 2f, 1.6f) });
                     node.AddComponent<Nodes>();
@@ -149,7 +149,7 @@ internal sealed partial class LevelSceneBuilder
             var hinge = rt.CreateObject(side == 0 ? "LeftGate" : "RightGate", root.Transform);
             hinge.Transform.LocalPosition = new Vector3(sign * e.Width / 2, 0, 0);
             var leaf = rt.CreateObject("Leaf", hinge.Transform);
-            leaf.Tag = "Environment";
+            leaf.Tag = Tags.Environment;
             leaf.Transform.LocalPosition = new Vector3(-sign * e.Width / 4, 1f, 0);
             leaf.AddComponent(new BoxCollider { Size = new Vector3(e.Width / 2 - 0.2f, 2f, 0.3f) });
             var r = leaf.AddComponent<ShapeRenderer>();
@@ -173,7 +173,7 @@ internal sealed partial class LevelSceneBuilder
     {
         var root = rt.CreateObject($"Roadworks{index}", new Vector3(w.At.X, 0, w.At.Y));
         root.Transform.Rotation = VectorMath.Euler(0, w.Heading, 0);
-        root.Tag = "Environment";
+        root.Tag = Tags.Environment;
         root.AddComponent(new BoxCollider { Center = new Vector3(0, 0.6f, 0), Size = new Vector3(w.Width, 1.2f, 0.6f) });
         var bar = Child(root, "Barrier", ShapeKind.Box, new Vector3(0, 0.9f, 0), new Vector3(w.Width, 0.35f, 0.15f), ConeOrange);
         bar.Emissive = true;

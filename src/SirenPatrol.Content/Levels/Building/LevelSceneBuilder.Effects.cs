@@ -80,11 +80,11 @@ internal sealed partial class LevelSceneBuilder
                 heads.Add(Primitives.SharedUnit(ShapeKind.Box), Matrix4x4.CreateScale(0.5f, 0.16f, 0.3f) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(bulbAt), LampGlow);
 
                 var lamp = rt.CreateObject("StreetLight" + count, bulbAt - new Vector3(0, 0.1f, 0));
-                lamp.Tag = "Environment";
+                lamp.Tag = Tags.Environment;
                 lamp.AddComponent(new LensFlare { Color = new Color(1f, 0.88f, 0.6f), Size = 0.06f, Enabled = false });
                 lamp.AddComponent<flash>();
                 var pole = rt.CreateObject("StreetLightPost" + count, basePoint + new Vector3(0, StreetLightHeight / 2, 0));
-                pole.Tag = "Environment";
+                pole.Tag = Tags.Environment;
                 // Solid to vehicles, but not in the way of rays: enemy fire and wheels look past a thin pole.
                 pole.Layer = Layers.IgnoreRaycast;
                 pole.AddComponent(new BoxCollider { Size = new Vector3(0.3f, StreetLightHeight, 0.3f) });

@@ -142,9 +142,9 @@ internal sealed partial class LevelSceneBuilder
             var entry = level.Enemies[i];
             var built = TrafficCar.Build(rt, $"Enemy{i}", new Vector3(entry.At.X, 0, entry.At.Y), entry.Heading, EnemyPaint, colliderObject: "Collider");
             var root = built.Root;
-            root.Tag = "Enemy";
+            root.Tag = Tags.Enemy;
             var shapes = root.Transform.Find("Collider")!.GameObject;
-            shapes.Tag = "Enemy";
+            shapes.Tag = Tags.Enemy;
             shapes.Layer = Layers.Vehicle;
 
             var model = built.Model;
@@ -220,7 +220,7 @@ internal sealed partial class LevelSceneBuilder
         {
             var p = level.HealthPickups[i];
             var pickup = rt.CreateObject($"HealthPickup{i}", new Vector3(p.X, 1.3f, p.Y));
-            pickup.Tag = "Health";
+            pickup.Tag = Tags.Health;
             pickup.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(3.2f, 2.6f, 3.2f) });
             pickup.AddComponent(new AudioSource { Clip = chime, PlayOnAwake = false, Volume = 0.9f });
             var cross = rt.CreateObject("Cross", pickup.Transform);
@@ -238,7 +238,7 @@ internal sealed partial class LevelSceneBuilder
         {
             var p = level.Explosives[i];
             var barrel = rt.CreateObject($"Barrel{i}", new Vector3(p.X, 0.6f, p.Y));
-            barrel.Tag = "Explosive";
+            barrel.Tag = Tags.Explosive;
             barrel.AddComponent(new BoxCollider { Size = new Vector3(0.9f, 1.2f, 0.9f) });
             Child(barrel, "Drum", ShapeKind.Cylinder, Vector3.Zero, new Vector3(0.85f, 1.2f, 0.85f), BarrelRed);
             Child(barrel, "BandTop", ShapeKind.Cylinder, new Vector3(0, 0.3f, 0), new Vector3(0.88f, 0.12f, 0.88f), new Color(1f, 0.82f, 0.1f));
@@ -283,7 +283,7 @@ internal sealed partial class LevelSceneBuilder
         float w = entry.Width;
         var root = rt.CreateObject("Gate", new Vector3(entry.At.X, 0, entry.At.Y));
         root.Transform.Rotation = VectorMath.Euler(0, entry.Heading, 0);
-        root.Tag = "Environment";
+        root.Tag = Tags.Environment;
         var blocker = root.AddComponent(new BoxCollider { Center = new Vector3(0, 1.2f, 0), Size = new Vector3(w, 2.4f, 0.6f) });
         var postColour = new Color(0.85f, 0.85f, 0.88f);
         Child(root, "PostL", ShapeKind.Box, new Vector3(-w / 2 - 0.3f, 0.75f, 0), new Vector3(0.5f, 1.5f, 0.5f), postColour);

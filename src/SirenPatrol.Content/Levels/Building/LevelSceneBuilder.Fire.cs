@@ -58,7 +58,7 @@ internal sealed partial class LevelSceneBuilder
     {
         var root = rt.CreateObject($"Bomb{index}", new Vector3(b.At.X, 0, b.At.Y));
         var crate = rt.CreateObject("BombCrate", root.Transform);
-        crate.Tag = "Environment";
+        crate.Tag = Tags.Environment;
         crate.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
         crate.AddComponent(new BoxCollider { Size = new Vector3(1.2f, 1f, 1.2f) });
         var box = crate.AddComponent<ShapeRenderer>();
@@ -84,7 +84,7 @@ internal sealed partial class LevelSceneBuilder
     {
         var root = rt.CreateObject($"Gun{index}", new Vector3(t.At.X, 0, t.At.Y));
         root.Transform.Rotation = VectorMath.Euler(0, t.Heading, 0);
-        root.Tag = "Environment";
+        root.Tag = Tags.Environment;
         root.AddComponent(new BoxCollider { Center = new Vector3(0, 0.6f, 0), Size = new Vector3(1.6f, 1.2f, 1.6f) });
         Child(root, "Sandbags", ShapeKind.Box, new Vector3(0, 0.6f, 0), new Vector3(1.6f, 1.2f, 1.6f), new Color(0.6f, 0.55f, 0.4f));
         Child(root, "Barrel", ShapeKind.Box, new Vector3(0, 1.35f, 0.9f), new Vector3(0.2f, 0.2f, 1.6f), new Color(0.15f, 0.15f, 0.16f));
@@ -93,7 +93,7 @@ internal sealed partial class LevelSceneBuilder
         var round = new Prefab("Round", r =>
         {
             var go = r.CreateObject("Round");
-            go.Tag = "Bullet";
+            go.Tag = Tags.Bullet;
             go.AddComponent(new SphereCollider { IsTrigger = true, Radius = 0.6f });
             go.AddComponent(new Scorch { Damage = 5 });
             go.AddComponent<Bullet>();

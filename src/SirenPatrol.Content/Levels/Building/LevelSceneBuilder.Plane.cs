@@ -196,7 +196,7 @@ internal sealed partial class LevelSceneBuilder
         var p = setup.BriefPoint;
         var centre = new Vector3(p.At.X, p.Altitude, p.At.Y);
         var trigger = rt.CreateObject("BriefPoint", centre);
-        trigger.Tag = "briefpoint";
+        trigger.Tag = Tags.BriefPoint;
         trigger.Transform.Rotation = VectorMath.Euler(0, setup.Heading, 0);
         trigger.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(p.Size, p.Size, 40f) });
 
@@ -220,7 +220,7 @@ internal sealed partial class LevelSceneBuilder
         bool flying = setup.Altitude > 0;
         var root = rt.CreateObject("Plane", new Vector3(setup.At.X, flying ? setup.Altitude : 1.1f, setup.At.Y));
         root.Transform.Rotation = VectorMath.Euler(0, setup.Heading, 0);
-        root.Tag = "Player";
+        root.Tag = Tags.Player;
         root.Layer = Layers.Vehicle;
         // The plane's own source, first on the object, plays the crash.
         root.AddComponent(new AudioSource { PlayOnAwake = false, Volume = 0.9f });

@@ -41,7 +41,7 @@ internal sealed partial class LevelSceneBuilder
                 // The carousel's own car for its place (the interceptor is not the patrol car).
                 _ => Car(i, entry, out _, i < CarouselLineup.Order.Count ? CarouselLineup.Order[i] : CarouselModel.PatrolCar),
             };
-            go.Tag = "Player";
+            go.Tag = Tags.Player;
             go.AddComponent(new VehicleCollision
             {
                 gameManager = gm,
@@ -88,7 +88,7 @@ internal sealed partial class LevelSceneBuilder
         var centre = new Vector3(r.At.X, r.Height / 2, r.At.Y) - up * (RampThickness / 2);
         var go = rt.CreateObject($"Ramp{index}", centre);
         go.Transform.Rotation = rotation;
-        go.Tag = "Terrain";
+        go.Tag = Tags.Terrain;
         var size = new Vector3(r.Width, RampThickness, slope);
         go.AddComponent(new BoxCollider { Size = size });
         var face = go.AddComponent<ShapeRenderer>();
@@ -99,7 +99,7 @@ internal sealed partial class LevelSceneBuilder
             Child(go, "Stripe", ShapeKind.Box, new Vector3(s * (r.Width / 2 - 0.4f), RampThickness / 2 + 0.01f, 0), new Vector3(0.5f, 0.02f, slope), Color.White).Emissive = true;
         // A block under the high end, so the ramp stands on something and a car cannot drive under it.
         var foot = Vector3.Transform(new Vector3(0, 0, slope / 2), rotation) + centre;
-        Solid($"Ramp{index}Pier", new Vector3(foot.X, r.Height / 2, foot.Z), new Vector3(r.Width, r.Height, 0.6f), new Color(0.55f, 0.55f, 0.55f)).Tag = "Terrain";
+        Solid($"Ramp{index}Pier", new Vector3(foot.X, r.Height / 2, foot.Z), new Vector3(r.Width, r.Height, 0.6f), new Color(0.55f, 0.55f, 0.55f)).Tag = Tags.Terrain;
         MapPiece($"MapRamp{index}", r.At, new Vector2(r.Width, r.Length), RampOrange, 0.03f);
     }
 
@@ -109,7 +109,7 @@ internal sealed partial class LevelSceneBuilder
         var colour = LevelArt.CompleteColour;
         var root = rt.CreateObject("CompleteZone", new Vector3(z.At.X, 0, z.At.Y));
         root.Transform.Rotation = VectorMath.Euler(0, z.Heading, 0);
-        root.Tag = "CompleteTag";
+        root.Tag = Tags.CompleteTag;
         root.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, 2f, 0), Size = new Vector3(z.Size.X, 4f, z.Size.Y) });
         Child(root, "Pad", ShapeKind.Plane, new Vector3(0, 0.06f, 0), new Vector3(z.Size.X, 1, z.Size.Y), new Color(colour.R, colour.G, colour.B, 0.35f)).Emissive = true;
         float hx = z.Size.X / 2, hz = z.Size.Y / 2;

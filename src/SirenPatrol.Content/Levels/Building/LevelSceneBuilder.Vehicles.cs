@@ -25,7 +25,7 @@ internal sealed partial class LevelSceneBuilder
         {
             var z = level.ZoneOf(v);
             var colour = ZoneColour(z.Tag);
-            var root = rt.CreateObject(z.Tag == "CompleteTag" ? "CompleteZone" : $"TargetZone{v}", new Vector3(z.At.X, 0, z.At.Y));
+            var root = rt.CreateObject(z.Tag == Tags.CompleteTag ? "CompleteZone" : $"TargetZone{v}", new Vector3(z.At.X, 0, z.At.Y));
             root.Transform.Rotation = VectorMath.Euler(0, z.Heading, 0);
             root.Tag = z.Tag;
             root.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, 2f, 0), Size = new Vector3(z.Size.X, 4f, z.Size.Y) });
@@ -138,7 +138,7 @@ internal sealed partial class LevelSceneBuilder
                 VehicleType.HeavyTruck => Truck(i, entry),
                 _ => Car(i, entry, out carModel),
             };
-            go.Tag = "Player";
+            go.Tag = Tags.Player;
             var vc = go.AddComponent(new VehicleCollision
             {
                 gameManager = gm,
@@ -265,7 +265,7 @@ internal sealed partial class LevelSceneBuilder
         float height = entry.Kind switch { VehicleType.Bike => PoliceMotorbike.SpawnHeight, VehicleType.HeavyTruck => HeavyTruck.SpawnHeight, _ => PatrolCar.SpawnHeight };
         var root = rt.CreateObject($"Waiting{index}-{entry.Kind}", Ground(entry) + new Vector3(0, height, 0));
         root.Transform.Rotation = VectorMath.Euler(0, entry.Heading, 0);
-        root.Tag = "Environment";
+        root.Tag = Tags.Environment;
         // The waiting vehicle is solid, like the real one that replaces it: the same colliders, with no body.
         VehicleModel model;
         switch (entry.Kind)
@@ -277,7 +277,7 @@ internal sealed partial class LevelSceneBuilder
             case VehicleType.HeavyTruck:
                 model = HeavyTruck.Model(rt, root, VehicleModels.PoliceBlue);
                 var (_, chassis) = HeavyTruck.AddColliders(rt, root);
-                chassis.GameObject.Tag = "Environment";
+                chassis.GameObject.Tag = Tags.Environment;
                 TruckLightBar(root);
                 break;
             default:

@@ -58,7 +58,7 @@ internal sealed partial class LevelSceneBuilder
         {
             var water = world.Water[w];
             var bed = Solid("RiverBed" + w, new Vector3(water.At.X, RiverBed - 0.5f, water.At.Y), new Vector3(water.Size.X, 1f, water.Size.Y), LevelArt.RiverBed);
-            bed.Tag = "Terrain";
+            bed.Tag = Tags.Terrain;
 
             var surface = Shape("Water" + w, ShapeKind.Plane, new Vector3(water.At.X, WaterSurface, water.At.Y), new Vector3(water.Size.X, 1, water.Size.Y), new Color(1, 1, 1, 0.88f));
             surface.Texture = LevelArt.Water;
@@ -67,7 +67,7 @@ internal sealed partial class LevelSceneBuilder
 
             // Anything that drops below the banks is in the water: the trigger fills the channel up to just under the surface.
             var trigger = rt.CreateObject("WaterTrigger" + w, new Vector3(water.At.X, (RiverBed + WaterSurface + 0.3f) / 2, water.At.Y));
-            trigger.Tag = "Water";
+            trigger.Tag = Tags.Water;
             trigger.Layer = Layers.Water;
             trigger.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(water.Size.X, WaterSurface + 0.3f - RiverBed, water.Size.Y) });
 
@@ -97,7 +97,7 @@ internal sealed partial class LevelSceneBuilder
             ("EdgeWallWest", new(-half.X + thickness / 2, y, 0), new(thickness, EdgeWallHeight, size.Y)),
         ];
         foreach (var (name, at, extent) in walls)
-            Solid(name, at, extent, EdgeWallColour).Tag = "Environment";
+            Solid(name, at, extent, EdgeWallColour).Tag = Tags.Environment;
         Beyond(size);
     }
 
@@ -123,7 +123,7 @@ internal sealed partial class LevelSceneBuilder
         if (size.X <= 0.01f || size.Z <= 0.01f) return;
         var centre = new Vector3((min.X + max.X) / 2, -GroundDepth / 2, (min.Y + max.Y) / 2);
         var go = rt.CreateObject(name, centre);
-        go.Tag = "Terrain";
+        go.Tag = Tags.Terrain;
         go.AddComponent(new BoxCollider { Size = size });
         go.AddComponent<ShapeRenderer>().Mesh = LevelArt.EarthBlock(size);
     }
@@ -164,7 +164,7 @@ internal sealed partial class LevelSceneBuilder
         var centre = (min + max) / 2;
         string name = $"Bridge{index}";
         var deck = Solid(name, new Vector3(centre.X, -0.55f, centre.Y), new Vector3(size.X, 1.1f, size.Y), LevelArt.Concrete);
-        deck.Tag = "Terrain";
+        deck.Tag = Tags.Terrain;
 
         // Railings along both edges, and a pier in the middle of the stream.
         for (int side = -1; side <= 1; side += 2)
@@ -180,7 +180,7 @@ internal sealed partial class LevelSceneBuilder
                 at = new Vector3(centre.X, 0.5f, road.From.Y + side * (road.Width / 2 + 0.25f));
                 railSize = new Vector3(size.X, 1f, 0.5f);
             }
-            Solid($"{name}Railing{(side < 0 ? "L" : "R")}", at, railSize, LevelArt.Railing).Tag = "Environment";
+            Solid($"{name}Railing{(side < 0 ? "L" : "R")}", at, railSize, LevelArt.Railing).Tag = Tags.Environment;
         }
         Shape(name + "Pier", ShapeKind.Box, new Vector3(centre.X, (RiverBed - 1.1f) / 2, centre.Y),
             road.AlongZ ? new Vector3(road.Width * 0.6f, -RiverBed - 1.1f, 2f) : new Vector3(2f, -RiverBed - 1.1f, road.Width * 0.6f), LevelArt.Concrete);
@@ -195,7 +195,7 @@ internal sealed partial class LevelSceneBuilder
         {
             var b = list[i];
             var go = rt.CreateObject("Building" + i, new Vector3(b.At.X, b.Size.Y / 2, b.At.Y));
-            go.Tag = "Environment";
+            go.Tag = Tags.Environment;
             go.AddComponent(new BoxCollider { Size = b.Size });
             var walls = go.AddComponent<ShapeRenderer>();
             walls.Shape = ShapeKind.Box;
@@ -228,7 +228,7 @@ internal sealed partial class LevelSceneBuilder
                 i % 3 == 0 ? Matrix4x4.CreateScale(1.5f * h) * crownAt : Matrix4x4.CreateScale(1.6f * h, 3.6f * h, 1.6f * h) * crownAt,
                 i % 3 == 0, 7, 5, Shade(LevelArt.Leaves, 0.85f + (i % 4) * 0.06f));
             var trunk = rt.CreateObject("Tree" + i, p + new Vector3(0, 1f, 0));
-            trunk.Tag = "Environment";
+            trunk.Tag = Tags.Environment;
             trunk.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 2f, 0.5f) });
         }
         rt.CreateObject("Trees").AddComponent<ShapeRenderer>().Mesh = b.ToMesh("Trees");

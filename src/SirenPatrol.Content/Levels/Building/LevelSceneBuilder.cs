@@ -29,7 +29,7 @@ internal sealed partial class LevelSceneBuilder
     public static readonly int MainCameraMask = Layers.Everything & ~(1 << Layers.Radar) & ~(1 << Layers.Invisible);
 
     /// <summary>The parking gauge's and route's colours per zone tag.</summary>
-    static Color ZoneColour(string tag) => tag == "CompleteTag" ? LevelArt.CompleteColour : LevelArt.TargetColour;
+    static Color ZoneColour(string tag) => tag == Tags.CompleteTag ? LevelArt.CompleteColour : LevelArt.TargetColour;
 
     readonly Runtime rt;
     readonly LevelFile level;
