@@ -24,7 +24,8 @@ public sealed class FileLog : ILog, IDisposable
     private readonly Lock _gate = new();
     private readonly TextWriter _echo;
     private readonly TimeProvider _clock;
-    private StreamWriter? _file;
+    private readonly LineFile _file;
+    private byte[] _line = new byte[256];
 
     /// <param name="folder">The user's data folder.</param>
     /// <param name="echo">Where lines are echoed; standard error by default (tests pass <see cref="TextWriter.Null"/>).</param>
@@ -37,18 +38,8 @@ public sealed class FileLog : ILog, IDisposable
         FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
         PreviousFilePath = Path.Combine(Path.GetFullPath(folder), PreviousFileName);
 
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            if (File.Exists(FilePath)) File.Move(FilePath, PreviousFilePath, overwrite: true);
-            var stream = new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.Read);
-            _file = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = false };
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _file = null;
-            Error($"Could not open the log file {FilePath} ({ex.Message}); logging to standard error only.");
-        }
+        _file = LineFile.Create(FilePath, PreviousFilePath, out var failure);
+        if (failure != null) Error($"Could not open the log file {FilePath} ({failure}); logging to standard error only.");
     }
 
     /// <summary>The full path of <c>player.log</c>.</summary>
@@ -63,11 +54,7 @@ public sealed class FileLog : ILog, IDisposable
 
     public void Dispose()
     {
-        lock (_gate)
-        {
-            _file?.Dispose();
-            _file = null;
-        }
+        lock (_gate) _file.Dispose();
     }
 
     private void Write(string level, string text)
@@ -93,21 +80,24 @@ public sealed class FileLog : ILog, IDisposable
                 // A closed console (e.g. a detached terminal) must not take the game down with it.
             }
 
-            if (_file is null) return;
-            try
-            {
-                WriteLine(_file, prefix, level, text);
-                _file.Flush();
-            }
-            catch (IOException ex)
-            {
-                var broken = _file;
-                _file = null;
-                try { broken.Dispose(); }
-                catch (IOException) { /* the handle is gone either way */ }
-                Error($"Writing to the log file {FilePath} failed ({ex.Message}); logging to standard error only.");
-            }
+            if (!_file.IsOpen) return;
+            var failure = _file.Write(Encode(prefix, level, text));
+            if (failure != null) Error($"Writing to the log file {FilePath} failed ({failure}); logging to standard error only.");
         }
+    }
+
+    /// <summary>The line as UTF-8 in a buffer kept for the next line (it grows to the longest line).</summary>
+    private ReadOnlySpan<byte> Encode(ReadOnlySpan<char> prefix, string level, string? text)
+    {
+        var utf8 = Encoding.UTF8;
+        int most = utf8.GetMaxByteCount(prefix.Length + level.Length + (text?.Length ?? 0) + 2);
+        if (_line.Length < most) _line = new byte[Math.Max(most, _line.Length * 2)];
+        int n = utf8.GetBytes(prefix, _line);
+        n += utf8.GetBytes(level, _line.AsSpan(n));
+        _line[n++] = (byte)' ';
+        if (text != null) n += utf8.GetBytes(text, _line.AsSpan(n));
+        _line[n++] = (byte)'\n';
+        return _line.AsSpan(0, n);
     }
 
     private static void WriteLine(TextWriter writer, ReadOnlySpan<char> prefix, string level, string? text)

@@ -24,7 +24,7 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
     private readonly ILog _log;
     private readonly TimeProvider _clock;
     private readonly ArrayBufferWriter<byte> _buffer = new(256);
-    private FileStream? _file;
+    private readonly LineFile _file;
 
     /// <param name="folder">The user's data folder.</param>
     /// <param name="log">Where problems with the file are reported.</param>
@@ -37,28 +37,9 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
         _clock = clock ?? TimeProvider.System;
         FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
 
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            _file = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
-            if (_file.Length > 0)
-            {
-                _file.Seek(-1, SeekOrigin.End);
-                var last = _file.ReadByte();
-                if (last != '\n')
-                {
-                    _file.WriteByte((byte)'\n');
-                    _log.Error($"The last line of {FilePath} was cut short by an earlier run; it was closed off.");
-                }
-            }
-            _file.Seek(0, SeekOrigin.End);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _file?.Dispose();
-            _file = null;
-            _log.Error($"Could not open {FilePath} ({ex.Message}); analytics events are not recorded in this run.");
-        }
+        _file = LineFile.Append(FilePath, out var failure, out var closedCutLine);
+        if (closedCutLine) _log.Error($"The last line of {FilePath} was cut short by an earlier run; it was closed off.");
+        if (failure != null) _log.Error($"Could not open {FilePath} ({failure}); analytics events are not recorded in this run.");
     }
 
     /// <summary>The full path of <c>analytics.jsonl</c>.</summary>
@@ -72,18 +53,14 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
 
     public void Dispose()
     {
-        lock (_gate)
-        {
-            _file?.Dispose();
-            _file = null;
-        }
+        lock (_gate) _file.Dispose();
     }
 
     private void Append(AnalyticsEvent e)
     {
         lock (_gate)
         {
-            if (_file is null) return;
+            if (!_file.IsOpen) return;
 
             _buffer.ResetWrittenCount();
             using (var writer = new Utf8JsonWriter(_buffer))
@@ -100,20 +77,9 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
 
             _buffer.Write("\n"u8);
 
-            try
-            {
-                // One write per event: a reader of the file never sees half an event between two calls.
-                _file.Write(_buffer.WrittenSpan);
-                _file.Flush();
-            }
-            catch (IOException ex)
-            {
-                var broken = _file;
-                _file = null;
-                try { broken.Dispose(); }
-                catch (IOException) { /* the handle is gone either way */ }
-                _log.Error($"Writing to {FilePath} failed ({ex.Message}); analytics events are no longer recorded in this run.");
-            }
+            // One write per event: a reader of the file never sees half an event between two calls.
+            var failure = _file.Write(_buffer.WrittenSpan);
+            if (failure != null) _log.Error($"Writing to {FilePath} failed ({failure}); analytics events are no longer recorded in this run.");
         }
     }
 }

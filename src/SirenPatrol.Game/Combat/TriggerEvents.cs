@@ -1,33 +1,4 @@
-using System.Collections;
-using SirenPatrol.Engine;
-
 namespace SirenPatrol.Game;
 
-/// <summary>
-/// A parameterless list of actions that the scene data fills (show an object, call an action of another
-/// component) and a component fires, every entry in order. The bound calls are checked when the scene is
-/// built, like every other binding, so a misspelt action fails the build and never a kill.
-/// </summary>
-public sealed class TriggerEvents : IEnumerable<PersistentCall>
-{
-    readonly EventList list = new();
-
-    /// <summary>Bound calls and listeners together.</summary>
-    public int Count => list.Count;
-
-    public TriggerEvents Add(PersistentCall call) { list.Add(call); return this; }
-    public TriggerEvents Add(object target, string method) { list.Add(target, method); return this; }
-    public TriggerEvents Add(object target, string method, int value) { list.Add(target, method, value); return this; }
-    public TriggerEvents Add(object target, string method, float value) { list.Add(target, method, value); return this; }
-    public TriggerEvents Add(object target, string method, string value) { list.Add(target, method, value); return this; }
-    public TriggerEvents Add(object target, string method, bool value) { list.Add(target, method, value); return this; }
-
-    /// <summary>Code-side entries run after the bound calls.</summary>
-    public void AddListener(Action action) => list.AddListener(action);
-    public void RemoveListener(Action action) => list.RemoveListener(action);
-
-    public void Invoke(Runtime runtime) => list.Invoke(runtime);
-
-    public IEnumerator<PersistentCall> GetEnumerator() => list.Calls.GetEnumerator();
-    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
-}
+/// <summary>The event lists of an enemy's health (<see cref="HealthScript.ThisKilled"/> and the others).</summary>
+public sealed class TriggerEvents : SceneEventList<TriggerEvents>;

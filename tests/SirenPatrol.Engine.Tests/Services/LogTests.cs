@@ -41,6 +41,38 @@ public sealed partial class LogTests : IDisposable
     }
 
     [Fact]
+    public void TheFileHoldsTheTextAsUtf8WithoutAMarkWhateverItsLength()
+    {
+        using var log = new FileLog(_dir.Path, TextWriter.Null);
+        string arabic = "المستوى ٣";
+        string longLine = new string('x', 5000) + "é";
+        log.Info(arabic);
+        log.Info(longLine);
+        log.Info("after");
+
+        var bytes = File.ReadAllBytes(_dir.File("player.log"));
+        Assert.False(bytes.AsSpan().StartsWith(new byte[] { 0xEF, 0xBB, 0xBF }), "no byte-order mark");
+        var lines = System.Text.Encoding.UTF8.GetString(bytes).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, lines.Length);
+        Assert.EndsWith("] INFO " + arabic, lines[0], StringComparison.Ordinal);
+        Assert.EndsWith("] INFO " + longLine, lines[1], StringComparison.Ordinal);
+        Assert.EndsWith("] INFO after", lines[2], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AFolderThatCannotHoldTheFileLeavesTheEchoAndSaysWhy()
+    {
+        var blocked = _dir.File("blocked");
+        File.WriteAllText(blocked, "a file where the folder should be");
+        var echo = new StringWriter();
+        using var log = new FileLog(blocked, echo);
+        log.Info("still here");
+        var lines = echo.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.Contains("ERROR Could not open the log file", StringComparison.Ordinal) && l.Contains("logging to standard error only", StringComparison.Ordinal));
+        Assert.EndsWith("] INFO still here", lines[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void CompositeLogSendsEveryLineToEachTarget()
     {
         var capture = new MemoryLog();
