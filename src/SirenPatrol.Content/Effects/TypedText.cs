@@ -14,8 +14,10 @@ namespace SirenPatrol.Content.Effects;
 /// </summary>
 public static class TypedText
 {
-    /// <summary>Builds both labels under <paramref name="parent"/>; returns the typing component.</summary>
-    /// <param name="realTime">Types on real time, for words shown over a stopped game.</param>
+    /// <summary>
+    /// Builds both labels under <paramref name="parent"/>; returns the typing component. With
+    /// <paramref name="realTime"/> it types on real time, for words shown over a stopped game.
+    /// </summary>
     public static AutoType AddTo(Runtime rt, Transform parent, string name, BilingualText words, Vector2 anchor, Vector2 position, Vector2 size,
         int fontSize, Color colour, bool centred = false, bool realTime = false, float secondsPerCharacter = 0.025f)
     {

@@ -2,7 +2,7 @@ namespace SirenPatrol.Engine;
 
 /// <summary>
 /// A scene object: a name, one tag, one layer, an active flag, a transform and components.
-/// Objects are made by a run (<see cref="Runtime.CreateObject"/>) and belong to it.
+/// Objects are made by a run (<see cref="Runtime.CreateObject(string, Transform?)"/>) and belong to it.
 /// </summary>
 public sealed class GameObject
 {

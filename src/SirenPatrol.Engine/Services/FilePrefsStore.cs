@@ -44,6 +44,8 @@ public sealed class FilePrefsStore : IPrefsStore
     private bool _dirty;
 
     /// <summary>Opens (or creates) the store in <paramref name="folder"/>, reporting problems to <paramref name="log"/>.</summary>
+    /// <param name="folder">The user's data folder.</param>
+    /// <param name="log">Where damaged files and failed writes are reported.</param>
     /// <param name="save">False when the folder cannot be written (the caller has said so once): the saved
     /// progress is read, and changes are kept for this run only, without an error line per change.</param>
     public FilePrefsStore(string folder, ILog log, bool save = true)

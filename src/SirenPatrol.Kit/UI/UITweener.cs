@@ -9,7 +9,7 @@ public enum TweenStyle { Once, Loop, PingPong }
 public enum TweenMethod { Linear, EaseIn, EaseOut, EaseInOut }
 
 /// <summary>
-/// The interface kit's tweener: moves one property from <see cref="From"/> to <see cref="To"/> over
+/// The interface kit's tweener: moves one property from a start value to an end value (the <c>from</c> and <c>to</c> of <see cref="TweenPosition"/>, <see cref="TweenScale"/>, <see cref="TweenRotation"/>) over
 /// <see cref="duration"/> seconds after <see cref="delay"/>, shaped by an easing and a curve. Adding one to
 /// an object plays it; <see cref="PlayForward"/> and <see cref="PlayReverse"/> run it either way from where
 /// it stands. A finished one-shot tween disables itself and runs its finish callbacks.

@@ -22,7 +22,7 @@ internal sealed class CombatRig
     public CarController? Car;
     public GameManagerScript Gm => Level.Gm;
 
-    /// <param name="playerCar">Gives the player a car controller with the ramming rule.</param>
+    /// <summary>A combat level; <paramref name="playerCar"/> gives the player a car controller with the ramming rule.</summary>
     public static Simulation Run(out CombatRig rig, Action<CombatRig, Runtime>? configure = null, bool playerCar = false, int totalEnemies = 1)
     {
         var made = new CombatRig();
@@ -80,8 +80,10 @@ internal sealed class CombatRig
         Radar = Player.AddComponent(new RadarSystem { radarRotate = Texture.Solid("sweep", 8, 8, Color.White) });
     }
 
-    /// <summary>An enemy tagged "Enemy" at <paramref name="at"/>, its collision shape on its "Collider" child.</summary>
-    /// <param name="driven">Gives it the car controller, the AI driver, the dents and the chase rule.</param>
+    /// <summary>
+    /// An enemy tagged "Enemy" at <paramref name="at"/>, its collision shape on its "Collider" child;
+    /// <paramref name="driven"/> gives it the car controller, the AI driver, the dents and the chase rule.
+    /// </summary>
     public static Enemy AddEnemy(Runtime rt, Vector3 at, EnemyAi action = EnemyAi.Run, bool driven = true, string name = "Enemy")
     {
         var e = new Enemy();

@@ -16,7 +16,7 @@ internal sealed class MenuRig : IDisposable
 {
     public Simulation Sim { get; }
 
-    /// <param name="consentAnswered">The consent question was answered in an earlier run, so its dialog stays away.</param>
+    /// <summary>The menu entered by <paramref name="entry"/>; with <paramref name="consentAnswered"/> the consent question was answered in an earlier run, so its dialog stays away.</summary>
     public MenuRig(MenuEntry entry = MenuEntry.FromMainMenuAction, IPrefsStore? prefs = null, string? dataFolder = null,
         bool start = true, bool consentAnswered = true, Action<SceneRegistry>? more = null, bool withLevels = true)
     {

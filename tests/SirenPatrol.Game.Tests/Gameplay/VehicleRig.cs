@@ -25,7 +25,7 @@ internal sealed class VehicleRig
     public GameObject TruckCam = null!, BikeControls = null!, CarControls = null!;
     public GameManagerScript Gm => Level.Gm;
 
-    /// <param name="next">The kinds of the vehicles handed over to, in order.</param>
+    /// <summary>A level with a <paramref name="first"/> vehicle and <paramref name="next"/>, the kinds of the vehicles handed over to, in order.</summary>
     public static Simulation Run(out VehicleRig rig, Action<VehicleRig, Runtime>? configure = null, int hp = 200,
         VehicleType first = VehicleType.Car, params VehicleType[] next)
     {
