@@ -35,4 +35,30 @@ public partial class HouseChecksTests
         }
         Assert.True(found.Count == 0, "tag strings outside Tags:\n" + string.Join("\n", found));
     }
+
+    [GeneratedRegex("`([^`]+)`")]
+    private static partial Regex Backticked();
+
+    [Fact]
+    public void EveryPathInWhereTheRulesLiveExists()
+    {
+        var text = File.ReadAllText(Path.Combine(Root.Value, "README.md")).Replace("\r\n", "\n", StringComparison.Ordinal);
+        const string Heading = "\n## Where the rules live\n";
+        int start = text.IndexOf(Heading, StringComparison.Ordinal);
+        Assert.True(start >= 0, "README has no \"## Where the rules live\" section");
+        int end = text.IndexOf("\n## ", start + Heading.Length, StringComparison.Ordinal);
+        var section = text[start..(end < 0 ? text.Length : end)];
+
+        var paths = Backticked().Matches(section).Select(m => m.Groups[1].Value).Where(v => v.Contains('/')).ToList();
+        Assert.True(paths.Count >= 30, $"the table names only {paths.Count} paths");
+        var missing = paths.Where(p => !File.Exists(Path.Combine(Root.Value, p)) && !Directory.Exists(Path.Combine(Root.Value, p))).ToList();
+        Assert.True(missing.Count == 0, "README names paths that do not exist: " + string.Join(", ", missing));
+
+        // Every rule a newcomer looks for has a row.
+        string[] rules = ["clock", "parking", "hand-over", "checkpoints", "ram damage", "gang cars", "radar", "minimap", "ads",
+            "consent", "rate-us", "exit", "language", "carousel", "level select", "saves", "the game's stops", "frame order"];
+        var rows = section.Split('\n').Where(l => l.StartsWith("| ", StringComparison.Ordinal)).Select(l => l.Split('|')[1]).ToList();
+        var absent = rules.Where(r => !rows.Any(c => c.Contains(r, StringComparison.Ordinal))).ToList();
+        Assert.True(absent.Count == 0, "no row for: " + string.Join(", ", absent));
+    }
 }
