@@ -27,6 +27,9 @@ public class GameManagerScript : Component, ISceneReferences
     /// <summary>The scene object every level names its level manager by.</summary>
     public const string ObjectName = "GameManagerPrefab";
 
+    /// <summary>The scene object of the low-time ticking, found by this name when the level ends.</summary>
+    public const string TimerTickObject = "TimerTick";
+
     /// <summary>The low-time warning fires when the display passes this many seconds (with no minutes left).</summary>
     public const int WarningSecond = 22;
 
@@ -323,7 +326,7 @@ public class GameManagerScript : Component, ISceneReferences
         yield return new WaitForSeconds(wait);
         if (complete) Interface?.LevelComlete();
         else Interface?.LevelFailed();
-        Find("TimerTick")?.SetActive(false);
+        Find(TimerTickObject)?.SetActive(false);
         Ended?.Invoke(Outcome);
     }
 

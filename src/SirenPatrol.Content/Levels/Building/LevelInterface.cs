@@ -95,7 +95,7 @@ internal sealed partial class LevelInterface
         root.AddComponent(new AudioSource { Clip = SoundClips.Click(), PlayOnAwake = false, Volume = 0.8f });
         ui = root.AddComponent(new UIController());
 
-        var tick = rt.CreateObject("TimerTick").AddComponent(new AudioSource { Clip = SoundClips.Tick(), Loop = true, Volume = 1f });
+        var tick = rt.CreateObject(GameManagerScript.TimerTickObject).AddComponent(new AudioSource { Clip = SoundClips.Tick(), Loop = true, Volume = 1f });
         tick.GameObject.SetActive(false);
         var siren = rt.CreateObject("Siren").AddComponent(new AudioSource { Clip = SoundClips.Siren(), Loop = true, Volume = 0.22f });
 
