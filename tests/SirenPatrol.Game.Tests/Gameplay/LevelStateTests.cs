@@ -71,4 +71,21 @@ public class LevelStateTests
         Assert.True(rig.Ui.LevelCompleteP!.ActiveSelf);
         Assert.Equal(FailureReason.Unknown, rig.Gm.failReason);
     }
+
+    [Fact]
+    public void TheParkingTimerStaysBetweenEmptyAndFullAndTellsOnlyChanges()
+    {
+        var timer = new ParkingTimer();
+        var seen = new List<float>();
+        timer.Changed += seen.Add;
+        Assert.False(timer.Add(0.75f));
+        Assert.True(timer.Add(0.75f)); // clamped at full
+        Assert.Equal(1f, timer.Fill);
+        Assert.True(timer.Add(0.1f)); // still full, nothing new to tell
+        Assert.False(timer.Add(float.NaN)); // a broken step empties it rather than poisoning it
+        Assert.Equal(0f, timer.Fill);
+        Assert.False(timer.Add(-1f));
+        timer.Empty();
+        Assert.Equal([0.75f, 1f, 0f], seen);
+    }
 }
