@@ -10,6 +10,13 @@ public enum CanvasScaleMode
 
     /// <summary>The layout was made for <see cref="Canvas.ReferenceResolution"/> and scales with the screen.</summary>
     ScaleWithScreenSize,
+
+    /// <summary>
+    /// The whole reference layout always fits: the smaller of the width and height ratios, so the canvas is
+    /// at least the reference size both ways and the spare room goes to the longer side. Elements anchored
+    /// to different edges then never come closer than they were laid out, whatever the window's shape.
+    /// </summary>
+    Expand,
 }
 
 /// <summary>
@@ -63,6 +70,7 @@ public sealed class Canvas : Component
         // A minimised window reports 0: keep the scale finite.
         float w = MathF.Max(1, screenWidth), h = MathF.Max(1, screenHeight);
         float rw = reference.X > 0 ? reference.X : w, rh = reference.Y > 0 ? reference.Y : h;
+        if (mode == CanvasScaleMode.Expand) return MathF.Min(w / rw, h / rh);
         float logW = MathF.Log2(w / rw), logH = MathF.Log2(h / rh);
         return MathF.Pow(2, Mathf.Lerp(logW, logH, match));
     }

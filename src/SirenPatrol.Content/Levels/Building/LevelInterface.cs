@@ -49,6 +49,9 @@ internal sealed partial class LevelInterface
     // What the rest of the level wires to.
     public RenderTexture MinimapTexture { get; }
 
+    /// <summary>Where the screen radar sits (enemy levels): an empty slot of the layout the radar is fitted to.</summary>
+    public RectTransform? RadarSlot { get; private set; }
+
     /// <summary>What the rear-view camera (enemy levels) draws into; shown in the radar's corner while it is on.</summary>
     public RenderTexture RearViewTexture { get; }
 
@@ -89,7 +92,11 @@ internal sealed partial class LevelInterface
         gm = manager;
         var root = rt.CreateObject(CanvasName);
         root.Layer = Layers.UI;
-        root.AddComponent(new Canvas { ReferenceResolution = new Vector2(1280, 720), MatchWidthOrHeight = 0.5f });
+        // The whole 1280×720 layout fits on every window shape (the spare room goes to the longer side), so
+        // what is anchored to different edges never closes up: no readout or button covers another from a
+        // narrow 640×700 window to a 3440×1440 one. The canvas lays itself out again every frame, so a
+        // resized window is laid out at once.
+        root.AddComponent(new Canvas { ReferenceResolution = new Vector2(1280, 720), ScaleMode = CanvasScaleMode.Expand });
         canvas = root.Transform;
         // The interface's own source plays the buttons' click.
         root.AddComponent(new AudioSource { Clip = SoundClips.Click(), PlayOnAwake = false, Volume = 0.8f });
@@ -196,10 +203,17 @@ internal sealed partial class LevelInterface
         }
         else HpBar.FillAmount = hp * 0.5f / 100f; // a full bar is 200 hit points, as the crash rule counts them
 
-        ui.DriftText = Label(inGame.Transform, "DriftText", "", 26, true, TextAnchor.MiddleLeft, TopLeft, TopLeft, new Vector2(24, -242), new Vector2(220, 36), GoldText);
+        // The left column goes on under the last panel: the drift points, then the coins pop-up.
+        float below = level.IsEnemyLevel ? -308 : -244;
+        ui.DriftText = Label(inGame.Transform, "DriftText", "", 26, true, TextAnchor.MiddleLeft, TopLeft, TopLeft, new Vector2(24, below), new Vector2(220, 36), GoldText);
 
         // The minimap (an enemy level has the screen radar there instead) and the pause and reset buttons: top right.
-        if (!level.IsEnemyLevel)
+        if (level.IsEnemyLevel)
+        {
+            // The screen radar draws itself in the GUI pass; this empty slot is where the layout puts it.
+            RadarSlot = Node(inGame.Transform, "RadarFrame", TopRight, TopRight, new Vector2(-20, -20), new Vector2(232, 232)).GetComponent<RectTransform>();
+        }
+        else
         {
             var mapFrame = Node(inGame.Transform, "MinimapFrame", TopRight, TopRight, new Vector2(-20, -20), new Vector2(232, 232));
             Picture(mapFrame, UiArt.Panel(232, 232, UiArt.HudFill, 20));
@@ -230,9 +244,10 @@ internal sealed partial class LevelInterface
         reset.OnClick.Add(gm, nameof(GameManagerScript.RCar));
         gm.ResetB = reset;
 
-        // The extra-time offer appears with the low-time warning.
+        // The extra-time offer appears with the low-time warning, under the round buttons (the top middle is
+        // the messages' place).
         var extra = CaptionButton(inGame.Transform, "ExtraTimeButton", UiTexts.ExtraTime(level.ExtraTimeSeconds), UiButtonStyle.Gold,
-            new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(360, 78), 28);
+            TopRight, new Vector2(-20, -356), new Vector2(360, 78), 28);
         extra.OnClick.Add(gm, nameof(GameManagerScript.UpdateTime), level.ExtraTimeSeconds);
         ui.extraTime = extra.GameObject;
         extra.GameObject.SetActive(false);
@@ -252,7 +267,7 @@ internal sealed partial class LevelInterface
         frame.SetActive(false);
 
         // The coins pop-up.
-        var pop = Node(inGame.Transform, "ShowCoins", Centre, Centre, new Vector2(0, 150), new Vector2(240, 70));
+        var pop = Node(inGame.Transform, "ShowCoins", TopLeft, TopLeft, new Vector2(20, below - 46), new Vector2(240, 70));
         Picture(pop, UiArt.Panel(240, 70, UiArt.HudFill, 18, UiArt.Gold));
         Picture(Node(pop.Transform, "ShowCoinsIcon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(44, 44)), UiArt.Icon(UiIcon.Coin, 44, SKColors.White));
         Label(pop.Transform, "ShowCoinsAmount", "0", 34, true, TextAnchor.MiddleCenter, Centre, Centre, new Vector2(24, 0), new Vector2(160, 60), GoldText);
@@ -309,7 +324,8 @@ internal sealed partial class LevelInterface
     /// <summary>The route's feedback: a chime and a "checkpoint 1 / 3" flash on the HUD as each point is passed.</summary>
     public RoutePointFeedback RouteFeedback(IReadOnlyList<GameObject> posts)
     {
-        var flash = Node(InGameUI.Transform, "CheckpointFlash", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(520, 84));
+        // In the messages' place at the top: a checkpoint is an announcement like them.
+        var flash = Node(InGameUI.Transform, "CheckpointFlash", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(520, 84));
         Words(flash, UiArt.Banner(UiTexts.Checkpoint, new SKColor(30, 140, 70), 520, 84, 36)).RaycastTarget = false;
         var count = Label(flash.Transform, "CheckpointCount", "", 30, true, TextAnchor.MiddleCenter, new Vector2(0.5f, 0), new Vector2(0.5f, 1),
             new Vector2(0, -4), new Vector2(200, 44), White);

@@ -330,7 +330,7 @@ internal sealed partial class LevelSceneBuilder
             Player = vehicles[0],
         });
         RadarArt.Dress(radar, "Enemy", "Health", "Explosive");
-        rt.CreateObject("RadarOverHud").AddComponent(new RadarOverHud { Radar = radar, Hud = hud.InGameUI });
+        rt.CreateObject("RadarOverHud").AddComponent(new RadarOverHud { Radar = radar, Hud = hud.InGameUI, Slot = hud.RadarSlot });
         RearView();
 
         ArrowOverCar(arrow);
