@@ -53,6 +53,9 @@ public class RadarSystem : Component, ISceneReferences
     public bool Show = true;
     public Color ColorMult = Color.White;
 
+    /// <summary>Optional: a map (roads, the way to the goal) drawn over the background and under the blips.</summary>
+    public IRadarMap? Map;
+
     /// <summary>The sweep angle in degrees: one more on every pass that draws a sweep, shared by all radars and carried across scenes.</summary>
     public static int rotationAngle;
 
@@ -173,6 +176,11 @@ public class RadarSystem : Component, ISceneReferences
         if (MapRotation) gui.RotateAroundPivot(-yaw, c);
 
         if (NavBG != null) gui.DrawTexture(new Rect(inposition.X, inposition.Y, Size, Size), NavBG);
+        if (Map != null)
+        {
+            Map.DrawMap(this);
+            gui.Color = ColorMult;
+        }
 
         for (int i = 0; i < EnemyTag.Length; i++)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenPatrol.Content.Art;
+using SirenPatrol.Content.Autopilot;
 using SirenPatrol.Content.Art.Models;
 using SirenPatrol.Content.Scenes;
 using SirenPatrol.Content.Sounds;
@@ -97,7 +98,33 @@ internal sealed partial class LevelSceneBuilder
 
         arrow.GameObject.AddComponent(new FollowDriven { Minimap = minimap, ClearRoof = true });
         arrow.Transform.Position = vehicles[0].Transform.Position + new Vector3(0, 2.6f, 0);
+        Guide(arrow, MinimapRoute(), level.Plane == null ? RoadNetwork : null);
         return minimap;
+    }
+
+    /// <summary>The level's roads as a network to plan on, made once per build.</summary>
+    RoadMap RoadNetwork => roadNetwork ??= new RoadMap(level.World);
+    RoadMap? roadNetwork;
+
+    /// <summary>The guidance along the roads: the arrow turns to the way's next turn and the way shows on the minimap (or the radar).</summary>
+    RouteGuide Guide(LookAt arrow, Transform[] pieces, RoadMap? roads)
+        => arrow.GameObject.AddComponent(new RouteGuide { Arrow = arrow, Manager = gm, Roads = roads, Pieces = pieces });
+
+    /// <summary>The way's pieces on the minimap: flat strips on the "Radar" layer, laid out by the guide.</summary>
+    Transform[] MinimapRoute()
+    {
+        var root = rt.CreateObject("MinimapRoute");
+        var pieces = new Transform[24];
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            var r = Shape("RoutePiece" + i, ShapeKind.Plane, new Vector3(0, 0.05f, 0), Vector3.One, LevelArt.MapRoute);
+            r.GameObject.Layer = Layers.Radar;
+            r.Emissive = true;
+            r.Transform.SetParent(root.Transform, worldPositionStays: true);
+            r.GameObject.SetActive(false);
+            pieces[i] = r.Transform;
+        }
+        return pieces;
     }
 
     /// <summary>The guidance arrow over the car where there is no minimap to follow.</summary>

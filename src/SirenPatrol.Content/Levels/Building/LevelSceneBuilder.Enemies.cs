@@ -340,6 +340,16 @@ internal sealed partial class LevelSceneBuilder
             Shape = arrow.Transform.Find("ArrowShape")!.GameObject,
             Enemies = enemyHealth.ToArray(),
         });
+        // The way to the nearest gang car along the roads, on the radar with the roads themselves.
+        var guide = Guide(arrow, [], RoadNetwork);
+        radar.Map = rt.CreateObject("RadarMap").AddComponent(new RadarRoads
+        {
+            Roads = RoadNetwork,
+            Guide = guide,
+            Strip = RadarArt.RoadTexture(),
+            Dot = RadarArt.DotTexture(),
+            RouteColour = LevelArt.MapRoute,
+        });
     }
 
     /// <summary>
