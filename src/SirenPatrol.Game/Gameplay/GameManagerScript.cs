@@ -60,6 +60,9 @@ public class GameManagerScript : Component, ISceneReferences
     /// </summary>
     public FailureReason failReason;
 
+    /// <summary>Optional: where the reset puts the vehicle (the level's nearest road); without one it is lifted where it stands.</summary>
+    public IVehicleReset? ResetPlacement;
+
     global::SirenPatrol.Game.UIController? ui;
 
     // PERF: the display is rebuilt only when the shown minutes:seconds change, so a running clock
@@ -323,8 +326,16 @@ public class GameManagerScript : Component, ISceneReferences
         if (Vehicle == null) yield break;
         if (ResetB != null) ResetB.Interactable = false;
         var t = Vehicle.Transform;
-        t.Position += new Vector3(0, 1, 0);
-        t.EulerAngles = new Vector3(0, t.EulerAngles.Y, 0);
+        if (ResetPlacement != null && ResetPlacement.TryPlace(Vehicle, out var onRoad, out float yaw))
+        {
+            t.Position = onRoad;
+            t.EulerAngles = new Vector3(0, yaw, 0);
+        }
+        else
+        {
+            t.Position += new Vector3(0, 1, 0);
+            t.EulerAngles = new Vector3(0, t.EulerAngles.Y, 0);
+        }
         var body = Vehicle.GetComponent<Rigidbody>();
         if (body != null)
         {

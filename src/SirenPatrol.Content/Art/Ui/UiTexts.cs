@@ -29,6 +29,7 @@ public static class UiTexts
     public static readonly BilingualText NewOrders = new("NEW ORDERS", "أوامر جديدة");
     public static readonly BilingualText NewOrdersText = new("Carry on to the next marker.", "تابع إلى العلامة التالية.");
     public static readonly BilingualText Checkpoint = new("CHECKPOINT", "نقطة تفتيش");
+    public static readonly BilingualText SlowDown = new("SLOW DOWN: STOP IN THE ZONE", "خفف السرعة: توقف في المنطقة");
     public static readonly BilingualText FailTimeUp = new("TIME RAN OUT", "انتهى الوقت");
     public static readonly BilingualText FailWrecked = new("YOUR VEHICLE WAS WRECKED", "تحطمت مركبتك");
     public static readonly BilingualText FailCivilian = new("YOU HIT A CIVILIAN", "لقد صدمت أحد المارة");

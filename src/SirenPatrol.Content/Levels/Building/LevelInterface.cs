@@ -338,6 +338,19 @@ internal sealed partial class LevelInterface
         return InGameUI.AddComponent(new RoutePointFeedback { Posts = [.. posts], Flash = flash, Count = count, Chime = chime });
     }
 
+    /// <summary>The slow-down cue before a zone: a banner in the messages' place, up only in play, with a tick as it shows.</summary>
+    public (GameObject Banner, AudioSource Tick) SlowDownBanner()
+    {
+        var go = Node(InGameUI.Transform, "SlowDownCue", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(640, 84));
+        Words(go, UiArt.Banner(UiTexts.SlowDown, new SKColor(215, 120, 20), 640, 84, 34)).RaycastTarget = false;
+        go.SetActive(false);
+        var tick = go.AddComponent(new AudioSource { Clip = SoundClips.Tick(), PlayOnAwake = false, Volume = 0.9f });
+        ui.myUI_images = words.Images;
+        ui.English_images = words.English;
+        ui.Arabic_images = words.Arabic;
+        return (go, tick);
+    }
+
     /// <summary>A message over the game (vehicle destroyed, civilian hit); it stays up over the failed panel.</summary>
     GameObject Message(string name, BilingualText text, SKColor? ribbon = null, float width = 600)
     {

@@ -99,16 +99,36 @@ internal sealed partial class LevelSceneBuilder
         arrow.GameObject.AddComponent(new FollowDriven { Minimap = minimap, ClearRoof = true });
         arrow.Transform.Position = vehicles[0].Transform.Position + new Vector3(0, 2.6f, 0);
         Guide(arrow, MinimapRoute(), level.Plane == null ? RoadNetwork : null);
+        SlowDownCue();
         return minimap;
+    }
+
+    /// <summary>The cue to slow down before a parking zone or the stunt finish pad (a plane level has none).</summary>
+    void SlowDownCue()
+    {
+        var zones = mapMarkers.Where(m => m.Tag is "Target" or "CompleteTag").ToArray();
+        if (zones.Length == 0 || level.Plane != null) return;
+        var (banner, tick) = hud.SlowDownBanner();
+        rt.CreateObject("SlowDownCue").AddComponent(new SlowDownCue { Manager = gm, Zones = zones, Cue = banner, Tick = tick });
     }
 
     /// <summary>The level's roads as a network to plan on, made once per build.</summary>
     RoadMap RoadNetwork => roadNetwork ??= new RoadMap(level.World);
     RoadMap? roadNetwork;
 
-    /// <summary>The guidance along the roads: the arrow turns to the way's next turn and the way shows on the minimap (or the radar).</summary>
+    /// <summary>
+    /// The guidance along the roads: the arrow turns to the way's next turn and the way shows on the minimap (or the radar).
+    /// </summary>
+    /// <remarks>
+    /// The reset then puts the vehicle back on the nearest road, facing along the way.
+    /// </remarks>
     RouteGuide Guide(LookAt arrow, Transform[] pieces, RoadMap? roads)
-        => arrow.GameObject.AddComponent(new RouteGuide { Arrow = arrow, Manager = gm, Roads = roads, Pieces = pieces });
+    {
+        var guide = arrow.GameObject.AddComponent(new RouteGuide { Arrow = arrow, Manager = gm, Roads = roads, Pieces = pieces });
+        if (roads != null && roads.Roads.Count > 0)
+            gm.ResetPlacement = rt.CreateObject("ResetPlacement").AddComponent(new RoadReset { Roads = roads, Guide = guide });
+        return guide;
+    }
 
     /// <summary>The way's pieces on the minimap: flat strips on the "Radar" layer, laid out by the guide.</summary>
     Transform[] MinimapRoute()

@@ -140,6 +140,8 @@ internal sealed partial class LevelSceneBuilder
     void WireManager(DrivingCameras? cameras, EnemyLevelParts? enemyLevel)
     {
         gm.Vehicles = vehicles.ToArray();
+        // The first vehicle is the reset's from the start, whatever its kind (a motorbike too).
+        gm.Vehicle ??= vehicles[0];
         gm.bikecamera = cameras?.Bike;
         gm.carcamera = cameras?.Car;
         gm.TruckCamera = cameras?.Truck;
