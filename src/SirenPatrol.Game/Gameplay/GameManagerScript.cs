@@ -294,6 +294,13 @@ public class GameManagerScript : Component, ISceneReferences
     {
         var driven = currentPickup >= 0 && currentPickup < Vehicles.Length ? Vehicles[currentPickup] : Vehicle;
         if (driven == null) return FailureReason.Unknown;
+        var plane = driven.GetComponent<PlaneCollisions>();
+        if (plane != null)
+        {
+            // The plane's own rules leave their message (and the crash its explosion) up as they fail the level.
+            if (plane.LFailWrong != null && plane.LFailWrong.ActiveSelf) return FailureReason.WrongRunway;
+            if (plane.explosionParticle != null && plane.explosionParticle.ActiveSelf) return FailureReason.PlaneCrashed;
+        }
         var vc = driven.GetComponent<VehicleCollision>();
         if (vc?.killedpanel != null && vc.killedpanel.ActiveSelf) return FailureReason.CivilianHit;
         if (vc != null && (vc.HP <= 0 || (vc.totalledSplash != null && vc.totalledSplash.ActiveSelf))) return FailureReason.Wrecked;

@@ -34,6 +34,13 @@ public static class UiTexts
     public static readonly BilingualText FailWrecked = new("YOUR VEHICLE WAS WRECKED", "تحطمت مركبتك");
     public static readonly BilingualText FailCivilian = new("YOU HIT A CIVILIAN", "لقد صدمت أحد المارة");
     public static readonly BilingualText FailWater = new("YOU FELL INTO THE WATER", "سقطت في الماء");
+    public static readonly BilingualText FailPlaneCrashed = new("YOUR PLANE CRASHED", "تحطمت طائرتك");
+    public static readonly BilingualText FailWrongRunway = new("YOU LANDED ON THE WRONG RUNWAY", "هبطت على المدرج الخاطئ");
+    public static readonly BilingualText FailLeftAirspace = new("YOU LEFT THE AIRSPACE", "غادرت المجال الجوي");
+    public static readonly BilingualText FailedHintPlane = new("Try again: fly through the gate, then land slowly on the green-lit runway.", "حاول مرة أخرى: اعبر البوابة، ثم اهبط ببطء على المدرج المضاء بالأخضر.");
+    public static readonly BilingualText FailedHintEnemy = new("Try again: ram the gang cars, watch your health and repair at the green crosses.", "حاول مرة أخرى: اصدم سيارات العصابة، وراقب صحتك وأصلح سيارتك عند الصلبان الخضراء.");
+    public static readonly BilingualText FailedHintStunt = new("Try again: take the ramps and stop on the green pad before the clock runs out.", "حاول مرة أخرى: اقفز من المنحدرات وتوقف على المنصة الخضراء قبل نفاد الوقت.");
+    public static readonly BilingualText AirspaceWarning = new("TURN BACK TO THE AIRFIELD", "عد إلى المطار");
     public static readonly BilingualText CouldNotOpen = new("THAT SCREEN COULD NOT BE OPENED", "تعذّر فتح تلك الشاشة");
     public static readonly BilingualText HintThrottle = new("Hold GAS to drive", "اضغط على الوقود للانطلاق");
     public static readonly BilingualText HintBrake = new("BRAKE slows you down, held at a stop it reverses", "المكابح تبطئك، وعند التوقف ترجع للخلف");

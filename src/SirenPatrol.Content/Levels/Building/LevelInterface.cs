@@ -511,9 +511,14 @@ internal sealed partial class LevelInterface
         var (panel, card) = Dialog("LevelFailedP", 640, 400, Dim);
         Title(card, "FailedTitle", UiTexts.LevelFailed, new SKColor(190, 40, 35), 480);
         // Why it failed, one line per reason (the interface shows the one that happened), then the hint.
-        var reasons = new GameObject?[5];
-        foreach (var (reason, text) in new[] { (FailureReason.TimeUp, UiTexts.FailTimeUp), (FailureReason.Wrecked, UiTexts.FailWrecked),
-                     (FailureReason.CivilianHit, UiTexts.FailCivilian), (FailureReason.Water, UiTexts.FailWater) })
+        var reasons = new GameObject?[(int)FailureReason.LeftAirspace + 1];
+        // Each level kind tells only the causes it can have.
+        var causes = level.Plane != null
+            ? new[] { (FailureReason.TimeUp, UiTexts.FailTimeUp), (FailureReason.PlaneCrashed, UiTexts.FailPlaneCrashed),
+                      (FailureReason.WrongRunway, UiTexts.FailWrongRunway), (FailureReason.LeftAirspace, UiTexts.FailLeftAirspace) }
+            : new[] { (FailureReason.TimeUp, UiTexts.FailTimeUp), (FailureReason.Wrecked, UiTexts.FailWrecked),
+                      (FailureReason.CivilianHit, UiTexts.FailCivilian), (FailureReason.Water, UiTexts.FailWater) };
+        foreach (var (reason, text) in causes)
         {
             var line = Node(card, "FailReason" + reason, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(580, 56));
             Words(line, UiArt.TextCard("failed.reason." + reason, text, 580, 56, 30, new SKColor(255, 215, 80), bold: true, centred: true));
@@ -522,13 +527,22 @@ internal sealed partial class LevelInterface
         }
         ui.FailReasons = reasons;
         Words(Node(card, "FailedText", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -124), new Vector2(560, 110)),
-            UiArt.TextCard("failed.text", UiTexts.FailedHint, 560, 110, 26, SKColors.White, centred: true));
+            UiArt.TextCard("failed.text", FailedHint(), 560, 110, 26, SKColors.White, centred: true));
         var size = new Vector2(240, 76);
         CaptionButton(card, "FailedMenuButton", UiTexts.MainMenu, UiButtonStyle.Orange, new Vector2(0.5f, 0), new Vector2(-135, 34), size, 26, pivot: new Vector2(0.5f, 0))
             .OnClick.Add(ui, nameof(UIController.BackToMM));
         CaptionButton(card, "FailedRestartButton", UiTexts.Restart, UiButtonStyle.Blue, new Vector2(0.5f, 0), new Vector2(135, 34), size, 30, pivot: new Vector2(0.5f, 0))
             .OnClick.Add(ui, nameof(UIController.Restart));
         return panel;
+    }
+
+    /// <summary>What to mind next time, for this kind of level (a plane level has no water or people to watch).</summary>
+    BilingualText FailedHint()
+    {
+        if (level.Plane != null) return UiTexts.FailedHintPlane;
+        if (level.IsEnemyLevel) return UiTexts.FailedHintEnemy;
+        if (level.Stunt != null) return UiTexts.FailedHintStunt;
+        return UiTexts.FailedHint;
     }
 
     GameObject Loading()

@@ -24,16 +24,22 @@ internal sealed partial class LevelSceneBuilder
     static readonly Color FarHill = new(0.42f, 0.55f, 0.42f);
     static readonly Color Field = new(0.4f, 0.6f, 0.32f);
 
+    /// <summary>How far the fields reach past the airspace of an aeroplane level, metres: past the fog's end seen from its edge.</summary>
+    const float SkyReach = 1800f;
+
     void Beyond(Vector2 size)
     {
         var half = size / 2;
         var fields = new MeshBuilder();
-        // Four bands round the map, just below the road so they never flicker against the ground.
+        // Four bands round the map out to a square, just below the road so they never flicker against the
+        // ground. The square reaches past the ring of hills on every side (a long airfield's too), and in an
+        // aeroplane level far past the edge of the airspace, so the ground never ends in sight.
         const float top = -0.02f;
-        AddSlab(fields, new Vector2(-half.X - OuterReach, half.Y), new Vector2(half.X + OuterReach, half.Y + OuterReach), top, Field);
-        AddSlab(fields, new Vector2(-half.X - OuterReach, -half.Y - OuterReach), new Vector2(half.X + OuterReach, -half.Y), top, Field);
-        AddSlab(fields, new Vector2(-half.X - OuterReach, -half.Y), new Vector2(-half.X, half.Y), top, Field);
-        AddSlab(fields, new Vector2(half.X, -half.Y), new Vector2(half.X + OuterReach, half.Y), top, Field);
+        float reach = MathF.Max(half.X, half.Y) + (level.Plane != null ? AirspaceMargin + SkyReach : OuterReach);
+        AddSlab(fields, new Vector2(-reach, half.Y), new Vector2(reach, reach), top, Field);
+        AddSlab(fields, new Vector2(-reach, -reach), new Vector2(reach, -half.Y), top, Field);
+        AddSlab(fields, new Vector2(-reach, -half.Y), new Vector2(-half.X, half.Y), top, Field);
+        AddSlab(fields, new Vector2(half.X, -half.Y), new Vector2(reach, half.Y), top, Field);
         // Rivers that reach the wall carry on past it.
         foreach (var w in level.World.Water)
         {
