@@ -52,6 +52,19 @@ public class RouteGuidanceTests
         Assert.Equal("FollowP1", guide.Arrow.target[guide.Arrow.i]!.Name);
     }
 
+    [Theory]
+    [InlineData(0f, -120f, true)]   // on the avenue, the checkpoint ahead: the tip rises
+    [InlineData(88f, 150f, false)]  // on the grass north of North Street: the way lies behind, the tail rises
+    public void TheArrowTipsItsFarEndUpForTheDriver(float x, float z, bool tipUp)
+    {
+        using var play = Started("1");
+        play.Place(play.Vehicle(0), new Vector2(x, z), 0f);
+        play.Sim.Step(30);
+        var shape = play.Sim.Get("ArrowShape").Transform.Forward;
+        Assert.Equal(tipUp, shape.Y > 0.2f);
+        Assert.Equal(!tipUp, shape.Y < -0.2f);
+    }
+
     [Fact]
     public void TheMinimapShowsTheWayAlongTheRoads()
     {

@@ -163,6 +163,8 @@ internal sealed partial class LevelSceneBuilder
         // Nose up a little, so the driver behind sees its face rather than its edge and the tip reads as
         // "ahead" (tipped nose-down, it looked like an arrow pointing at the car).
         shape.Transform.LocalRotation = VectorMath.Euler(-24f, 0, 0);
+        // Turned back at the driver, it tips the other way (its tail up), so it never reads as "ahead".
+        shape.AddComponent<ArrowTilt>();
         var r = shape.AddComponent<ShapeRenderer>();
         r.Mesh = LevelArt.Arrowhead(2.8f, 1.9f, 0.3f);
         r.Color = new Color(1f, 0.86f, 0.15f);
