@@ -24,6 +24,7 @@ public class HostOptionsTests
         [
             "--scene", "Showcase", "--width=1600", "--height", "900", "--fullscreen", "--frames", "120",
             "--screenshot", "/tmp/a b.png", "--data-dir=/tmp/d", "--headless", "--fixed-dt", "0.016666", "--bench", "--autoplay",
+            "--levels", "/tmp/my levels",
         ];
         Assert.True(HostOptions.TryParse(args, out var o, out var error), error);
         Assert.Equal("Showcase", o.Scene);
@@ -32,6 +33,7 @@ public class HostOptionsTests
         Assert.Equal(120, o.Frames);
         Assert.Equal("/tmp/a b.png", o.ScreenshotPath);
         Assert.Equal("/tmp/d", o.DataDir);
+        Assert.Equal("/tmp/my levels", o.LevelsDir);
         Assert.Equal(0.016666f, o.FixedDeltaTime!.Value, 6);
         Assert.False(o.AutoplayKeys);
     }
@@ -53,6 +55,7 @@ public class HostOptionsTests
     [InlineData("--scene needs a value", "--scene")]
     [InlineData("--scene needs a value", "--scene", "--headless")]
     [InlineData("--scene needs a value", "--scene=")]
+    [InlineData("--levels needs a value", "--levels")]
     [InlineData("--width needs a whole number from 64 to 16384, not \"wide\"", "--width", "wide")]
     [InlineData("--width needs a whole number from 64 to 16384, not \"-5\"", "--width", "-5")]
     [InlineData("--height needs a whole number from 64 to 16384, not \"20\"", "--height", "20")]

@@ -19,6 +19,9 @@ public static class UiTexts
     public static readonly BilingualText LevelComplete = new("LEVEL COMPLETE", "اكتملت المهمة");
     public static readonly BilingualText LevelFailed = new("LEVEL FAILED", "فشلت المهمة");
     public static readonly BilingualText CoinsReward = new("+100 COINS", "+100 عملة");
+    public static readonly BilingualText RunTime = new("TIME", "الوقت");
+    public static readonly BilingualText RecordTime = new("RECORD", "الرقم القياسي");
+    public static readonly BilingualText NewRecord = new("NEW RECORD!", "رقم قياسي جديد!");
     public static readonly BilingualText FailedHint = new("Try again: watch the clock, the water and the people.", "حاول مرة أخرى: انتبه للوقت والماء والمارة.");
     public static readonly BilingualText Loading = new("LOADING...", "جارٍ التحميل...");
     public static readonly BilingualText Parking = new("PARKING", "جارٍ الركن");
@@ -42,7 +45,8 @@ public static class UiTexts
     public static readonly BilingualText FailedHintStunt = new("Try again: take the ramps and stop on the green pad before the clock runs out.", "حاول مرة أخرى: اقفز من المنحدرات وتوقف على المنصة الخضراء قبل نفاد الوقت.");
     public static readonly BilingualText AirspaceWarning = new("TURN BACK TO THE AIRFIELD", "عد إلى المطار");
     public static readonly BilingualText CouldNotOpen = new("THAT SCREEN COULD NOT BE OPENED", "تعذّر فتح تلك الشاشة");
-    public static readonly BilingualText HintThrottle = new("Hold GAS to drive", "اضغط على الوقود للانطلاق");
+    // The game stands still behind the hints, so each asks for a press, not for a drive.
+    public static readonly BilingualText HintThrottle = new("GAS drives you forward: press it to go on", "الوقود يدفعك للأمام: اضغط عليه للمتابعة");
     public static readonly BilingualText HintBrake = new("BRAKE slows you down, held at a stop it reverses", "المكابح تبطئك، وعند التوقف ترجع للخلف");
     public static readonly BilingualText HintSteer = new("LEFT and RIGHT steer (or the arrow keys)", "اليسار واليمين للتوجيه (أو مفاتيح الأسهم)");
 

@@ -92,8 +92,8 @@ public sealed class LoadingHints : Component
 
 /// <summary>
 /// The carousel from the keyboard: the left and right arrows press the on-screen arrows, Return presses
-/// Start. Keys do nothing while the game is stopped (a dialog or an ad is up) or a fade or the loading
-/// overlay covers the screen.
+/// Start. Keys do nothing while another screen stands over the menu (the rate-us prompt, a dialog, an ad),
+/// while the game is stopped, or while a fade or the loading overlay covers the screen.
 /// </summary>
 public sealed class CarouselKeys : Component
 {
@@ -102,7 +102,7 @@ public sealed class CarouselKeys : Component
 
     protected override void Update()
     {
-        if (Time.TimeScale == 0 || Menu.FadePanel.ActiveSelf || Menu.loading.ActiveSelf) return;
+        if (!Stops.InputReaches(ScreenLayer.Game) || Time.TimeScale == 0 || Menu.FadePanel.ActiveSelf || Menu.loading.ActiveSelf) return;
         if (Input.GetKeyDown(KeyCode.RightArrow) && Carousel.RightBtn.ActiveInHierarchy) Carousel.MoveLeft();
         else if (Input.GetKeyDown(KeyCode.LeftArrow) && Carousel.LeftBtn.ActiveInHierarchy) Carousel.MoveRight();
         else if (Input.GetKeyDown(KeyCode.Return) && Carousel.StartLevel_button.ActiveInHierarchy) Carousel.StartLevel();

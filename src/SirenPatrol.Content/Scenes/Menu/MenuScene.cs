@@ -464,6 +464,7 @@ public sealed class MenuScene
             b.Interactable = false;
             b.OnClick.Add(menu, nameof(MMController.LoadLevel), i + 1);
             levels[i] = b.GameObject;
+            LevelRecordOn(b.GameObject.Transform, i + 1, num, size);
         }
         menu.allLevels = levels;
 
@@ -471,6 +472,23 @@ public sealed class MenuScene
         var offer = GameServices.RewardedUnlockButton(rt, panel.Transform, Bottom, new Vector2(0, 40), menu, nameof(MMController.RewardComplete));
         panel.AddComponent(new RewardedUnlock { Menu = menu, Button = offer.GetComponent<Button>()! });
         return panel;
+    }
+
+    /// <summary>A level button's record: the best time along its top edge, three small stars along its bottom.</summary>
+    void LevelRecordOn(Transform button, int level, string num, Vector2 size)
+    {
+        var time = Label(button, $"Level{num}BestTime", "", 20, true, TextAnchor.MiddleCenter, Top, Top, new Vector2(0, -6), new Vector2(size.X - 20, 26),
+            new Color(1f, 0.9f, 0.55f));
+        var lit = new GameObject?[3];
+        for (int s = 0; s < 3; s++)
+        {
+            var place = Node(button, $"Level{num}Star{s + 1}", Bottom, Bottom, new Vector2((s - 1) * 30, 6), new Vector2(26, 26));
+            Picture(place, UiArt.Icon(UiIcon.Star, 26, new SKColor(40, 50, 80, 200))).RaycastTarget = false;
+            var gold = Stretch(place.Transform, $"Level{num}StarLit{s + 1}");
+            Picture(gold, UiArt.Icon(UiIcon.Star, 26, UiArt.Gold)).RaycastTarget = false;
+            lit[s] = gold;
+        }
+        button.GameObject.AddComponent(new LevelButtonRecord { Level = level, TimeText = time, StarsLit = lit });
     }
 
     // ---- settings, rating, language -------------------------------------------------------------------
@@ -498,7 +516,26 @@ public sealed class MenuScene
         menu.highQ = high;
         CaptionButton(card, "SettingsCloseButton", file.Text("settings.close"), UiButtonStyle.Green, Bottom, new Vector2(0, 30), new Vector2(240, 76), 30, pivot: Bottom)
             .OnClick.Add(menu, nameof(MMController.Settings));
+        ResetProgress(parent, card);
         return panel;
+    }
+
+    /// <summary>The settings' small "reset progress" button and the confirmation it asks first.</summary>
+    void ResetProgress(Transform parent, Transform settingsCard)
+    {
+        var (confirm, card) = Dialog(parent, "ResetProgressPanel", 640, 360);
+        DialogTitle(card, "ResetProgressTitle", file.Text("reset.title"), Red, 520);
+        WordsImage(Node(card, "ResetProgressText", Top, Top, new Vector2(0, -66), new Vector2(560, 130)),
+            UiArt.TextCard("reset.text", file.Text("reset.text"), 560, 130, 27, SKColors.White, centred: true)).RaycastTarget = false;
+        var reset = canvas.GameObject.AddComponent(new ProgressReset { ConfirmPanel = confirm, Vehicles = file.Vehicles.Count, Levels = file.LevelButtons });
+        canvas.GameObject.AddComponent(new AudioSource { Clip = SoundClips.Click(), PlayOnAwake = false, Volume = 0.8f });
+        CaptionButton(card, "ResetProgressConfirmButton", file.Text("reset.confirm"), UiButtonStyle.Orange, Bottom, new Vector2(-135, 30), new Vector2(240, 76), 28, pivot: Bottom)
+            .OnClick.Add(reset, nameof(ProgressReset.Confirm));
+        CaptionButton(card, "ResetProgressCancelButton", file.Text("reset.cancel"), UiButtonStyle.Dark, Bottom, new Vector2(135, 30), new Vector2(240, 76), 28, pivot: Bottom)
+            .OnClick.Add(reset, nameof(ProgressReset.Cancel));
+        confirm.SetActive(false);
+        CaptionButton(settingsCard, "ResetProgressButton", file.Text("settings.reset"), UiButtonStyle.Dark, BottomLeft, new Vector2(14, 14), new Vector2(162, 44), 14)
+            .OnClick.Add(reset, nameof(ProgressReset.Ask));
     }
 
     void RatingPanels(Transform parent)
