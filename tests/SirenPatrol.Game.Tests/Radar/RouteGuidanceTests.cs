@@ -125,4 +125,23 @@ public class RouteGuidanceTests
         int firstBlip = list.FindIndex(c => radar.Navtexture.Contains(c.Texture));
         if (firstBlip >= 0) Assert.True(lastMap < firstBlip);
     }
+
+    [Fact]
+    public void WhileTheBridgeGateIsShutTheGuideLeadsToAGangCarOnThisSideOfIt()
+    {
+        using var play = Started("5");
+        play.Sim.Step(40);
+        var guide = play.Sim.Runtime.FindObjectsOfType<RouteGuide>().Single();
+        var gate = play.File.Gate!.At;
+        var enemies = play.Sim.Runtime.FindObjectsOfType<HealthScript>().Where(h => h.CompareTag("Enemy")).ToArray();
+        var car = play.Vehicle(0).Transform;
+        var from = new Vector2(car.Position.X, car.Position.Z);
+        var heading = Vector2.Normalize(new Vector2(car.Forward.X, car.Forward.Z));
+        // Some gang cars are only reached through the gate, some are not: the guide picks among the latter.
+        Assert.Contains(enemies, e => float.IsInfinity(guide.WayLength(from, heading, new Vector2(e.Transform.Position.X, e.Transform.Position.Z))));
+        var goal = guide.Arrow!.target[0]!.Transform.Position;
+        Assert.True(float.IsFinite(guide.WayLength(from, heading, new Vector2(goal.X, goal.Z))), "the guide leads to a gang car behind the shut gate");
+        for (int k = 0; k + 1 < guide.Route.Count; k++)
+            Assert.True(Vector2.Distance(RoadMap.Closest(guide.Route[k], guide.Route[k + 1], gate), gate) > 2f, "the way goes through the shut gate");
+    }
 }

@@ -44,8 +44,16 @@ public sealed class RouteGuide : Component, ISceneReferences
     /// <summary>Seconds of real time between plans while the goal stays the same.</summary>
     public float ReplanSeconds = 0.25f;
 
+    /// <summary>Optional: a gate across a road; while it is shut the way does not go through it (unless no other way reaches the goal).</summary>
+    public GateBarrier? Gate;
+
+    /// <summary>Where the gate stands on the map (x, z).</summary>
+    public Vector2 GateAt;
+
     readonly List<Vector2> way = new(32);
     readonly List<Vector2> planned = new(32);
+    readonly List<Vector2> scratch = new(32);
+    Func<Vector2, Vector2, bool>? shutRule;
     GameObject? plannedFor;
     double nextPlan;
 
@@ -100,7 +108,8 @@ public sealed class RouteGuide : Component, ISceneReferences
             nextPlan = now + ReplanSeconds;
             var forward = Flat(vehicle.Transform.Forward);
             forward = forward.LengthSquared() > 1e-6f ? Vector2.Normalize(forward) : Vector2.UnitY;
-            OnRoads = Roads != null && Roads.Plan(at, forward, to, planned);
+            // Round a shut gate where the roads allow; else up to it, where the player sees it open.
+            OnRoads = Roads != null && (Roads.Plan(at, forward, to, planned, ShutRule) || Roads.Plan(at, forward, to, planned));
         }
         // The vehicle moves between plans: the way starts where it is now.
         way.Clear();
@@ -128,6 +137,25 @@ public sealed class RouteGuide : Component, ISceneReferences
                 Arrow.Transform.LookAt(new Vector3(NextTurn.X, own.Y, NextTurn.Y));
         }
         LayOut();
+    }
+
+    /// <summary>The rule that closes the stretch of road under a shut gate, or none while there is no shut gate.</summary>
+    Func<Vector2, Vector2, bool>? ShutRule => Gate != null && !Gate.IsOpen ? shutRule ??= GateShut : null;
+
+    bool GateShut(Vector2 a, Vector2 b)
+        => Gate != null && !Gate.IsOpen && Vector2.Distance(RoadMap.Closest(a, b, GateAt), GateAt) < 2f;
+
+    /// <summary>
+    /// How far along the roads <paramref name="to"/> is from <paramref name="from"/> without passing a shut
+    /// gate (infinite when only a shut gate's way reaches it); the straight distance without roads.
+    /// </summary>
+    public float WayLength(Vector2 from, Vector2 heading, Vector2 to)
+    {
+        if (Roads == null) return Vector2.Distance(from, to);
+        if (!Roads.Plan(from, heading, to, scratch, ShutRule)) return float.PositiveInfinity;
+        float length = Vector2.Distance(from, scratch[0]);
+        for (int k = 1; k < scratch.Count; k++) length += Vector2.Distance(scratch[k - 1], scratch[k]);
+        return length;
     }
 
     /// <summary>One minimap piece per stretch of the way; the pieces left over are hidden.</summary>

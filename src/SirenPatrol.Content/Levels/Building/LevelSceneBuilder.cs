@@ -114,7 +114,7 @@ internal sealed partial class LevelSceneBuilder
             var arrow = LeadTheWay();
             var enemies = Enemies(gate);
             enemyLevel = new EnemyLevelParts(enemies, EnemyLevelCamera(enemies));
-            ScreenRadar(arrow, enemies);
+            ScreenRadar(arrow, enemies, gate);
         }
         else
         {
