@@ -50,4 +50,21 @@ public class ResetToRoadTests
         play.Sim.StepSeconds(1f);
         Assert.True(play.Gm.ResetB.Interactable);
     }
+
+    [Fact]
+    public void ResetDoesNotPutTheVehicleDownInsideSomethingStandingOnTheRoad()
+    {
+        using var play = Started("1");
+        var vehicle = play.Vehicle(0);
+        // A van parked right where the reset would put the car.
+        var van = play.Sim.Runtime.CreateObject("ParkedVan", new Vector3(-3, 1.2f, -21));
+        van.AddComponent(new BoxCollider { Size = new Vector3(2.2f, 2.4f, 5f) });
+        play.Place(vehicle, new Vector2(-40f, -21f), 60f);
+        play.Sim.Step(5);
+        play.Sim.Click("ResetButton");
+        play.Sim.StepSeconds(1f);
+        var p = vehicle.Transform.Position;
+        Assert.Equal(-3f, p.X, 1.5f);
+        Assert.True(MathF.Abs(p.Z + 21f) > 4.5f, $"put down at {p}, into the van at z -21");
+    }
 }

@@ -52,11 +52,37 @@ public sealed class RoadReset : Component, IVehicleReset, ISceneReferences
         }
         if (Vector2.Dot(facing, along) < 0) along = -along;
 
-        // The right-hand lane, where the levels start their vehicles.
+        // The right-hand lane, where the levels start their vehicles; a little further along if something
+        // stands there (a parked vehicle, a gang car), so the vehicle is not put down inside it.
         var right = new Vector2(along.Y, -along.X);
-        var place = point + right * (road.Width / 4);
+        var lane = point + right * (road.Width / 4);
+        var place = lane;
+        for (int k = 0; k < Steps.Length; k++)
+        {
+            var p = lane + along * Steps[k];
+            if (k > 0 && !Roads.OnRoad(p)) continue;
+            if (Clear(vehicle, p)) { place = p; break; }
+        }
         position = new Vector3(place.X, RestHeight(vehicle) + Drop, place.Y);
         yaw = MathF.Atan2(along.X, along.Y) * Mathf.Rad2Deg;
+        return true;
+    }
+
+    /// <summary>Metres along the road tried in turn for a clear spot.</summary>
+    static readonly float[] Steps = [0f, 7f, -7f, 14f, -14f, 21f];
+
+    readonly Collider[] found = new Collider[16];
+
+    bool Clear(GameObject vehicle, Vector2 p)
+    {
+        int n = Physics.OverlapSphereNonAlloc(new Vector3(p.X, 1.2f, p.Y), 2.2f, found);
+        var own = vehicle.GetComponent<Rigidbody>();
+        for (int i = 0; i < n; i++)
+        {
+            var c = found[i];
+            if (c.CompareTag("Terrain") || (own != null && c.AttachedRigidbody == own)) continue;
+            return false;
+        }
         return true;
     }
 
