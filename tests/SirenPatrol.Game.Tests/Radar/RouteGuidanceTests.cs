@@ -143,5 +143,18 @@ public class RouteGuidanceTests
         Assert.True(float.IsFinite(guide.WayLength(from, heading, new Vector2(goal.X, goal.Z))), "the guide leads to a gang car behind the shut gate");
         for (int k = 0; k + 1 < guide.Route.Count; k++)
             Assert.True(Vector2.Distance(RoadMap.Closest(guide.Route[k], guide.Route[k + 1], gate), gate) > 2f, "the way goes through the shut gate");
+
+        // Just south of the gate, with a gang car just north of the river: the nearer one is out of reach.
+        var north = enemies.First(e => e.Transform.Position.Z > 100);
+        north.Transform.Position = new Vector3(0, 0.6f, 115);
+        play.Place(play.Vehicle(0), new Vector2(3, 25), 0);
+        play.Sim.StepSeconds(1f);
+        Assert.NotSame(north.GameObject, guide.Arrow.target[0]);
+        // Once the gate is open it is the nearest again.
+        play.Sim.Runtime.FindObjectsOfType<GateBarrier>().Single().Open();
+        north.Transform.Position = new Vector3(0, 0.6f, 115);
+        play.Place(play.Vehicle(0), new Vector2(3, 25), 0);
+        play.Sim.StepSeconds(1f);
+        Assert.Same(north.GameObject, guide.Arrow.target[0]);
     }
 }

@@ -9,8 +9,9 @@ namespace SirenPatrol.Content.Levels;
 /// radar's range can still be found. With none left the arrow is hidden.
 /// </summary>
 /// <remarks>
-/// With a <see cref="Way"/>, "nearest" is along the roads, and an enemy that only a shut gate's way
-/// reaches comes after every other one; the choice is made again a few times a second.
+/// With a <see cref="Way"/>, an enemy that only a shut gate's way reaches comes after every other one (the
+/// roads decide that a few times a second); among the rest the nearest as the crow flies is chosen, as
+/// the radar shows them.
 /// </remarks>
 public sealed class NearestEnemyGuide : Component, ISceneReferences
 {
@@ -22,14 +23,14 @@ public sealed class NearestEnemyGuide : Component, ISceneReferences
     /// <summary>The level's enemies; a dead one (its health disabled) or a removed one is skipped.</summary>
     public HealthScript[] Enemies = [];
 
-    /// <summary>Optional: the way along the roads, to measure "nearest" by.</summary>
+    /// <summary>Optional: the way along the roads, to tell which enemies a shut gate keeps out of reach.</summary>
     public RouteGuide? Way;
 
     /// <summary>Seconds of real time between choices made along the roads.</summary>
     public float ChooseSeconds = 0.5f;
 
-    GameObject? chosen;
-    double nextChoice;
+    bool[] reachable = [];
+    double nextCheck;
 
     public IEnumerable<string> MissingReferences()
     {
@@ -41,7 +42,8 @@ public sealed class NearestEnemyGuide : Component, ISceneReferences
     protected override void Update()
     {
         if (Arrow == null || Arrow.target.Length == 0) return;
-        var best = Way != null ? AlongTheRoads() : Straight();
+        if (Way != null) CheckReach();
+        var best = Nearest(onlyReachable: Way != null) ?? Nearest(onlyReachable: false);
         Arrow.target[0] = best;
         Arrow.i = 0;
         if (Shape != null && Shape.ActiveSelf != (best != null)) Shape.SetActive(best != null);
@@ -49,41 +51,37 @@ public sealed class NearestEnemyGuide : Component, ISceneReferences
 
     static bool Alive(HealthScript? enemy) => enemy != null && enemy.IsAlive && enemy.Enabled;
 
-    GameObject? Straight()
+    /// <summary>The nearest live enemy (of those the roads reach past any shut gate, when asked), or null.</summary>
+    GameObject? Nearest(bool onlyReachable)
     {
         Vector3 from = Arrow!.Transform.Position;
         GameObject? best = null;
         float bestDistance = float.MaxValue;
-        foreach (var enemy in Enemies)
+        for (int i = 0; i < Enemies.Length; i++)
         {
-            if (!Alive(enemy)) continue;
+            var enemy = Enemies[i];
+            if (!Alive(enemy) || (onlyReachable && i < reachable.Length && !reachable[i])) continue;
             float d = Vector3.DistanceSquared(from, enemy.Transform.Position);
             if (d < bestDistance) { bestDistance = d; best = enemy.GameObject; }
         }
         return best;
     }
 
-    GameObject? AlongTheRoads()
+    /// <summary>Which enemies the roads reach without a shut gate, a few times a second.</summary>
+    void CheckReach()
     {
-        var chosenHealth = chosen?.GetComponent<HealthScript>();
+        if (reachable.Length != Enemies.Length) reachable = new bool[Enemies.Length];
         double now = Time.RealTimeAsDouble;
-        if (chosen != null && Alive(chosenHealth) && now < nextChoice) return chosen;
-        nextChoice = now + ChooseSeconds;
+        if (now < nextCheck) return;
+        nextCheck = now + ChooseSeconds;
         var vehicle = Way!.Manager != null ? RouteGuide.Driven(Way.Manager) : null;
-        if (vehicle == null) return chosen = Straight();
-        var at = new Vector2(vehicle.Transform.Position.X, vehicle.Transform.Position.Z);
-        var heading = new Vector2(vehicle.Transform.Forward.X, vehicle.Transform.Forward.Z);
-        heading = heading.LengthSquared() > 1e-6f ? Vector2.Normalize(heading) : Vector2.UnitY;
-        GameObject? best = null;
-        float bestLength = float.MaxValue;
-        foreach (var enemy in Enemies)
+        for (int i = 0; i < Enemies.Length; i++)
         {
-            if (!Alive(enemy)) continue;
+            var enemy = Enemies[i];
+            if (vehicle == null || !Alive(enemy)) { reachable[i] = true; continue; }
+            var a = vehicle.Transform.Position;
             var p = enemy.Transform.Position;
-            float length = Way.WayLength(at, heading, new Vector2(p.X, p.Z));
-            if (length < bestLength) { bestLength = length; best = enemy.GameObject; }
+            reachable[i] = float.IsFinite(Way.WayLength(new Vector2(a.X, a.Z), Vector2.UnitY, new Vector2(p.X, p.Z)));
         }
-        // Only behind a shut gate: the nearest of those, the way leads up to the gate.
-        return chosen = best ?? Straight();
     }
 }
