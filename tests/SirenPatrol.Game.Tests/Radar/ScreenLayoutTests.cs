@@ -18,7 +18,7 @@ public class ScreenLayoutTests
 
     /// <summary>The announcements over the game: one at a time, in the messages' place.</summary>
     static readonly string[] Banners =
-        ["CheckpointFlash", "SlowDownCue", "TotalledSplash", "KilledPanel", "GateMessage", "AllDownMessage", "WrongRunwayMessage", "PlaneCrashedMessage"];
+        ["CheckpointFlash", "SlowDownCue", "TotalledSplash", "KilledPanel", "GateMessage", "AllDownMessage", "WrongRunwayMessage", "PlaneCrashedMessage", "AirspaceWarning"];
 
     public static TheoryData<string> Levels => new() { "1", "3", "4", "5", "6", "8", "Stunt" };
 

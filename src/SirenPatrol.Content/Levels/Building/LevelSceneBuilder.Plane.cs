@@ -133,6 +133,8 @@ internal sealed partial class LevelSceneBuilder
     void Airspace(GameObject plane)
     {
         var warning = hud.AddMessage("AirspaceWarning", UiTexts.AirspaceWarning, new SKColor(215, 120, 20), 640);
+        // Part of the in-game displays: it goes with them behind the pause and result panels.
+        warning.Transform.SetParent(hud.InGameUI.Transform, worldPositionStays: false);
         rt.CreateObject("Airspace").AddComponent(new Airspace
         {
             Plane = plane,
