@@ -109,12 +109,16 @@ public class PlaneWorldTests
         Assert.InRange(past, over - 15, over + 15);
     }
 
-    [Fact]
-    public void TheMinimapSeesTheGroundAtTheCeiling()
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(400f)]
+    [InlineData(640f)]
+    [InlineData(-5f)] // just under the ceiling
+    public void TheMinimapSeesTheGroundAtEveryHeightThePlaneCanReach(float height)
     {
         using var play = Started("6");
         var sim = play.Sim;
-        Fly(play, new Vector3(0, Ceiling(play) - 5, 0), new Vector3(0, 0, 45));
+        Fly(play, new Vector3(0, height > 0 ? height : Ceiling(play) + height, 0), new Vector3(0, 0, 45));
         sim.Step(2);
         var cam = sim.Get("RadarCamera").GetComponent<Camera>()!;
         float toGround = cam.Transform.Position.Y; // the ground (and the runways' map pieces) lie at about 0
