@@ -36,11 +36,17 @@ public sealed class HostOptions
     public bool AutoplayKeys { get; private set; }
     public bool Help { get; private set; }
 
+    /// <summary>Print the game's version and exit.</summary>
+    public bool Version { get; private set; }
+
     /// <summary>Print the names of every scene, one a line, and exit.</summary>
     public bool ListScenes { get; private set; }
 
     /// <summary>Write the game's icon to this PNG and exit (used by the packaging script).</summary>
     public string? WriteIconPath { get; private set; }
+
+    /// <summary>The side in pixels of the PNG <see cref="WriteIconPath"/> writes.</summary>
+    public int IconSize { get; private set; } = 256;
 
     public const string Usage =
         """
@@ -59,7 +65,9 @@ public sealed class HostOptions
           --autoplay [keys]    the autopilot plays the level (with "keys": on the keyboard alone, no
                                gamepad); any key or click takes over
           --list-scenes        print every scene's name and exit
-          --write-icon FILE    write the game's icon as a PNG and exit
+          --write-icon FILE    write the game's icon as a PNG (a Windows icon file for .ico) and exit
+          --icon-size N        the side of that PNG in pixels (default 256)
+          --version            print the game's version and exit
           --help               show this text
         """;
 
@@ -119,6 +127,10 @@ public sealed class HostOptions
                     if (!Value(args, ref i, a, inline, out var shot, out error)) return false;
                     options.ScreenshotPath = shot;
                     break;
+                case "--version":
+                    if (!NoValue(a, inline, out error)) return false;
+                    options.Version = true;
+                    break;
                 case "--list-scenes":
                     if (!NoValue(a, inline, out error)) return false;
                     options.ListScenes = true;
@@ -126,6 +138,10 @@ public sealed class HostOptions
                 case "--write-icon":
                     if (!Value(args, ref i, a, inline, out var icon, out error)) return false;
                     options.WriteIconPath = icon;
+                    break;
+                case "--icon-size":
+                    if (!IntValue(args, ref i, a, inline, 16, 1024, out var side, out error)) return false;
+                    options.IconSize = side;
                     break;
                 case "--data-dir":
                     if (!Value(args, ref i, a, inline, out var dir, out error)) return false;

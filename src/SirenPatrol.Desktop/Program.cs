@@ -15,10 +15,15 @@ public static class Program
             return 2;
         }
         // The window opens in a second or so; the game's code compiles meanwhile on the other cores.
-        if (!options.Headless && !options.Help && !options.ListScenes && options.WriteIconPath == null) StartupWarmer.StartCompiling();
+        if (!options.Headless && !options.Help && !options.Version && !options.ListScenes && options.WriteIconPath == null) StartupWarmer.StartCompiling();
         if (options.Help)
         {
             Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine("Siren Patrol " + GameContent.Version);
             return 0;
         }
         if (options.ListScenes)
@@ -30,7 +35,7 @@ public static class Program
         {
             try
             {
-                AppIcon.WritePng(options.WriteIconPath, 256);
+                AppIcon.Write(options.WriteIconPath, options.IconSize);
                 return 0;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -76,7 +81,7 @@ public static class Program
         };
         var runtime = new Runtime(new RuntimeOptions { Scenes = GameContent.Scenes, Prefs = prefs, Log = log, Analytics = analytics, App = app });
 
-        log.Info($"Siren Patrol starting: scene \"{scene}\", data folder {dataFolder}");
+        log.Info($"Siren Patrol {GameContent.Version} starting: scene \"{scene}\", data folder {dataFolder}");
 
         if (options.Headless)
         {
@@ -93,8 +98,9 @@ public static class Program
         }
         catch (InvalidOperationException e)
         {
-            log.Error($"No window: {e.Message}. Run with --headless to play without one.");
-            return 1;
+            WindowFailure.StopListening();
+            WindowFailure.Report(log, $"No window: {e.Message}. Run with --headless to play without one.");
+            return WindowFailure.ExitCode;
         }
         finally
         {

@@ -62,11 +62,17 @@ sealed class WindowHost : IDisposable
         if (!options.Bench) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // raylib's warnings go to the game's log; a machine without OpenGL 3.3 ends the start with the reason.
+        WindowFailure.Listen(log);
+        WindowFailure.BeginOpening();
         Raylib.InitWindow(options.Width, options.Height, "Siren Patrol");
+        WindowFailure.EndOpening();
         if (!Raylib.IsWindowReady())
         {
             // Nothing to close: raylib tears down a window that failed to open by itself.
-            throw new InvalidOperationException("the window could not be opened (is there a display?)");
+            string said = WindowFailure.LastOpenError;
+            throw new InvalidOperationException("the window could not be opened (" +
+                (said.Length > 0 ? "the system answered: " + said : "is there a display?") + $"; the game needs {WindowFailure.NeededOpenGl})");
         }
         Raylib.SetWindowMinSize(320, 180);
         SetIcon();
@@ -360,5 +366,6 @@ sealed class WindowHost : IDisposable
         scene.Dispose();
         gpu.Dispose();
         Raylib.CloseWindow();
+        WindowFailure.StopListening();
     }
 }

@@ -307,6 +307,7 @@ public sealed class MenuScene
         var exit = CaptionButton(panel.Transform, "ExitButton", file.Text("menu.exit"), UiButtonStyle.Red, TopRight, new Vector2(-28, -104), new Vector2(170, 64), 28);
         exit.OnClick.Add(menu, nameof(MMController.ExitFromMain));
         Item(exit.GameObject, new Vector2(300, 0));
+        Label(panel.Transform, "VersionText", "v" + GameContent.Version, 20, false, TextAnchor.LowerLeft, BottomLeft, BottomLeft, new Vector2(16, 10), new Vector2(220, 30), new Color(1f, 1f, 1f, 0.6f));
 
         menu.MMItems = [.. items];
         (missionsButton, rateButton, languageButton) = (missions, rate, language);
