@@ -49,7 +49,9 @@ sealed unsafe class AudioBridge : IDisposable
         // their own to standard error before giving up; the game's own calm line below says all of it.
         using (QuietStandardError.Begin()) Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
-        if (!Ready) log.Info("No audio device: the game runs without sound");
+        if (!Ready)
+            log.Info("No audio device: the game runs without sound (it plays through the system's default output" +
+                (OperatingSystem.IsLinux() ? ", through ALSA or PulseAudio/PipeWire's ALSA plug-in" : "") + ", and none could be opened)");
     }
 
     /// <summary>Points the process's standard error at /dev/null for a moment (Linux and macOS; elsewhere nothing).</summary>

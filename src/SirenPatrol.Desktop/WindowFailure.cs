@@ -92,6 +92,10 @@ static unsafe class WindowFailure
                 }
             }
             if (level >= (int)TraceLogLevel.Warning) log?.Info("raylib: " + line);
+            // GLFW or its window would not start; raylib's native code goes on and dies on the missing window.
+            if (opening && line.StartsWith("GLFW: Failed to initialize", StringComparison.Ordinal))
+                Fail(log, "The window could not be opened" + (LastOpenError.Length > 0 ? $" (the system answered: {LastOpenError})" : "") +
+                    $". The game needs a desktop display with {NeededOpenGl}; run it with --headless to play without a window.");
         }
         catch (Exception)
         {
