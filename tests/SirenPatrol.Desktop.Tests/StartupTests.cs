@@ -70,6 +70,26 @@ public class StartupTests
         }
     }
 
+    /// <summary>A display that cannot be reached: GLFW does not start, and the start ends with the reason.</summary>
+    [SkippableFact]
+    public void AnUnreachableDisplay_EndsWithTheReason_NotACrash()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "X11 displays are named on Linux");
+        var work = Path.Combine(Path.GetTempPath(), "siren-nodisplay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, output) = DisplayLauncher.RunDirect("env",
+                ["DISPLAY=:31999", "WAYLAND_DISPLAY=", "dotnet", "exec", ExecutableLocator.Find(), "--scene", "1", "--frames", "10", "--data-dir", work], RunTimeout);
+            Assert.True(code == WindowFailure.ExitCode, $"exit {code}\n{output}");
+            var log = File.ReadAllText(Path.Combine(work, "player.log"));
+            Assert.Contains("ERROR The window could not be opened (the system answered: X11: Failed to open display :31999)", log);
+        }
+        finally
+        {
+            try { Directory.Delete(work, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
     /// <summary>
     /// Runs the executable with the runtime's method-load events traced and lists the methods it generated
     /// at run time. Stubs the runtime makes for native calls ("IL_STUB_...") are not dynamic methods and
