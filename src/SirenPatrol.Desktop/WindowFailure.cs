@@ -129,7 +129,8 @@ static unsafe class WindowFailure
         {
             if (OperatingSystem.IsWindows())
             {
-                // Our own console (started from Explorer) closes with the process; a terminal's stays.
+                // No console (started from the Start menu), or one that closes with the process: a box.
+                // A terminal's console (shared with the shell) has the text already.
                 uint* ids = stackalloc uint[2];
                 if (GetConsoleProcessList(ids, 2) <= 1) MessageBoxW(0, message, "Siren Patrol", MbIconError);
                 return;
