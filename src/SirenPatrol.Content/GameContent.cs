@@ -46,6 +46,16 @@ public static class GameContent
         return r;
     }
 
+    /// <summary>
+    /// A registry of every scene with the level files of a designer's folder over the shipped ones
+    /// (<c>--levels DIR</c>), and what the folder gave, one log line each.
+    /// </summary>
+    public static (SceneRegistry Scenes, IReadOnlyList<(bool Error, string Line)> Lines) ScenesWith(SirenPatrol.Content.Levels.LevelFolder levels)
+    {
+        var r = Build();
+        return (r, levels.Register(r));
+    }
+
     // Each scene file adds itself here; keep one line per scene family.
     static readonly Action<SceneRegistry>[] Registrations =
     [

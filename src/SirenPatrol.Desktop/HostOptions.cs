@@ -23,6 +23,9 @@ public sealed class HostOptions
     /// <summary>Save the last frame to this PNG before quitting.</summary>
     public string? ScreenshotPath { get; private set; }
     public string? DataDir { get; private set; }
+
+    /// <summary>A folder of level files read in place of the shipped ones of the same name (new names are new levels), reloaded when saved.</summary>
+    public string? LevelsDir { get; private set; }
     public bool Headless { get; private set; }
 
     /// <summary>Feed the runtime this frame time instead of the measured one (deterministic runs).</summary>
@@ -59,6 +62,8 @@ public sealed class HostOptions
           --frames N           quit after N frames
           --screenshot FILE    save the last frame as a PNG (with --frames)
           --data-dir DIR       folder for saves, logs and analytics
+          --levels DIR         level files (NAME.json) read from DIR in place of the shipped
+                               ones of the same name; saving the open level's file reloads it
           --headless           no window: run the game logic only
           --fixed-dt SECONDS   use this frame time instead of the measured one
           --bench              print frame-time percentiles, frames per second and bytes allocated per frame at exit
@@ -146,6 +151,10 @@ public sealed class HostOptions
                 case "--data-dir":
                     if (!Value(args, ref i, a, inline, out var dir, out error)) return false;
                     options.DataDir = dir;
+                    break;
+                case "--levels":
+                    if (!Value(args, ref i, a, inline, out var levels, out error)) return false;
+                    options.LevelsDir = levels;
                     break;
                 case "--width":
                     if (!IntValue(args, ref i, a, inline, 64, 16384, out var w, out error)) return false;

@@ -1,4 +1,5 @@
 using SirenPatrol.Content;
+using SirenPatrol.Content.Levels;
 using SirenPatrol.Engine;
 
 namespace SirenPatrol.Desktop;
@@ -27,9 +28,23 @@ public static class Program
             Console.WriteLine("Siren Patrol " + GameContent.Version);
             return 0;
         }
+        // A designer's level folder: its files stand in for the shipped levels of the same name.
+        var scenes = GameContent.Scenes;
+        LevelFolder? levelFolder = null;
+        IReadOnlyList<(bool Error, string Line)> levelLines = [];
+        if (options.LevelsDir != null)
+        {
+            if (!Directory.Exists(options.LevelsDir))
+            {
+                Console.Error.WriteLine($"SirenPatrol: --levels: there is no folder {Path.GetFullPath(options.LevelsDir)}");
+                return 2;
+            }
+            levelFolder = new LevelFolder(options.LevelsDir);
+            (scenes, levelLines) = GameContent.ScenesWith(levelFolder);
+        }
         if (options.ListScenes)
         {
-            foreach (var name in GameContent.Scenes.Names.Order(StringComparer.Ordinal)) Console.WriteLine(name);
+            foreach (var name in scenes.Names.Order(StringComparer.Ordinal)) Console.WriteLine(name);
             return 0;
         }
         if (options.WriteIconPath != null)
@@ -57,10 +72,10 @@ public static class Program
             return 1;
         }
 
-        string scene = options.ResolveScene(GameContent.Scenes.Contains);
-        if (!GameContent.Scenes.Contains(scene))
+        string scene = options.ResolveScene(scenes.Contains);
+        if (!scenes.Contains(scene))
         {
-            Console.Error.WriteLine("SirenPatrol: " + HostOptions.UnknownScene(scene, GameContent.Scenes.Names));
+            Console.Error.WriteLine("SirenPatrol: " + HostOptions.UnknownScene(scene, scenes.Names));
             return 2;
         }
 
@@ -80,9 +95,13 @@ public static class Program
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         };
-        var runtime = new Runtime(new RuntimeOptions { Scenes = GameContent.Scenes, Prefs = prefs, Log = log, Analytics = analytics, App = app });
+        var runtime = new Runtime(new RuntimeOptions { Scenes = scenes, Prefs = prefs, Log = log, Analytics = analytics, App = app });
 
         log.Info($"Siren Patrol {GameContent.Version} starting: scene \"{scene}\", data folder {dataFolder}");
+        foreach (var (isError, line) in levelLines)
+            if (isError) log.Error(line);
+            else log.Info(line);
+        using var levelWatcher = levelFolder == null ? null : new LevelFolderWatcher(levelFolder, runtime, log);
 
         if (options.Headless)
         {

@@ -24,6 +24,7 @@ public class HostOptionsTests
         [
             "--scene", "Showcase", "--width=1600", "--height", "900", "--fullscreen", "--frames", "120",
             "--screenshot", "/tmp/a b.png", "--data-dir=/tmp/d", "--headless", "--fixed-dt", "0.016666", "--bench", "--autoplay",
+            "--levels", "/tmp/my levels",
         ];
         Assert.True(HostOptions.TryParse(args, out var o, out var error), error);
         Assert.Equal("Showcase", o.Scene);
@@ -32,6 +33,7 @@ public class HostOptionsTests
         Assert.Equal(120, o.Frames);
         Assert.Equal("/tmp/a b.png", o.ScreenshotPath);
         Assert.Equal("/tmp/d", o.DataDir);
+        Assert.Equal("/tmp/my levels", o.LevelsDir);
         Assert.Equal(0.016666f, o.FixedDeltaTime!.Value, 6);
         Assert.False(o.AutoplayKeys);
 
@@ -57,6 +59,7 @@ public class HostOptionsTests
     [InlineData("--scene needs a value", "--scene")]
     [InlineData("--scene needs a value", "--scene", "--headless")]
     [InlineData("--scene needs a value", "--scene=")]
+    [InlineData("--levels needs a value", "--levels")]
     [InlineData("--width needs a whole number from 64 to 16384, not \"wide\"", "--width", "wide")]
     [InlineData("--icon-size needs a whole number from 16 to 1024, not \"2048\"", "--icon-size", "2048")]
     [InlineData("--version takes no value", "--version=2")]

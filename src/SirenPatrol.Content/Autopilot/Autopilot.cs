@@ -258,19 +258,10 @@ public sealed class Autopilot
         gm = null;
         var manager = rt.FindIncludingInactive(GameManagerScript.ObjectName)?.GetComponent<GameManagerScript>();
         if (manager == null) return false;
-        // A level scene is built from the level file of its name (the numbered levels and the stunt park).
-        string scene = rt.Scenes.ActiveSceneName;
-        if (scene.Length == 0 || scene.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0
-            || !File.Exists(Path.Combine(rt.App.DataPath, LevelFileReader.Folder, scene + ".json"))) return false;
-        try
-        {
-            level = LevelFileReader.Load(rt.App.DataPath, scene);
-        }
-        catch (Exception e) when (e is IOException or LevelFileException)
-        {
-            Status = "cannot read the level: " + e.Message;
-            return false;
-        }
+        // A level scene keeps the level file it was built from (shipped, or from a designer's folder).
+        var built = rt.FindIncludingInactive(LevelSource.ObjectName)?.GetComponent<LevelSource>()?.Level;
+        if (built == null) return false;
+        level = built;
         gm = manager;
         map = new RoadMap(level.World);
         arrow = rt.FindObjectOfType<LookAt>(includeInactive: true);

@@ -41,9 +41,23 @@ public static class LevelScenes
         => name.Length is > 0 and < 6 && name.All(char.IsAsciiDigit) && name[0] != '0';
 
     /// <summary>Builds level <paramref name="scene"/> into <paramref name="rt"/> from its file.</summary>
-    public static void Build(Runtime rt, string scene)
+    public static void Build(Runtime rt, string scene) => Build(rt, LevelFileReader.Load(rt.App.DataPath, scene));
+
+    /// <summary>Builds <paramref name="level"/> into <paramref name="rt"/>, with the level kept on the scene's "LevelSource" object.</summary>
+    public static void Build(Runtime rt, LevelFile level)
     {
-        var level = LevelFileReader.Load(rt.App.DataPath, scene);
         new LevelSceneBuilder(rt, level).Build();
+        rt.CreateObject(LevelSource.ObjectName).AddComponent(new LevelSource { Level = level });
     }
+}
+
+/// <summary>
+/// The level file a level scene was built from, for what reads the level as its designer wrote it (the
+/// autopilot's road map), wherever the file came from (the shipped levels or a designer's folder).
+/// </summary>
+public sealed class LevelSource : Component
+{
+    public const string ObjectName = "LevelSource";
+
+    public LevelFile? Level;
 }

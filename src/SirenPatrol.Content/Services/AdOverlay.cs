@@ -9,7 +9,9 @@ namespace SirenPatrol.Content.Services;
 /// The screen the simulated ad networks show their house ads on: a full-screen interstitial whose close
 /// button appears after <see cref="CloseDelay"/> seconds, a full-screen rewarded video with a countdown
 /// (closing it early skips the reward), the 320×50 banner at the top and the 300×250 rectangle at the
-/// bottom right. A full-screen ad stops the game and gives back the time scale it found when it closes.
+/// bottom right. A full-screen ad holds the game's ad stop while it is up: the game stands still under it and
+/// nothing under it takes a key or a click. Back (Esc) closes it once its close button shows, as the
+/// phone's Back does; before that Back waits.
 /// </summary>
 /// <remarks>
 /// Networks call in from their own threads; every call is carried to the main thread through the run's
@@ -43,8 +45,6 @@ public sealed class AdOverlay : Component, IAdPresenter
 
     FullScreen showing;
     double shownAt;
-    float scaleBefore;
-    int loadsBefore;
     int shownSecond = -1;
     Action? onClosed;
     Action<bool>? onEnded;
@@ -90,9 +90,7 @@ public sealed class AdOverlay : Component, IAdPresenter
         onEnded = ended;
         shownAt = Time.RealTimeAsDouble;
         shownSecond = -1;
-        scaleBefore = Time.TimeScale;
-        loadsBefore = Scenes.LoadCount;
-        Time.TimeScale = 0;
+        Stops.Hold(GameStops.Ad, this);
         string network = ad.Network + " · house ad";
         if (kind == FullScreen.Interstitial)
         {
@@ -112,7 +110,16 @@ public sealed class AdOverlay : Component, IAdPresenter
 
     protected override void Update()
     {
-        if (showing != FullScreen.None) Refresh();
+        if (showing == FullScreen.None) return;
+        Refresh();
+        if (showing != FullScreen.None && Input.GetKeyDown(KeyCode.Escape)) Back();
+    }
+
+    /// <summary>Back over a full-screen ad: closes it once it can be closed (a rewarded video closes early and pays nothing).</summary>
+    void Back()
+    {
+        if (showing == FullScreen.Interstitial) CloseInterstitial();
+        else if (showing == FullScreen.Rewarded) SkipRewarded();
     }
 
     void Refresh()
@@ -167,8 +174,7 @@ public sealed class AdOverlay : Component, IAdPresenter
         Interstitial?.SetActive(false);
         Rewarded?.SetActive(false);
         showing = FullScreen.None;
-        // A scene loaded behind the ad has set its own time scale; keep that one.
-        if (Scenes.LoadCount == loadsBefore) Time.TimeScale = scaleBefore;
+        Stops.Release(GameStops.Ad);
         closed?.Invoke();
         ended?.Invoke(watched);
     }

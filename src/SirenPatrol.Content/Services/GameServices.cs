@@ -286,7 +286,8 @@ public static class GameServices
         var manager = root.AddComponent<SC_Manager>();
 
         var prompt = ui.Stretch(root.Transform, "RPU_Root");
-        ServicesUi.Picture(prompt, UiArt.Solid(new SKColor(0, 0, 0, 130)));
+        // Dark enough that what stands behind (a loading overlay, the carousel) does not read through the prompt.
+        ServicesUi.Picture(prompt, UiArt.Solid(new SKColor(0, 0, 0, 215)));
         var panel = ui.Stretch(prompt.Transform, "RPU_Panel");
         var card = ui.Node(panel.Transform, "RPU_Card", ServicesUi.Centre, ServicesUi.Centre, Vector2.Zero, new Vector2(640, 400));
         ServicesUi.Picture(card, UiArt.Panel(640, 400, UiArt.PanelFill, 28, UiArt.Gold, 4));

@@ -28,6 +28,7 @@ public abstract class Component
 
     // The run's services, so game code reads like the platform it was written for.
     public GameClock Time => Runtime.Time;
+    public Stops Stops => Runtime.Stops;
     public InputState Input => Runtime.Input;
     public ILog Log => Runtime.Log;
     public IPrefsStore Prefs => Runtime.Prefs;

@@ -65,6 +65,7 @@ public sealed class Runtime
         Analytics = options.Analytics;
         App = options.App;
         Time = new GameClock();
+        Stops = new Stops(Time);
         Input = new InputState();
         Coroutines = new CoroutineScheduler(this);
         Scenes = new SceneManager(this, options.Scenes);
@@ -77,6 +78,9 @@ public sealed class Runtime
     }
 
     public GameClock Time { get; }
+
+    /// <summary>The one owner of the game's stops: what halts the game and which screen takes input.</summary>
+    public Stops Stops { get; }
     public InputState Input { get; }
     public CoroutineScheduler Coroutines { get; }
     public SceneManager Scenes { get; }
@@ -504,6 +508,7 @@ public sealed class Runtime
     public void Tick(float realDeltaSeconds)
     {
         var t = Time;
+        Stops.BeginFrame();
         t.BeginFrame(realDeltaSeconds);
 
         // 1. input

@@ -258,6 +258,8 @@ public class HealthScript : Component, ISceneReferences
     /// </summary>
     public void reSpawnPlayerCar()
     {
+        // A wreck still to come (the respawn within its 0.1 s) must not show over the repaired car.
+        StopCoroutine(nameof(HideCar));
         currentHealth = 0.5f * startingHealth;
         NotDestroyedObjects?.SetActive(true);
         destroyedObjects?.SetActive(false);

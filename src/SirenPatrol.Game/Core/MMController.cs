@@ -134,7 +134,7 @@ public class MMController : Component, ISceneReferences
     /// <summary>Prepares the menu whenever it opens: the clock runs, and the unlocked level buttons can be pressed.</summary>
     public void Start_MainMenu()
     {
-        Time.TimeScale = 1;
+        Stops.SetRunningTimeScale(1);
         LevelsUnlocked = Prefs.GetInt(PrefsKeys.LevelsUnlocked, 1);
         OpenLevelButtons();
     }

@@ -18,7 +18,7 @@ public class MainMenuController : Component
 
     protected override void Start()
     {
-        Time.TimeScale = 1;
+        Stops.SetRunningTimeScale(1);
         maxLevelsUnlocked = Prefs.GetInt(PrefsKeys.LevelsUnlocked, 1);
     }
 

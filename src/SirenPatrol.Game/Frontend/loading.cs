@@ -33,7 +33,7 @@ public class loading : Component, ISceneReferences
 
     protected override void Start()
     {
-        Time.TimeScale = 1;
+        Stops.SetRunningTimeScale(1);
         var menu = MMController.MMC;
         if (MMController.mainmenuBool)
         {

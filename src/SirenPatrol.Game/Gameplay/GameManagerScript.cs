@@ -199,6 +199,9 @@ public class GameManagerScript : Component, ISceneReferences
     /// <summary>Adds extra time: the clock grows, the display follows at once and the warning is re-armed.</summary>
     public void UpdateTime(float tm)
     {
+        // An ended level takes no extra time: the offer went with the clock, and a press that slips in
+        // afterwards must not show a clock the failure ignores.
+        if (ended) return;
         Level_clockTime += tm;
         shownSeconds = int.MinValue;
         ShowClock(WholeSeconds(Level_clockTime));
@@ -279,6 +282,7 @@ public class GameManagerScript : Component, ISceneReferences
         if (ended) yield break;
         allowTimer = false;
         ended = true;
+        Interface?.extraTime?.SetActive(false);
         if (!complete && failReason == FailureReason.Unknown) failReason = ReadFailure();
         yield return new WaitForSeconds(wait);
         if (complete) Interface?.LevelComlete();

@@ -68,7 +68,7 @@ public class PlaneCollisions : Component, ISceneReferences
         MidBriefPanel?.SetActive(true);
         FalseRadarpoint?.SetActive(false);
         RunwayRadarObject?.SetActive(true);
-        Time.TimeScale = 0;
+        Stops.Hold(GameStops.MidBriefing, this);
         briefshow = true;
     }
 

@@ -49,6 +49,12 @@ public class UIController : Component, ISceneReferences
     /// <summary>Drift points since the last payout.</summary>
     public int score_temp;
 
+    /// <summary>Coins this level has paid so far: pick-ups, drift payouts and the completion reward.</summary>
+    public int CoinsEarned;
+
+    /// <summary>Optional: the complete panel's reward figure, "+" and <see cref="CoinsEarned"/>.</summary>
+    public Text? RewardText;
+
     /// <summary>
     /// Optional: the short message shown when the screen the player asked for (the menu, a restart) could not
     /// be opened; the level stays where it was.
@@ -58,12 +64,15 @@ public class UIController : Component, ISceneReferences
     /// <summary>Optional: one picture per <see cref="FailureReason"/> on the failed panel; the reason's own is shown.</summary>
     public GameObject?[] FailReasons = [];
 
+    /// <summary>Raised once the complete panel is up and the rewards are saved (the records listen).</summary>
+    public event Action? Completed;
+
     /// <summary>Real seconds the load-failure message stays up.</summary>
     public const float LoadFailedSeconds = 4f;
 
     // Leaving for another scene: what to give back if that scene cannot be opened.
     bool leaving;
-    float scaleBeforeLeaving = 1f;
+    readonly List<StopReason> heldBeforeLeaving = new(4);
     bool tutorialShowing;
     GameManagerScript? manager;
 
@@ -77,7 +86,7 @@ public class UIController : Component, ISceneReferences
     protected override void Start()
     {
         SwapLanguageImages();
-        Time.TimeScale = 0;
+        Stops.Hold(GameStops.Briefing, this);
         GameAnalytics.FirebaseLogEvent(Analytics, "LevelProgression", "Started", LevelLabel);
         UpdateCoins();
         manager = FindObjectOfType<GameManagerScript>();
@@ -94,7 +103,8 @@ public class UIController : Component, ISceneReferences
     protected override void Update()
     {
         var input = Input;
-        if (ExitDialogOpen) return;
+        // Only the topmost screen takes keys: nothing here under an ad, a dialog or the rate-us prompt.
+        if (!Stops.InputReaches(ScreenLayer.Panel)) return;
         // Return (Enter, the gamepad's Start) is the one button of a briefing card.
         if (input.GetKeyDown(KeyCode.Return) && !leaving)
         {
@@ -111,7 +121,8 @@ public class UIController : Component, ISceneReferences
 
     bool IsPaused => PausePanel != null && PausePanel.ActiveSelf && !leaving;
 
-    static bool ExitDialogOpen => exit.instanc != null && exit.instanc.IsAlive && exit.instanc.GetComponent<exit>()?.exitcall == true;
+    /// <summary>A screen over the level's own (an ad, a dialog, a prompt) holds the tutorial where it is.</summary>
+    bool Covered => !Stops.InputReaches(ScreenLayer.Panel);
 
     /// <summary>The level is being played (the tutorial included): the pause button is up and nothing has ended.</summary>
     bool CanPause => !leaving && InGameUI != null && InGameUI.ActiveInHierarchy && !(manager?.ended ?? false)
@@ -165,10 +176,11 @@ public class UIController : Component, ISceneReferences
     public void StartLevel()
     {
         Click();
-        Time.TimeScale = 1;
+        Stops.Release(GameStops.Briefing);
         InGameUI?.SetActive(true);
         SetListener(true);
         PausePanel?.SetActive(false);
+        Stops.Release(GameStops.Pause);
         if (tut && TutorialPanel != null) StartCoroutine(nameof(Tutorial));
         levelStartPanel?.SetActive(false);
     }
@@ -182,17 +194,17 @@ public class UIController : Component, ISceneReferences
         yield return new WaitForSecondsRealtime(0.5f);
         // Paused (or the exit dialog up) before the first hint: the hints wait until the game has been
         // back for the same half second.
-        if (IsPaused || leaving || ExitDialogOpen)
+        if (IsPaused || leaving || Covered)
         {
             double start = double.MaxValue;
             while (Time.RealTimeAsDouble < start)
             {
-                if (IsPaused || leaving || ExitDialogOpen) start = double.MaxValue;
+                if (IsPaused || leaving || Covered) start = double.MaxValue;
                 else if (start == double.MaxValue) start = Time.RealTimeAsDouble + 0.5 - 1e-7;
                 yield return null;
             }
         }
-        Time.TimeScale = 0;
+        Stops.Hold(GameStops.Tutorial, this);
         tutorialShowing = true;
         TutorialPanel?.SetActive(true);
         var hints = new[] { throttle, airbrakes, tilt };
@@ -204,7 +216,7 @@ public class UIController : Component, ISceneReferences
             while (true)
             {
                 yield return null;
-                if (IsPaused || leaving || ExitDialogOpen)
+                if (IsPaused || leaving || Covered)
                 {
                     end += Time.UnscaledDeltaTime;
                     continue;
@@ -216,7 +228,7 @@ public class UIController : Component, ISceneReferences
         }
         TutorialPanel?.SetActive(false);
         tutorialShowing = false;
-        if (!IsPaused && !leaving) Time.TimeScale = 1;
+        Stops.Release(GameStops.Tutorial);
     }
 
     /// <summary>How often the driver has pressed what hint <paramref name="hint"/> shows: 0 gas, 1 brake, 2 steering.</summary>
@@ -246,7 +258,7 @@ public class UIController : Component, ISceneReferences
             PoliceSirenA.Pause();
         }
         Click();
-        Time.TimeScale = 0;
+        Stops.Hold(GameStops.Pause, this);
         SetListener(false);
         InGameUI?.SetActive(false);
         // A hint under the pause panel waits (hidden) until the game resumes.
@@ -270,8 +282,8 @@ public class UIController : Component, ISceneReferences
             PoliceSirenA.Play();
         }
         Click();
-        // Back to a tutorial hint, the game stays stopped until the tutorial ends.
-        Time.TimeScale = tutorialShowing ? 0 : 1;
+        // Back to a tutorial hint, the game stays stopped until the tutorial ends (it holds its own stop).
+        Stops.Release(GameStops.Pause);
         SetListener(true);
         InGameUI?.SetActive(true);
         if (tutorialShowing) TutorialPanel?.SetActive(true);
@@ -297,7 +309,6 @@ public class UIController : Component, ISceneReferences
     {
         Leave();
         Click();
-        Time.TimeScale = 1;
         GameAnalytics.FirebaseLogEvent(Analytics, "LevelDesignEvents", "RestartClicked", LevelLabel);
         Scenes.LoadScene(Scenes.ActiveSceneName);
     }
@@ -307,7 +318,6 @@ public class UIController : Component, ISceneReferences
         Leave();
         loading?.SetActive(true);
         Click();
-        Time.TimeScale = 1;
         MMController.mainmenuBool = true;
         MMController.EnjoyingPanel++;
         GameAnalytics.AnalyticsCustomEvent(Analytics, GameAnalytics.GamePlay, "BackButton");
@@ -321,7 +331,6 @@ public class UIController : Component, ISceneReferences
         GameAnalytics.FirebaseLogEvent(Analytics, "LevelDesignEvents", "NextLevelClicked", LevelLabel);
         Leave();
         loading?.SetActive(true);
-        Time.TimeScale = 1;
         MMController.EnjoyingPanel++;
         StartCoroutine(nameof(Loading));
     }
@@ -349,11 +358,25 @@ public class UIController : Component, ISceneReferences
         for (int i = 0; i < FailReasons.Length; i++) FailReasons[i]?.SetActive(i == (int)reason && reason != FailureReason.Unknown);
     }
 
+    /// <summary>
+    /// The level is being left: its own stops go (the game runs behind the loading overlay, as the leaving
+    /// state asks), and the overlay takes the keys. What was up is remembered in case the load fails.
+    /// </summary>
     void Leave()
     {
-        if (!leaving) scaleBeforeLeaving = Time.TimeScale;
+        if (!leaving)
+        {
+            heldBeforeLeaving.Clear();
+            foreach (var reason in LevelStops)
+                if (Stops.IsHeld(reason)) heldBeforeLeaving.Add(reason);
+        }
         leaving = true;
+        Stops.Hold(GameStops.Leaving, this);
+        foreach (var reason in LevelStops) Stops.Release(reason);
     }
+
+    /// <summary>The stops this interface holds for its own panels.</summary>
+    static readonly StopReason[] LevelStops = [GameStops.Briefing, GameStops.Tutorial, GameStops.Pause, GameStops.MidBriefing, GameStops.Result];
 
     /// <summary>
     /// The scene the player asked for could not be opened: no endless loading screen. The overlay goes,
@@ -369,7 +392,8 @@ public class UIController : Component, ISceneReferences
         {
             leaving = false;
             loading?.SetActive(false);
-            Time.TimeScale = scaleBeforeLeaving;
+            foreach (var stop in heldBeforeLeaving) Stops.Hold(stop, this);
+            Stops.Release(GameStops.Leaving);
             MMController.mainmenuBool = false;
             MMController.DirectLS = false;
         }
@@ -391,7 +415,7 @@ public class UIController : Component, ISceneReferences
 
     public void LevelComlete()
     {
-        Time.TimeScale = 0;
+        Stops.Hold(GameStops.Result, this);
         LevelCompleteP?.SetActive(true);
         InGameUI?.SetActive(false);
         if (PoliceSirenA != null)
@@ -409,6 +433,10 @@ public class UIController : Component, ISceneReferences
         }
 
         SavedProgress.AddCoins(Prefs, CompletionCoins);
+        CoinsEarned += CompletionCoins;
+        // The panel shows everything the level paid, not the completion reward alone.
+        if (RewardText != null) RewardText.Value = "+" + CoinsEarned.ToString(CultureInfo.InvariantCulture);
+        Completed?.Invoke();
 
         GameAnalytics.AnalyticsCustomEvent(Analytics, GameAnalytics.GamePlay, "LevelCompleteStart");
         GameAnalytics.FirebaseLogEvent(Analytics, "LevelProgression", "Completed", LevelLabel);
@@ -421,7 +449,7 @@ public class UIController : Component, ISceneReferences
 
     public void LevelFailed()
     {
-        Time.TimeScale = 0;
+        Stops.Hold(GameStops.Result, this);
         LevelFailedP?.SetActive(true);
         ShowFailReason(manager?.failReason ?? FailureReason.Unknown);
         if (PoliceSirenA != null)
@@ -442,7 +470,7 @@ public class UIController : Component, ISceneReferences
     public void BriefEndOk()
     {
         MideBriefPanel?.SetActive(false);
-        Time.TimeScale = 1;
+        Stops.Release(GameStops.MidBriefing);
     }
 
     // ---- coins, drift points, language ------------------------------------------------------------
@@ -456,6 +484,7 @@ public class UIController : Component, ISceneReferences
     public void GiveCoins(int c)
     {
         SavedProgress.AddCoins(Prefs, c);
+        CoinsEarned += c;
         var label = showCoins?.GetComponentInChildren<Text>(includeInactive: true);
         if (label != null) label.Value = c.ToString(CultureInfo.InvariantCulture);
         UpdateCoins();
@@ -477,6 +506,7 @@ public class UIController : Component, ISceneReferences
         if (score_temp >= DriftPayout)
         {
             SavedProgress.AddCoins(Prefs, DriftPayout);
+            CoinsEarned += DriftPayout;
             UpdateCoins();
             score_temp = 0;
         }

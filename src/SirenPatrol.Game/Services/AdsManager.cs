@@ -374,11 +374,16 @@ public class AdsManager : Component
         if (Record(sceneIndex) is { bigBannerAd: BigBannerAdNetwork.Admob }) ShowAdmobBigBanner();
     }
 
+    // Whether each banner view was last shown (and not hidden since): a view the networks' restart replaces
+    // takes the old one's place on screen instead of leaving a shown banner missing.
+    bool bannerUp, bigBannerUp;
+
     public void ShowAdmobBanner()
     {
         if (AdsOff || admobBanner == null) return;
         admobBanner.LoadAd(createAdRequest());
         admobBanner.Show();
+        bannerUp = true;
     }
 
     public void ShowAdmobBigBanner()
@@ -386,12 +391,22 @@ public class AdsManager : Component
         if (AdsOff || admobBigBanner == null) return;
         admobBigBanner.LoadAd(createAdRequest());
         admobBigBanner.Show();
+        bigBannerUp = true;
     }
 
     public void HideBanner() => HideAdmobBanner();
-    public void HideAdmobBanner() => admobBanner?.Hide();
+    public void HideAdmobBanner()
+    {
+        admobBanner?.Hide();
+        bannerUp = false;
+    }
+
     public void HideBigBanner() => HideAdmobBigBanner();
-    public void HideAdmobBigBanner() => admobBigBanner?.Hide();
+    public void HideAdmobBigBanner()
+    {
+        admobBigBanner?.Hide();
+        bigBannerUp = false;
+    }
 
     // ---- start-up -----------------------------------------------------------------------------------
 
@@ -437,9 +452,11 @@ public class AdsManager : Component
     public void RequestBanner()
     {
         if (Admob == null) return;
-        // A replaced view must not stay on screen where nothing can hide it any more.
+        // A replaced view must not stay on screen where nothing can hide it any more; a shown one is
+        // replaced on screen by the new view.
         admobBanner?.Hide();
         admobBanner = Admob.CreateBanner(AdmobBannerId, AdSize.Banner, AdPosition.Top);
+        if (bannerUp) ShowAdmobBanner();
     }
 
     public void RequestBigBanner()
@@ -447,6 +464,7 @@ public class AdsManager : Component
         if (Admob == null) return;
         admobBigBanner?.Hide();
         admobBigBanner = Admob.CreateBanner(AdmobBigBannerId, AdSize.MediumRectangle, AdPosition.BottomRight);
+        if (bigBannerUp) ShowAdmobBigBanner();
     }
 
     public void RequestRewardBasedVideo() => rewardBasedVideo?.LoadAd(AdRequest.Plain(), AdmobRewardedVideoId);

@@ -8,7 +8,7 @@ namespace SirenPatrol.Game;
 /// networks with it. While the question is open the dialog stands over a stopped game.
 /// </summary>
 /// <remarks>
-/// "Coming_From_OtherScene" = 1 skips this start once. The skip also leaves the time scale alone: stopping
+/// "Coming_From_OtherScene" = 1 skips this start once. The skip also leaves the game's stops alone: stopping
 /// the game while the dialog stays hidden would leave a frozen menu with nothing to answer.
 /// </remarks>
 [ClassWideState]
@@ -43,7 +43,7 @@ public class ConsentScript : Component, ISceneReferences
     {
         int skip = Prefs.GetInt(PrefsKeys.Coming_From_OtherScene, 0);
         bool open = showConsent(Prefs);
-        if (skip != 1) Time.TimeScale = open ? 0 : 1;
+        if (skip != 1) Stops.Set(GameStops.Consent, open, this);
         if (skip == 0)
         {
             dialog?.SetActive(open);
@@ -58,11 +58,17 @@ public class ConsentScript : Component, ISceneReferences
         else if (skip == 1) Prefs.SetInt(PrefsKeys.Coming_From_OtherScene, 0);
     }
 
-    public void ShowConsentDialog() => dialog?.SetActive(true);
+    /// <summary>Opens the question again (a settings button): the game stops behind it until it is answered.</summary>
+    public void ShowConsentDialog()
+    {
+        if (dialog == null) return;
+        dialog.SetActive(true);
+        Stops.Hold(GameStops.Consent, this);
+    }
 
     public void Yes()
     {
-        Time.TimeScale = 1;
+        Stops.Release(GameStops.Consent);
         dialog?.SetActive(false);
         Prefs.SetInt(PrefsKeys.showConsent, 1);
         Prefs.SetInt(PrefsKeys.setConsent, 1);
@@ -72,7 +78,7 @@ public class ConsentScript : Component, ISceneReferences
 
     public void No()
     {
-        Time.TimeScale = 1;
+        Stops.Release(GameStops.Consent);
         dialog?.SetActive(false);
         Prefs.SetInt(PrefsKeys.showConsent, 1);
         Prefs.SetInt(PrefsKeys.setConsent, 0);
@@ -83,7 +89,7 @@ public class ConsentScript : Component, ISceneReferences
     /// <summary>As <see cref="No"/>, but the question stays open for the next start.</summary>
     public void Decline()
     {
-        Time.TimeScale = 1;
+        Stops.Release(GameStops.Consent);
         dialog?.SetActive(false);
         Prefs.SetInt(PrefsKeys.setConsent, 0);
         Log.Info("Consent: Decline pressed Consent Given " + Stored());

@@ -8,6 +8,11 @@ namespace SirenPatrol.Game;
 /// prompt shows at each call while exactly two levels are unlocked, otherwise at every fourth call, and
 /// never again once the player chose to rate. One instance lives for the whole run.
 /// </summary>
+/// <remarks>
+/// While it is up the prompt is the screen that takes the keys and the pointer (the game goes on behind it).
+/// Rate opens the store page through the menu when one is open, else through the game's link opener
+/// itself, so choosing to rate always shows the page it retires the prompt for.
+/// </remarks>
 [ClassWideState]
 public class SC_Manager : Component
 {
@@ -77,6 +82,14 @@ public class SC_Manager : Component
         if (RPU_Root == null) return;
         RPU_Root.SetActive(true);
         PanelToggle.On(RPU_Panel);
+        Stops.Hold(GameStops.RatePrompt, this);
+    }
+
+    protected override void Update()
+    {
+        // The prompt goes with its root, however that was hidden (a later scene's copy, still here until the
+        // end of its first frame, answers for nothing).
+        if (SC_Instance == this && RPU_Root != null && !RPU_Root.ActiveInHierarchy && Stops.IsHeld(GameStops.RatePrompt)) Stops.Release(GameStops.RatePrompt);
     }
 
     void SetButtons(bool interactable)
@@ -99,6 +112,7 @@ public class SC_Manager : Component
     {
         yield return new WaitForSecondsRealtime(1f);
         RPU_Root?.SetActive(false);
+        Stops.Release(GameStops.RatePrompt);
         SetButtons(true);
     }
 
@@ -115,13 +129,27 @@ public class SC_Manager : Component
         Prefs.SetBool(PrefsKeys.isShowRateUs, false);
         yield return new WaitForSecondsRealtime(1f);
         RPU_Root?.SetActive(false);
+        Stops.Release(GameStops.RatePrompt);
         SetButtons(true);
         Rate();
     }
 
-    /// <summary>Asks the menu of the current scene to open the store page; without a menu nothing opens.</summary>
+    /// <summary>The store page of the game, when the current scene has no menu to open it.</summary>
+    public string storePackageId = MMController.GamePackageId;
+
+    /// <summary>
+    /// Asks the menu of the current scene to open the store page; in a scene without a menu (a level's Next
+    /// brings the prompt up) the page is opened here, with the same event the menu reports.
+    /// </summary>
     public void Rate()
     {
-        FindObjectOfType<MMController>()?.Rate();
+        var menu = FindObjectOfType<MMController>();
+        if (menu != null)
+        {
+            menu.Rate();
+            return;
+        }
+        GameAnalytics.FirebaseLogEvent(Analytics, "MainMenuEvents", "ButtonClicked", "Rate");
+        App.OpenUrl(MMController.StorePage(storePackageId));
     }
 }

@@ -9,8 +9,9 @@ namespace SirenPatrol.Game;
 /// the whole run; a later scene's copy removes itself.
 /// </summary>
 /// <remarks>
-/// Closing the dialog gives back the time scale it found when it opened: a game that a pause panel, a
-/// briefing or the consent dialog had stopped stays stopped behind it, instead of running under that panel.
+/// The dialog holds its own stop while it is open: a game that a pause panel, a briefing or the consent
+/// dialog had stopped stays stopped behind it when it closes, and one that ran runs again. Back never opens
+/// it under a full-screen ad (the ad takes Back itself), and while it is open Back closes it, as its No does.
 /// </remarks>
 [ClassWideState]
 public class exit : Component, ISceneReferences
@@ -27,8 +28,6 @@ public class exit : Component, ISceneReferences
     /// <summary>The object of the single instance, or none.</summary>
     public static GameObject? instanc;
 
-    /// <summary>The time scale found when the dialog opened.</summary>
-    float? scaleBefore;
 
     protected override void Start()
     {
@@ -44,7 +43,9 @@ public class exit : Component, ISceneReferences
     {
         // A later scene's copy lives until the end of its first frame: only the single instance answers.
         if (instanc != GameObject) return;
-        if (Input.GetKeyDown(KeyCode.Escape) && !exitcall) Exit();
+        if (!Input.GetKeyDown(KeyCode.Escape) || !Stops.InputReaches(ScreenLayer.Dialog)) return;
+        if (!exitcall) Exit();
+        else exitclose();
     }
 
     public IEnumerable<string> MissingReferences()
@@ -55,11 +56,11 @@ public class exit : Component, ISceneReferences
     /// <summary>Opens the dialog (the Back key, and the menu's exit button).</summary>
     public void Exit()
     {
-        if (exitcall) return;
+        // Nothing opens under a full-screen ad: Back goes to the ad while it is up.
+        if (exitcall || Stops.IsHeld(GameStops.Ad)) return;
         PanelToggle.On(ExitPanel);
         exitcall = true;
-        scaleBefore = Time.TimeScale;
-        Time.TimeScale = 0;
+        Stops.Hold(GameStops.ExitDialog, this);
         closepanel = false;
         StartCoroutine(nameof(ExitAd));
     }
@@ -68,6 +69,8 @@ public class exit : Component, ISceneReferences
     IEnumerator ExitAd()
     {
         yield return new WaitForSecondsRealtime(0.1f);
+        // Closed again already, or another full-screen ad came up meanwhile: no second ad over it.
+        if (!exitcall || Stops.IsHeld(GameStops.Ad)) yield break;
         if (AdsManager.Instance != null && Prefs.GetInt(PrefsKeys.ShowAds, 0) != 1)
         {
             Log.Info("Exit Ad");
@@ -79,11 +82,12 @@ public class exit : Component, ISceneReferences
     public void exitclose()
     {
         if (closepanel) return;
+        // Closing a dialog that never opened only lets the game run: toggling its panel would open it.
+        if (exitcall) PanelToggle.On(ExitPanel);
         exitcall = false;
         closepanel = true;
-        PanelToggle.On(ExitPanel);
-        Time.TimeScale = scaleBefore ?? 1;
-        scaleBefore = null;
+        StopCoroutine(nameof(ExitAd));
+        Stops.Release(GameStops.ExitDialog);
     }
 
     /// <summary>Leaves the game (the dialog's quit button).</summary>

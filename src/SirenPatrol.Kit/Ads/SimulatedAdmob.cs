@@ -2,12 +2,17 @@ namespace SirenPatrol.Kit.Ads;
 
 /// <summary>
 /// The AdMob stand-in: interstitials, the shared rewarded video and banner views, answering on its own
-/// thread after the configured latency and showing house ads on the presenter. It keeps the requests it
-/// was given, so a tool (or a test) can see what the game asked for.
+/// thread after the configured latency and showing house ads on the presenter. It keeps the latest
+/// requests it was given (<see cref="KeptRequests"/> of them), so a tool (or a test) can see what the game
+/// asked for without the list growing over a long session.
 /// </summary>
 public sealed class SimulatedAdmob : SimulatedNetwork, IAdmobClient
 {
-    readonly List<string> requests = new();
+    /// <summary>How many of the latest requests <see cref="Requests"/> keeps.</summary>
+    public const int KeptRequests = 256;
+
+    readonly Queue<string> requests = new();
+    long requestCount;
     readonly Lock requestGate = new();
     readonly SimRewardedVideo rewarded;
 
@@ -17,12 +22,20 @@ public sealed class SimulatedAdmob : SimulatedNetwork, IAdmobClient
     /// <summary>The application id passed at initialisation, or null before.</summary>
     public string? AppId { get; private set; }
 
-    /// <summary>Every request, in order, as "interstitial unit npa=1", "banner unit ...", "rewarded unit (plain)".</summary>
+    /// <summary>The latest requests, oldest first, as "interstitial unit npa=1", "banner unit ...", "rewarded unit (plain)".</summary>
     public IReadOnlyList<string> Requests { get { lock (requestGate) return requests.ToArray(); } }
+
+    /// <summary>Every request made since the network was created, including those no longer kept.</summary>
+    public long RequestCount { get { lock (requestGate) return requestCount; } }
 
     void Record(string kind, string unit, AdRequest request)
     {
-        lock (requestGate) requests.Add($"{kind} {unit} {request}");
+        lock (requestGate)
+        {
+            if (requests.Count == KeptRequests) requests.Dequeue();
+            requests.Enqueue($"{kind} {unit} {request}");
+            requestCount++;
+        }
     }
 
     public void Initialize(string appId) => AppId = appId;

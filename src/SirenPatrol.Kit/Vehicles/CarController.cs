@@ -367,7 +367,8 @@ public class CarController : Component
 
     void ReadKeyboard()
     {
-        if (ExternalControl || !UseKeyboard || !CanControl)
+        // Keys drive only while no screen (a panel, a prompt, a dialog, an ad) stands over the game.
+        if (ExternalControl || !UseKeyboard || !CanControl || !Stops.InputReaches(ScreenLayer.Game))
         {
             Controls.Release(DriveSource.Keyboard);
             return;

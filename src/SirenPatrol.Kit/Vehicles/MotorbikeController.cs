@@ -257,7 +257,8 @@ public class MotorbikeController : Component
 
     void ReadKeyboard()
     {
-        if (!UseKeyboard)
+        // Keys drive only while no screen (a panel, a prompt, a dialog, an ad) stands over the game.
+        if (!UseKeyboard || !Stops.InputReaches(ScreenLayer.Game))
         {
             Controls.Release(DriveSource.Keyboard);
             return;

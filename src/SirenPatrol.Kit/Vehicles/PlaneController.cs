@@ -232,7 +232,7 @@ public class PlaneController : Component
 
     void ReadKeyboard(float dt)
     {
-        if (!UseKeyboard) return;
+        if (!UseKeyboard || !Stops.InputReaches(ScreenLayer.Game)) return;
         var input = Input;
         float lever = (input.GetKey(KeyCode.W) ? 1 : 0) - (input.GetKey(KeyCode.S) ? 1 : 0) + PadThrottle;
         if (lever != 0) Throttle = Mathf.Clamp01(Throttle + Mathf.Clamp(lever, -1, 1) * ThrottleRate * dt);

@@ -82,6 +82,19 @@ public class PlayerDamageTests
     }
 
     [Fact]
+    public void ARespawnWithinTheWrecksDelayShowsOnlyTheRepairedCar()
+    {
+        using var sim = CombatRig.Run(out var rig, playerCar: true);
+        rig.Health.Damage(60); // doubled: 100 -> -20, dead
+        Assert.False(rig.Intact.ActiveSelf);
+        sim.StepSeconds(0.05f);
+        rig.Health.reSpawnPlayerCar();
+        sim.StepSeconds(0.5f);
+        Assert.True(rig.Intact.ActiveSelf);
+        Assert.False(rig.Wreck.ActiveSelf);
+    }
+
+    [Fact]
     public void HealthOfExactlyZeroIsAliveBelowZeroDiesAndRespawnRestoresTheLookOnly()
     {
         using var sim = CombatRig.Run(out var rig, playerCar: true);

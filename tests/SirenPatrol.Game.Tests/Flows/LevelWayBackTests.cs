@@ -39,7 +39,11 @@ public class LevelWayBackTests
         Assert.Equal(0f, sim.Time.TimeScale); // still paused, as it was
         Assert.False(MMController.mainmenuBool);
         Assert.True(ui.LoadFailedMessage!.ActiveSelf);
-        // The panel still works: resume plays on, and the message goes by itself.
+        // The panel still works, keys included: P resumes and pauses again, and the message goes by itself.
+        sim.Press(KeyCode.P);
+        Assert.Equal(1f, sim.Time.TimeScale);
+        sim.Press(KeyCode.P);
+        Assert.True(ui.PausePanel.ActiveSelf);
         sim.Click("ResumeButton");
         Assert.Equal(1f, sim.Time.TimeScale);
         sim.StepSeconds(UIController.LoadFailedSeconds + 0.2f);

@@ -146,6 +146,22 @@ public class InGameInterfaceTests
         Assert.Equal(1f, sim.Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheSirenFallsSilentOverEitherResultPanel(bool complete)
+    {
+        using var sim = LevelRig.Run(out var rig);
+        rig.Play(sim);
+        rig.Siren.Play();
+        Assert.True(rig.Siren.IsPlaying);
+        rig.Gm.StartCoroutine(complete ? "LevelComplete" : "LevelFailed");
+        sim.StepSeconds(2.1f);
+        Assert.True((complete ? rig.Ui.LevelCompleteP : rig.Ui.LevelFailedP)!.ActiveSelf);
+        Assert.False(rig.Siren.IsPlaying);
+        Assert.False(rig.Siren.Enabled);
+    }
+
     [Fact]
     public void MidLevelBriefingOkRunsTheGameAgain()
     {

@@ -32,6 +32,22 @@ public class LevelClockTests
     }
 
     [Fact]
+    public void TheExtraTimeOfferGoesWhenTheClockRunsOutAndAPressInTheLastTwoSecondsAddsNothing()
+    {
+        using var sim = LevelRig.Run(out var rig, (r, _) => r.Gm.Level_clockTime = 22.5f);
+        rig.Play(sim);
+        sim.Step();
+        Assert.True(rig.Ui.extraTime!.ActiveSelf);
+        sim.StepUntil(() => rig.Gm.ended, 30, "the clock to run out");
+        Assert.False(rig.Ui.extraTime.ActiveSelf);
+        rig.Gm.UpdateTime(30f); // a press that slipped in before the failed panel
+        Assert.Equal("00:00", rig.TimerText.Value);
+        sim.StepSeconds(2.05f);
+        Assert.True(rig.Ui.LevelFailedP!.ActiveSelf);
+        Assert.Equal("00:00", rig.TimerText.Value);
+    }
+
+    [Fact]
     public void ClockStartingAt21SecondsNeverWarnsAndFailsTheLevelWhenItRunsOut()
     {
         using var sim = LevelRig.Run(out var rig, (r, _) => r.Gm.Level_clockTime = 21f);

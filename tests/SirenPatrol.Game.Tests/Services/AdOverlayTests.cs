@@ -1,5 +1,6 @@
 using SirenPatrol.Content.Services;
 using SirenPatrol.Engine;
+using SirenPatrol.Kit.Ads;
 
 namespace SirenPatrol.Game.Tests.Services;
 
@@ -17,6 +18,9 @@ public class AdOverlayTests
     }
 
     static bool Up(Simulation sim, string name) => sim.Get(name).ActiveInHierarchy;
+
+    /// <summary>A scene's own component, to hold a stop that goes with the scene.</summary>
+    sealed class SceneStopHolder : Component { }
 
     [Fact]
     public void AnInterstitialStopsTheGameAndCanBeClosedOnlyAfterItsDelay()
@@ -46,20 +50,25 @@ public class AdOverlayTests
     public void AStoppedGameStaysStoppedAfterTheAdAndASceneLoadedBehindItKeepsItsOwnTimeScale()
     {
         using var sim = Ready(out var s);
-        sim.Time.TimeScale = 0; // a pause panel asked for the ad
+        sim.Runtime.Stops.Hold(GameStops.Pause); // a pause panel asked for the ad
         s.AdsCall.Addscall((int)AdScene.Loading2);
         sim.Step().StepSeconds(3.1f);
         sim.Click("AdCloseButton");
         Assert.Equal(0f, sim.Time.TimeScale);
+        sim.Runtime.Stops.Release(GameStops.Pause);
+        Assert.Equal(1f, sim.Time.TimeScale);
 
-        sim.Time.TimeScale = 1;
         s.AdsCall.Addscall((int)AdScene.Loading2);
         sim.Step();
         sim.Load("Other").Step();
-        sim.Time.TimeScale = 0.5f; // the new scene's own choice
+        var briefing = sim.Runtime.CreateObject("Briefing").AddComponent<SceneStopHolder>();
+        sim.Runtime.Stops.Hold(GameStops.Briefing, briefing); // the new scene's own stop
         sim.StepSeconds(3.1f);
+        Assert.Equal(0f, sim.Time.TimeScale);
         sim.Click("AdCloseButton");
-        Assert.Equal(0.5f, sim.Time.TimeScale);
+        Assert.Equal(0f, sim.Time.TimeScale);
+        sim.Runtime.Stops.Release(GameStops.Briefing);
+        Assert.Equal(1f, sim.Time.TimeScale);
     }
 
     [Fact]
@@ -86,6 +95,45 @@ public class AdOverlayTests
         Assert.False(Up(sim, "RewardedAd"));
         Assert.Single(sim.InfoLines, "Reward Given");
         Assert.Contains("HandleRewardBasedVideoRewarded event received for 10 coins", sim.InfoLines);
+        Assert.Equal(1f, sim.Time.TimeScale);
+    }
+
+    /// <summary>Counts what a rewarded offer pays.</summary>
+    sealed class Payee : Component
+    {
+        public int Paid;
+        public void Pay() => Paid++;
+    }
+
+    [Fact]
+    public void AVideoThatOnlyTheFallBackNetworkHasIsPlayedAndPays()
+    {
+        // Vidora, first in the rewarded rotation, never has a video; AdMob, its fall-back, does.
+        var options = new ServicesOptions
+        {
+            Ads = true,
+            Consent = true,
+            Admob = AdNetworkSettings.Instant(seed: 1),
+            Vidora = AdNetworkSettings.Instant(seed: 2, fillRate: 0),
+            AppLovin = AdNetworkSettings.Instant(seed: 3),
+        };
+        using var sim = ServicesRig.Menu(options: options);
+        var s = ServicesRig.Last!;
+        sim.Click("ConsentYesButton");
+        ServicesRig.Settle(sim, s);
+        var payee = sim.Runtime.CreateObject("Payee").AddComponent<Payee>();
+        var note = sim.Runtime.CreateObject("NoVideo");
+        var offer = sim.Runtime.CreateObject("Offer").AddComponent(new RewardedOffer { Placement = (int)AdScene.Rewarded, NoVideo = note });
+        offer.OnRewarded.Add(payee, nameof(Payee.Pay));
+        note.SetActive(false);
+
+        offer.Offer();
+        sim.Step();
+        Assert.False(note.ActiveSelf);
+        Assert.True(Up(sim, "RewardedAd"));
+        sim.StepSeconds(6.1f);
+        ServicesRig.Settle(sim, s);
+        Assert.Equal(1, payee.Paid);
         Assert.Equal(1f, sim.Time.TimeScale);
     }
 

@@ -139,6 +139,46 @@ public class AdsManagerTests
         Assert.Equal(["banner.load", "banner.visible", "banner.load", "banner.visible", "bigbanner.load", "bigbanner.visible"], nets.Calls);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void StartingTheNetworksAgainPutsTheNewBannerViewsWhereTheOldOnesWere(bool shown)
+    {
+        var nets = new FakeNetworks();
+        using var sim = Run(nets, out var ads, [new AdPlaceholder { bannerAd = BannerAdNetwork.Admob, bigBannerAd = BigBannerAdNetwork.Admob }]);
+        ads.ShowBanner(0);
+        ads.ShowBigBanner(0);
+        if (!shown)
+        {
+            ads.HideBanner();
+            ads.HideBigBanner();
+        }
+        ads.Initialize(false); // the menu's next visit starts the networks again
+        foreach (var kind in new[] { "banner", "bigbanner" })
+        {
+            var views = nets.Admob.Banners.Where(b => b.Kind == kind).ToList();
+            Assert.Equal(2, views.Count);
+            Assert.False(views[0].Visible); // the replaced view is not left on screen
+            Assert.Equal(shown, views[1].Visible);
+        }
+        Assert.Equal("1", nets.Admob.Requests[^1].Extras["npa"]); // the new view's ad asked with the new answer
+    }
+
+    [Fact]
+    public void AfterAShownAdANetworkWithNothingReadyIsReloadedAndFallsBack()
+    {
+        var nets = new FakeNetworks();
+        nets.Admob.InterstitialsReady = true;
+        nets.Vidora.DefaultReady = true;
+        using var sim = Run(nets, out var ads, [Inter(Vidora, Admob)]);
+        ads.ShowInterstitial(0);
+        Assert.Equal(["admob.show"], nets.Calls);
+        nets.Admob.InterstitialsReady = false; // an interstitial shows once
+        nets.Calls.Clear();
+        ads.ShowInterstitial(0);
+        Assert.Equal(["admob.create", "admob.load", "vidora.show"], nets.Calls);
+    }
+
     [Fact]
     public void BeforeTheNetworksStartAdMobShowsNothingAndFallsBackFromNothing()
     {

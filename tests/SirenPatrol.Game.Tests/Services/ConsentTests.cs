@@ -56,6 +56,10 @@ public class ConsentTests
             using (var first = ServicesRig.Menu(folder))
             {
                 first.Click(button);
+                // Every answer takes the dialog away and runs the game; the privacy policy leaves it up.
+                bool answered = button != "PrivacyPolicyButton";
+                Assert.Equal(!answered, DialogShown(first));
+                Assert.Equal(answered ? 1f : 0f, first.Time.TimeScale);
                 if (button == "PrivacyPolicyButton")
                 {
                     Assert.True(DialogShown(first)); // the dialog stays while the player reads

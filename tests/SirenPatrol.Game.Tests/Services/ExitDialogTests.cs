@@ -15,17 +15,21 @@ public class ExitDialogTests
         sim.Press(KeyCode.Escape);
         Assert.True(Open(sim));
         Assert.Equal(0f, sim.Time.TimeScale);
-        sim.Press(KeyCode.Escape);
         sim.StepSeconds(0.5f);
         Assert.Single(sim.InfoLines, "Exit Ad");
         Assert.True(sim.Get("InterstitialAd").ActiveInHierarchy);
 
-        // The ad closes after its delay; the dialog is still there to answer.
+        // Back over the ad waits for its close button, then closes the ad, not the dialog under it.
+        sim.Press(KeyCode.Escape);
+        Assert.True(sim.Get("InterstitialAd").ActiveInHierarchy);
         sim.StepSeconds(3);
-        sim.Click("AdCloseButton");
+        sim.Press(KeyCode.Escape);
+        Assert.False(sim.Get("InterstitialAd").ActiveInHierarchy);
         Assert.True(Open(sim));
         Assert.Equal(0f, sim.Time.TimeScale);
-        sim.Click("ExitNoButton");
+
+        // Back on the open dialog is its No.
+        sim.Press(KeyCode.Escape);
         sim.StepSeconds(0.5f);
         Assert.False(Open(sim));
         Assert.Equal(1f, sim.Time.TimeScale);
@@ -33,6 +37,10 @@ public class ExitDialogTests
         sim.Press(KeyCode.Escape);
         sim.StepSeconds(0.2f);
         Assert.Equal(2, sim.InfoLines.Count(l => l == "Exit Ad"));
+        sim.StepSeconds(3.1f);
+        sim.Click("AdCloseButton");
+        sim.Click("ExitNoButton");
+        Assert.Equal(1f, sim.Time.TimeScale);
     }
 
     [Fact]
@@ -46,30 +54,32 @@ public class ExitDialogTests
     }
 
     [Theory]
-    [InlineData(1f)]
-    [InlineData(0f)]   // a pause panel, a briefing or the consent dialog had stopped the game
-    [InlineData(0.5f)]
-    public void ClosingGivesBackTheTimeScaleTheDialogFound(float before)
+    [InlineData(false, 1f)]
+    [InlineData(true, 0f)]   // a pause panel (or a briefing, or a result panel) had stopped the game
+    public void ClosingLeavesTheGameAsTheOtherStopsSay(bool paused, float after)
     {
         using var sim = ServicesRig.Menu(prefs: TestRuns.Store(("showConsent", 1), ("ShowAds", 1)));
-        sim.Time.TimeScale = before;
+        if (paused) sim.Runtime.Stops.Hold(GameStops.Pause);
         sim.Press(KeyCode.Escape);
         Assert.Equal(0f, sim.Time.TimeScale);
         sim.Click("ExitNoButton");
-        Assert.Equal(before, sim.Time.TimeScale);
-        // A second close while closed changes nothing.
-        sim.Time.TimeScale = 0.25f;
+        Assert.Equal(after, sim.Time.TimeScale);
+        // The pause panel going afterwards runs the game: nothing restores a value the dialog saw.
+        sim.Runtime.Stops.Release(GameStops.Pause);
+        Assert.Equal(1f, sim.Time.TimeScale);
         var dialog = sim.Get("ExitDialog").GetComponent<exit>()!;
         dialog.exitclose();
-        Assert.Equal(0.25f, sim.Time.TimeScale);
+        Assert.Equal(1f, sim.Time.TimeScale);
     }
 
     [Fact]
-    public void CloseBeforeAnyOpeningRunsTheGame()
+    public void ClosingBeforeAnyOpeningLeavesTheConsentQuestionOverAStoppedGame()
     {
         using var sim = ServicesRig.Menu();
         Assert.Equal(0f, sim.Time.TimeScale); // consent question open
         sim.Get("ExitDialog").GetComponent<exit>()!.exitclose();
+        Assert.Equal(0f, sim.Time.TimeScale);
+        sim.Click("ConsentYesButton");
         Assert.Equal(1f, sim.Time.TimeScale);
     }
 

@@ -59,7 +59,15 @@ internal sealed class FakeAdmob(List<string> calls) : IAdmobClient
         return new Inter(this, calls);
     }
 
-    public IAdmobBanner CreateBanner(string adUnitId, AdSize size, AdPosition position) => new Banner(this, calls, size == AdSize.Banner ? "banner" : "bigbanner");
+    /// <summary>Every banner view made, oldest first, with whether it is on screen now.</summary>
+    public readonly List<Banner> Banners = new();
+
+    public IAdmobBanner CreateBanner(string adUnitId, AdSize size, AdPosition position)
+    {
+        var view = new Banner(this, calls, size == AdSize.Banner ? "banner" : "bigbanner");
+        Banners.Add(view);
+        return view;
+    }
 
     public IAdmobRewardedVideo RewardedVideo => Video;
 
@@ -70,11 +78,13 @@ internal sealed class FakeAdmob(List<string> calls) : IAdmobClient
         public void Show() => calls.Add("admob.show");
     }
 
-    sealed class Banner(FakeAdmob net, List<string> calls, string kind) : IAdmobBanner
+    internal sealed class Banner(FakeAdmob net, List<string> calls, string kind) : IAdmobBanner
     {
-        public void LoadAd(AdRequest request) { net.Requests.Add(request); calls.Add(kind + ".load"); }
-        public void Show() => calls.Add(kind + ".visible");
-        public void Hide() => calls.Add(kind + ".hide");
+        public readonly string Kind = kind;
+        public bool Visible;
+        public void LoadAd(AdRequest request) { net.Requests.Add(request); calls.Add(Kind + ".load"); }
+        public void Show() { Visible = true; calls.Add(Kind + ".visible"); }
+        public void Hide() { Visible = false; calls.Add(Kind + ".hide"); }
     }
 }
 

@@ -77,8 +77,8 @@ public class RateUsTests
                 Assert.Equal(0, sim.Prefs.GetInt("isShowRateUs", 1));
                 sim.StepSeconds(1.1f);
                 Assert.False(Shown(sim));
-                // No menu controller in this scene: nothing is opened.
-                Assert.Empty(sim.App.OpenedUrls);
+                // No menu controller in this scene: the prompt opens the store page itself.
+                Assert.Equal(["https://play.google.com/store/apps/details?id=com.sirenpatrol.game"], sim.App.OpenedUrls);
                 SC_Manager.SC_Instance.RateUsPanelEvent();
                 Assert.False(Shown(sim));
             }

@@ -18,7 +18,10 @@ public static class UiTexts
     public static readonly BilingualText Next = new("NEXT", "التالي");
     public static readonly BilingualText LevelComplete = new("LEVEL COMPLETE", "اكتملت المهمة");
     public static readonly BilingualText LevelFailed = new("LEVEL FAILED", "فشلت المهمة");
-    public static readonly BilingualText CoinsReward = new("+100 COINS", "+100 عملة");
+    public static readonly BilingualText CoinsReward = new("COINS", "عملة");
+    public static readonly BilingualText RunTime = new("TIME", "الوقت");
+    public static readonly BilingualText RecordTime = new("RECORD", "الرقم القياسي");
+    public static readonly BilingualText NewRecord = new("NEW RECORD!", "رقم قياسي جديد!");
     public static readonly BilingualText FailedHint = new("Try again: watch the clock, the water and the people.", "حاول مرة أخرى: انتبه للوقت والماء والمارة.");
     public static readonly BilingualText Loading = new("LOADING...", "جارٍ التحميل...");
     public static readonly BilingualText Parking = new("PARKING", "جارٍ الركن");
@@ -34,7 +37,8 @@ public static class UiTexts
     public static readonly BilingualText FailCivilian = new("YOU HIT A CIVILIAN", "لقد صدمت أحد المارة");
     public static readonly BilingualText FailWater = new("YOU FELL INTO THE WATER", "سقطت في الماء");
     public static readonly BilingualText CouldNotOpen = new("THAT SCREEN COULD NOT BE OPENED", "تعذّر فتح تلك الشاشة");
-    public static readonly BilingualText HintThrottle = new("Hold GAS to drive", "اضغط على الوقود للانطلاق");
+    // The game stands still behind the hints, so each asks for a press, not for a drive.
+    public static readonly BilingualText HintThrottle = new("GAS drives you forward: press it to go on", "الوقود يدفعك للأمام: اضغط عليه للمتابعة");
     public static readonly BilingualText HintBrake = new("BRAKE slows you down, held at a stop it reverses", "المكابح تبطئك، وعند التوقف ترجع للخلف");
     public static readonly BilingualText HintSteer = new("LEFT and RIGHT steer (or the arrow keys)", "اليسار واليمين للتوجيه (أو مفاتيح الأسهم)");
 

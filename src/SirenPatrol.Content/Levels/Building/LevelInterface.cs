@@ -458,15 +458,41 @@ internal sealed partial class LevelInterface
 
     GameObject Complete()
     {
-        var (panel, card) = Dialog("LevelCompleteP", 700, 460, Dim);
+        var (panel, card) = Dialog("LevelCompleteP", 700, 500, Dim);
         Title(card, "CompleteTitle", UiTexts.LevelComplete, new SKColor(30, 150, 70), 540);
+        // The run's stars: each place holds a dim star with the gold one over it, lit by the records.
+        var lit = new GameObject?[3];
         for (int i = 0; i < 3; i++)
-            Picture(Node(card, "Star" + i, new Vector2(0.5f, 1), Centre, new Vector2((i - 1) * 96, i == 1 ? -124 : -112), new Vector2(i == 1 ? 96 : 78, i == 1 ? 96 : 78)),
-                UiArt.Icon(UiIcon.Star, 96, UiArt.Gold));
+        {
+            var place = Node(card, "Star" + i, new Vector2(0.5f, 1), Centre, new Vector2((i - 1) * 96, i == 1 ? -124 : -112), new Vector2(i == 1 ? 96 : 78, i == 1 ? 96 : 78));
+            Picture(place, UiArt.Icon(UiIcon.Star, 96, new SKColor(70, 78, 100)));
+            var gold = Stretch(place.Transform, "StarLit" + i);
+            Picture(gold, UiArt.Icon(UiIcon.Star, 96, UiArt.Gold));
+            lit[i] = gold;
+        }
         var reward = Node(card, "RewardRow", new Vector2(0.5f, 1), Centre, new Vector2(0, -222), new Vector2(340, 60));
         Picture(Node(reward.Transform, "RewardCoin", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(52, 52)), UiArt.Icon(UiIcon.Coin, 52, SKColors.White));
-        Words(Node(reward.Transform, "RewardText", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(64, 0), new Vector2(276, 60)),
-            UiArt.TextCard("reward", UiTexts.CoinsReward, 276, 60, 34, UiArt.Gold, bold: true, centred: true));
+        // What the level paid (the interface writes the figure at completion), then the word.
+        ui.RewardText = Label(reward.Transform, "RewardText", "+" + UIController.CompletionCoins.ToString(CultureInfo.InvariantCulture), 34, true,
+            TextAnchor.MiddleRight, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(130, 60), GoldText);
+        Words(Node(reward.Transform, "RewardWords", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(196, 0), new Vector2(136, 60)),
+            UiArt.TextCard("reward", UiTexts.CoinsReward, 136, 60, 34, UiArt.Gold, bold: true, centred: true));
+        // The run's time against the record, and the badge when it beats it.
+        var times = Node(card, "RecordRow", new Vector2(0.5f, 1), Centre, new Vector2(0, -282), new Vector2(640, 44));
+        Words(Node(times.Transform, "RunTimeLabel", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(110, 44)),
+            UiArt.TextCard("record.time", UiTexts.RunTime, 110, 44, 24, SKColors.White, bold: true, centred: true));
+        var runTime = Label(times.Transform, "RunTimeText", "", 30, true, TextAnchor.MiddleLeft, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(114, 0),
+            new Vector2(190, 44), White);
+        Words(Node(times.Transform, "RecordTimeLabel", new Vector2(0.5f, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(150, 44)),
+            UiArt.TextCard("record.best", UiTexts.RecordTime, 150, 44, 24, SKColors.White, bold: true, centred: true));
+        var bestTime = Label(times.Transform, "BestTimeText", "", 30, true, TextAnchor.MiddleLeft, new Vector2(0.5f, 0.5f), new Vector2(0, 0.5f), new Vector2(154, 0),
+            new Vector2(166, 44), GoldText);
+        var badge = Node(card, "NewRecordBadge", new Vector2(0.5f, 1), Centre, new Vector2(0, -326), new Vector2(300, 40));
+        Words(badge, UiArt.TextCard("record.new", UiTexts.NewRecord, 300, 40, 28, UiArt.Gold, bold: true, centred: true));
+        badge.SetActive(false);
+        // On the canvas, which is up from the start: it times the whole run.
+        canvas.GameObject.AddComponent(new LevelRecordPanel { Interface = ui, RunTimeText = runTime, BestTimeText = bestTime, NewRecordBadge = badge, StarsLit = lit });
+
         var size = new Vector2(200, 76);
         CaptionButton(card, "CompleteMenuButton", UiTexts.MainMenu, UiButtonStyle.Orange, new Vector2(0.5f, 0), new Vector2(-220, 36), size, 24, pivot: new Vector2(0.5f, 0))
             .OnClick.Add(ui, nameof(UIController.BackToMM));

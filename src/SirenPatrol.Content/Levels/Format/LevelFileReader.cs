@@ -43,9 +43,11 @@ public static partial class LevelFileReader
 
     /// <summary>Reads level <paramref name="scene"/> from <paramref name="dataFolder"/>/levels.</summary>
     public static LevelFile Load(string dataFolder, string scene)
+        => LoadFile(Path.Combine(dataFolder, Folder, scene + ".json"), DisplayName(scene));
+
+    /// <summary>Reads the level file at <paramref name="path"/>; <paramref name="display"/> names it in messages.</summary>
+    public static LevelFile LoadFile(string path, string display)
     {
-        string display = DisplayName(scene);
-        string path = Path.Combine(dataFolder, Folder, scene + ".json");
         byte[] bytes;
         try
         {
@@ -53,7 +55,7 @@ public static partial class LevelFileReader
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            throw new LevelFileException(display, "(file)", $"not found in {Path.Combine(dataFolder, Folder)}");
+            throw new LevelFileException(display, "(file)", $"not found in {Path.GetDirectoryName(path)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

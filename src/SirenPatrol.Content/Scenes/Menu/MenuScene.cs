@@ -88,13 +88,19 @@ public sealed class MenuScene
         missionsButton.OnClick.Add(menu.MMPanel, nameof(GameObject.SetActive), false);
         var carousel = CarouselPanel(main.Transform, row);
         menu.CarSelectPanel = carousel.GameObject;
+
         menu.TransportMissionPanel = LevelPanel(main.Transform);
         menu.coinstext = CoinsDisplay(main.Transform);
         menu.SettingsPanel = SettingsPanel(main.Transform);
         RatingPanels(main.Transform);
         var languagePanel = LanguagePanel(main.Transform);
         menu.loading = LoadingOverlay(main.Transform);
+        // Each level button names its level to the loading overlay, which shows that level's tips.
+        var tips = menu.loading.GetComponent<LoadingHints>()!;
+        for (int i = 0; i < menu.allLevels.Length; i++)
+            menu.allLevels[i].GetComponent<Button>()!.OnClick.Add(tips, nameof(LoadingHints.ForScene), (i + 1).ToString(CultureInfo.InvariantCulture));
         menu.FadePanel = Fade(main.Transform);
+        FrameTheShownVehicle(camera, carousel);
 
         var splash = StartupScreen(main);
 
@@ -181,21 +187,10 @@ public sealed class MenuScene
             var holder = rt.CreateObject("ShowroomVehicle" + i, row.Transform);
             holder.Transform.LocalPosition = new Vector3(i * Spacing, 0, 0);
             var body = rt.CreateObject("Model", holder.Transform);
-            switch (v.Model)
-            {
-                case ShowroomModel.Truck:
-                    body.Transform.LocalPosition = new Vector3(0, 1.05f + 0.12f, 0);
-                    VehicleModels.Truck(rt, body, v.Paint);
-                    break;
-                case ShowroomModel.Motorbike:
-                    body.Transform.LocalPosition = new Vector3(0, 0.55f + 0.12f, 0);
-                    VehicleModels.Motorbike(rt, body);
-                    break;
-                default:
-                    body.Transform.LocalPosition = new Vector3(0, 0.6f + 0.12f, 0);
-                    VehicleModels.PoliceCar(rt, body, v.Paint);
-                    break;
-            }
+            // On the turntable's top, 0.12 m up: each vehicle as the stunt park builds it.
+            body.Transform.LocalPosition = new Vector3(0, CarouselLineup.SpawnHeight(v.Model) + 0.12f, 0);
+            CarouselLineup.Model(rt, body, v.Model);
+            if (v.Model == CarouselModel.HeavyTruck) VehicleModels.LightBar(rt, body, new Vector3(0, 2.2f, 2.4f), 1.8f);
             holder.Transform.LocalRotation = VectorMath.Euler(0, 200f, 0);
             holder.AddComponent(new planetRotate { rotateFactorY = 2.4f }); // about 14 degrees a second at 60 frames a second
         }
@@ -205,8 +200,8 @@ public sealed class MenuScene
         // The rest pose looks over the forecourt into the showroom; the glide ends in front of the turntable.
         var restPos = new Vector3(9f, 5.5f, -17f);
         var restRot = VectorMath.LookRotation(new Vector3(3f, 1.2f, 3f) - restPos);
-        var showPos = new Vector3(0.4f, 2.5f, -8.6f);
-        var showRot = VectorMath.LookRotation(new Vector3(0.4f, 0.75f, 0f) - showPos);
+        var showPos = ShowPosition;
+        var showRot = VectorMath.LookRotation(ShowTarget - showPos);
         var rest = rt.CreateObject("CameraRestPose", restPos);
         rest.Transform.Rotation = restRot;
 
@@ -225,7 +220,33 @@ public sealed class MenuScene
         return (cam, rest, siren, row.Transform);
     }
 
-    /// <summary>The camera's one state: a 2.4 s eased glide from the rest pose to the showroom, holding there (each carousel step replays it).</summary>
+    // The glide ends on the patrol car's frame; the others stand back as far as their size asks.
+    // Each frame looks a little below the vehicle's middle, so the vehicle stands above its name banner.
+    static readonly Vector3 ShowPosition = new(0.4f, 2.6f, -9.4f), ShowTarget = new(0.4f, 0.3f, 0f);
+
+    /// <summary>Where the camera stands to frame a vehicle of this kind on the centre turntable, and where it looks.</summary>
+    static (Vector3 Position, Vector3 Target) Frame(CarouselModel model) => model switch
+    {
+        CarouselModel.HeavyTruck => (new Vector3(0.6f, 3.6f, -10.8f), new Vector3(0.5f, 0.5f, 0f)),
+        CarouselModel.Motorbike => (new Vector3(0.3f, 2.0f, -7.4f), new Vector3(0.3f, 0.4f, 0f)),
+        _ => (ShowPosition, ShowTarget),
+    };
+
+    void FrameTheShownVehicle(GameObject camera, swipejhaz carousel)
+    {
+        var frames = file.Vehicles.Select(v => Frame(v.Model)).ToArray();
+        camera.AddComponent(new CarouselCamera
+        {
+            Carousel = carousel,
+            Glide = camera.GetComponent<Animator>(),
+            // Going on to level selection, the camera goes back to its rest pose behind the loading overlay.
+            Covers = [menu.loading],
+            FramePositions = [.. frames.Select(f => f.Position)],
+            FrameTargets = [.. frames.Select(f => f.Target)],
+        });
+    }
+
+    /// <summary>The camera's one state: a 2.4 s eased glide from the rest pose to the showroom, holding there (the carousel's framing takes over from it).</summary>
     static AnimatorController FocusController(Vector3 fromPos, Quaternion fromRot, Vector3 toPos, Quaternion toRot)
     {
         var a = fromRot.ToEuler();
@@ -402,6 +423,14 @@ public sealed class MenuScene
         var unlocked = Node(panel.Transform, "NewCarsUnlocked", Top, Top, new Vector2(0, -120), new Vector2(620, 84));
         WordsImage(unlocked, UiArt.Banner(file.Text("garage.unlocked"), Green, 620, 84, 38)).RaycastTarget = false;
         unlocked.SetActive(false);
+        // Buy with too few coins: a notice with the balance against the price, over the Buy button.
+        var shortGo = Node(panel.Transform, "NotEnoughCoins", BottomRight, BottomRight, new Vector2(-30, 140), new Vector2(320, 112));
+        Picture(shortGo, UiArt.Panel(320, 112, UiArt.HudFill, 18, Red, 3)).RaycastTarget = false;
+        WordsImage(Node(shortGo.Transform, "NotEnoughCoinsWords", Top, Top, new Vector2(0, -8), new Vector2(300, 48)),
+            UiArt.TextCard("garage.notEnough", file.Text("garage.notEnough"), 300, 48, 26, SKColors.White, bold: true, centred: true)).RaycastTarget = false;
+        Picture(Node(shortGo.Transform, "NotEnoughCoinsIcon", Bottom, Bottom, new Vector2(-92, 10), new Vector2(40, 40)), UiArt.Icon(UiIcon.Coin, 40, SKColors.White)).RaycastTarget = false;
+        var shortLabel = Label(shortGo.Transform, "NotEnoughCoinsText", "", 30, true, TextAnchor.MiddleLeft, Bottom, Bottom, new Vector2(40, 6), new Vector2(200, 48), new Color(1f, 0.82f, 0.2f));
+        shortGo.SetActive(false);
 
         var carousel = new swipejhaz
         {
@@ -422,6 +451,8 @@ public sealed class MenuScene
             CoinsBuyImages = badges,
             coins_Button = buyGo,
             NewCarsUnlocked = unlocked,
+            NotEnoughCoins = shortGo,
+            NotEnoughCoinsLabel = shortLabel,
         };
         panel.AddComponent(carousel);
         next.OnClick.Add(carousel, nameof(swipejhaz.MoveLeft));
@@ -465,6 +496,7 @@ public sealed class MenuScene
             b.Interactable = false;
             b.OnClick.Add(menu, nameof(MMController.LoadLevel), i + 1);
             levels[i] = b.GameObject;
+            LevelRecordOn(b.GameObject.Transform, i + 1, num, size);
         }
         menu.allLevels = levels;
 
@@ -472,6 +504,23 @@ public sealed class MenuScene
         var offer = GameServices.RewardedUnlockButton(rt, panel.Transform, Bottom, new Vector2(0, 40), menu, nameof(MMController.RewardComplete));
         panel.AddComponent(new RewardedUnlock { Menu = menu, Button = offer.GetComponent<Button>()! });
         return panel;
+    }
+
+    /// <summary>A level button's record: the best time along its top edge, three small stars along its bottom.</summary>
+    void LevelRecordOn(Transform button, int level, string num, Vector2 size)
+    {
+        var time = Label(button, $"Level{num}BestTime", "", 20, true, TextAnchor.MiddleCenter, Top, Top, new Vector2(0, -6), new Vector2(size.X - 20, 26),
+            new Color(1f, 0.9f, 0.55f));
+        var lit = new GameObject?[3];
+        for (int s = 0; s < 3; s++)
+        {
+            var place = Node(button, $"Level{num}Star{s + 1}", Bottom, Bottom, new Vector2((s - 1) * 30, 6), new Vector2(26, 26));
+            Picture(place, UiArt.Icon(UiIcon.Star, 26, new SKColor(40, 50, 80, 200))).RaycastTarget = false;
+            var gold = Stretch(place.Transform, $"Level{num}StarLit{s + 1}");
+            Picture(gold, UiArt.Icon(UiIcon.Star, 26, UiArt.Gold)).RaycastTarget = false;
+            lit[s] = gold;
+        }
+        button.GameObject.AddComponent(new LevelButtonRecord { Level = level, TimeText = time, StarsLit = lit });
     }
 
     // ---- settings, rating, language -------------------------------------------------------------------
@@ -499,7 +548,26 @@ public sealed class MenuScene
         menu.highQ = high;
         CaptionButton(card, "SettingsCloseButton", file.Text("settings.close"), UiButtonStyle.Green, Bottom, new Vector2(0, 30), new Vector2(240, 76), 30, pivot: Bottom)
             .OnClick.Add(menu, nameof(MMController.Settings));
+        ResetProgress(parent, card);
         return panel;
+    }
+
+    /// <summary>The settings' small "reset progress" button and the confirmation it asks first.</summary>
+    void ResetProgress(Transform parent, Transform settingsCard)
+    {
+        var (confirm, card) = Dialog(parent, "ResetProgressPanel", 640, 360);
+        DialogTitle(card, "ResetProgressTitle", file.Text("reset.title"), Red, 520);
+        WordsImage(Node(card, "ResetProgressText", Top, Top, new Vector2(0, -66), new Vector2(560, 130)),
+            UiArt.TextCard("reset.text", file.Text("reset.text"), 560, 130, 27, SKColors.White, centred: true)).RaycastTarget = false;
+        var reset = canvas.GameObject.AddComponent(new ProgressReset { ConfirmPanel = confirm, Vehicles = file.Vehicles.Count, Levels = file.LevelButtons });
+        canvas.GameObject.AddComponent(new AudioSource { Clip = SoundClips.Click(), PlayOnAwake = false, Volume = 0.8f });
+        CaptionButton(card, "ResetProgressConfirmButton", file.Text("reset.confirm"), UiButtonStyle.Orange, Bottom, new Vector2(-135, 30), new Vector2(240, 76), 28, pivot: Bottom)
+            .OnClick.Add(reset, nameof(ProgressReset.Confirm));
+        CaptionButton(card, "ResetProgressCancelButton", file.Text("reset.cancel"), UiButtonStyle.Dark, Bottom, new Vector2(135, 30), new Vector2(240, 76), 28, pivot: Bottom)
+            .OnClick.Add(reset, nameof(ProgressReset.Cancel));
+        confirm.SetActive(false);
+        CaptionButton(settingsCard, "ResetProgressButton", file.Text("settings.reset"), UiButtonStyle.Dark, BottomLeft, new Vector2(14, 14), new Vector2(162, 44), 14)
+            .OnClick.Add(reset, nameof(ProgressReset.Ask));
     }
 
     void RatingPanels(Transform parent)
@@ -550,10 +618,14 @@ public sealed class MenuScene
 
     GameObject LanguagePanel(Transform parent)
     {
-        var (panel, card) = Dialog(parent, "LanguagePanel", 560, 340);
+        var (panel, card) = Dialog(parent, "LanguagePanel", 560, 420);
         DialogTitle(card, "LanguageTitle", file.Text("language.title"), Blue);
-        var en = CaptionButton(card, "EnglishButton", file.Text("language.english"), UiButtonStyle.Blue, Centre, new Vector2(0, 40), new Vector2(360, 80), 32, pivot: Centre);
-        var ar = CaptionButton(card, "ArabicButton", file.Text("language.arabic"), UiButtonStyle.Blue, Centre, new Vector2(0, -70), new Vector2(360, 80), 36, pivot: Centre);
+        var en = CaptionButton(card, "EnglishButton", file.Text("language.english"), UiButtonStyle.Blue, Centre, new Vector2(0, 90), new Vector2(360, 80), 32, pivot: Centre);
+        var ar = CaptionButton(card, "ArabicButton", file.Text("language.arabic"), UiButtonStyle.Blue, Centre, new Vector2(0, -10), new Vector2(360, 80), 36, pivot: Centre);
+        // Back keeps the language and returns to the main panel.
+        var back = CaptionButton(card, "LanguageBackButton", file.Text("menu.back"), UiButtonStyle.Orange, Bottom, new Vector2(0, 28), new Vector2(240, 70), 28, pivot: Bottom);
+        back.OnClick.Add(panel, nameof(GameObject.SetActive), false);
+        back.OnClick.Add(menu.MMPanel, nameof(GameObject.SetActive), true);
         en.OnClick.Add(menu, nameof(MMController.get_Language_Id), 0);
         en.OnClick.Add(panel, nameof(GameObject.SetActive), false);
         ar.OnClick.Add(menu, nameof(MMController.get_Language_Id), 1);
@@ -588,10 +660,18 @@ public sealed class MenuScene
             UiArt.TextCard("menu.loading", file.Text("loading.text"), 420, 64, 38, SKColors.White, bold: true, centred: true)).RaycastTarget = false;
         var hints = arabicNow ? file.HintsAr : file.HintsEn;
         var hint = Label(panel.Transform, "HintText", hints.Count > 0 ? hints[0] : "", 26, false, TextAnchor.MiddleCenter, Bottom, Bottom,
-            new Vector2(0, 60), new Vector2(1000, 60), new Color(0.85f, 0.9f, 1f));
+            new Vector2(0, 40), new Vector2(1000, 90), new Color(0.85f, 0.9f, 1f));
+        // A level's tip may take two lines.
+        hint.Wrap = true;
         hint.RightToLeft = arabicNow;
         var cycler = panel.AddComponent(new hintLoading { hints = [.. hints], hint_text = hint.GameObject, isLinear = true });
-        panel.AddComponent(new LoadingHints { Hints = cycler, English = [.. file.HintsEn], Arabic = [.. file.HintsAr] });
+        panel.AddComponent(new LoadingHints
+        {
+            Hints = cycler,
+            English = [.. file.HintsEn],
+            Arabic = [.. file.HintsAr],
+            LevelTips = new Dictionary<string, (string[] En, string[] Ar)>(file.LevelHints, StringComparer.Ordinal),
+        });
         return panel;
     }
 
