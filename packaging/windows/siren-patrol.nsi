@@ -1,6 +1,7 @@
 ; The Windows installer: the game's folder under the user's programs (no administrator needed), a
 ; Start-menu entry with the game's icon, an entry in the system's list of installed programs and an
-; uninstaller that removes exactly the files it installed (the player's saves stay).
+; uninstaller that removes exactly the files it installed (the player's saves stay). Installing over an
+; earlier version removes that one first.
 ;
 ; Built by scripts/package with:
 ;   makensis -DVERSION=1.2.3 -DSOURCE=<unpacked win-x64 folder> -DFILES=<uninstall list> -DOUTFILE=<setup.exe> siren-patrol.nsi
@@ -54,6 +55,14 @@ VIAddVersionKey "LegalCopyright" "See the licences folder"
 !insertmacro MUI_LANGUAGE "English"
 
 Section "${PRODUCT}"
+  ; An earlier version is removed first (by its own uninstaller, which knows its files), wherever it is.
+  ReadRegStr $R0 HKCU "${UNINSTALL_KEY}" "InstallLocation"
+  StrCmp $R0 "" fresh
+  IfFileExists "$R0\Uninstall.exe" 0 fresh
+  ExecWait '"$R0\Uninstall.exe" /S _?=$R0'
+  Delete "$R0\Uninstall.exe"
+  RMDir "$R0"
+fresh:
   SetOutPath "$INSTDIR"
   File /r "${SOURCE}\*.*"
   WriteUninstaller "$INSTDIR\Uninstall.exe"
