@@ -17,6 +17,9 @@ public sealed class HostOptions
     public int Height { get; private set; } = DefaultHeight;
     public bool Fullscreen { get; private set; }
 
+    /// <summary>A size was given on the command line: it wins over the settings' window size for this run.</summary>
+    public bool SizeGiven { get; private set; }
+
     /// <summary>Quit after this many frames (0 = run until the window closes).</summary>
     public int Frames { get; private set; }
 
@@ -134,10 +137,12 @@ public sealed class HostOptions
                 case "--width":
                     if (!IntValue(args, ref i, a, inline, 64, 16384, out var w, out error)) return false;
                     options.Width = w;
+                    options.SizeGiven = true;
                     break;
                 case "--height":
                     if (!IntValue(args, ref i, a, inline, 64, 16384, out var h, out error)) return false;
                     options.Height = h;
+                    options.SizeGiven = true;
                     break;
                 case "--frames":
                     if (!IntValue(args, ref i, a, inline, 1, int.MaxValue, out var n, out error)) return false;

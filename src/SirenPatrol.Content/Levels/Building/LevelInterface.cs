@@ -89,7 +89,7 @@ internal sealed partial class LevelInterface
         gm = manager;
         var root = rt.CreateObject(CanvasName);
         root.Layer = Layers.UI;
-        root.AddComponent(new Canvas { ReferenceResolution = new Vector2(1280, 720), MatchWidthOrHeight = 0.5f });
+        root.AddComponent(new Canvas { ReferenceResolution = new Vector2(1280, 720), MatchWidthOrHeight = 0.5f, FollowsInterfaceScale = true });
         canvas = root.Transform;
         // The interface's own source plays the buttons' click.
         root.AddComponent(new AudioSource { Clip = SoundClips.Click(), PlayOnAwake = false, Volume = 0.8f });
@@ -142,6 +142,7 @@ internal sealed partial class LevelInterface
 
         gm.UIController = root;
         gm.timerTickSound = tick.GameObject;
+        root.AddComponent(new LevelKeys { InGameUI = inGame, ResetButton = gm.ResetB, RearViewButton = RearViewButton, Siren = siren });
 
         // The state a level opens in: the briefing over a stopped game.
         inGame.SetActive(false);

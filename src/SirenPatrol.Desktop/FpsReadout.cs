@@ -1,0 +1,27 @@
+using Raylib_cs;
+
+namespace SirenPatrol.Desktop;
+
+/// <summary>
+/// The frames-per-second readout of the settings' interface page: a small figure in the window's top-left
+/// corner, the window's own average over the last half second.
+/// </summary>
+/// <remarks>PERF: each figure's text is encoded once and kept, so showing it allocates nothing per frame.</remarks>
+sealed unsafe class FpsReadout
+{
+    const int MaxShown = 1000;
+    readonly byte[]?[] texts = new byte[]?[MaxShown];
+
+    public void Draw(int screenHeight)
+    {
+        int fps = Math.Clamp(Raylib.GetFPS(), 0, MaxShown - 1);
+        var text = texts[fps] ??= System.Text.Encoding.ASCII.GetBytes(fps + " FPS\0");
+        int size = Math.Max(14, (int)(16 * screenHeight / 720f));
+        fixed (byte* p = text)
+        {
+            int width = Raylib.MeasureText((sbyte*)p, size);
+            Raylib.DrawRectangle(2, 2, width + 10, size + 6, new Color(0, 0, 0, 160));
+            Raylib.DrawText((sbyte*)p, 7, 5, size, new Color(120, 255, 120, 255));
+        }
+    }
+}
