@@ -389,7 +389,7 @@ internal sealed partial class LevelInterface
         var card = Node(hint.Transform, name + "Card", corner, corner, cardPos, new Vector2(470, 96));
         Picture(card, UiArt.Panel(470, 96, UiArt.PanelFill, 20, UiArt.Gold)).RaycastTarget = false;
         Words(Node(card.Transform, name + "Text", Centre, Centre, Vector2.Zero, new Vector2(440, 84)),
-            UiArt.TextCard("hint." + name, text, 440, 84, 24, SKColors.White, bold: true, centred: true)).RaycastTarget = false;
+            UiArt.TextCard("hint." + name, KeyHints.Fill(text, rt.Settings.Controls), 440, 84, 24, SKColors.White, bold: true, centred: true)).RaycastTarget = false;
         Picture(Node(hint.Transform, name + "Pointer", corner, new Vector2(0.5f, 1), pointerPos, new Vector2(54, 70)), UiArt.Icon(pointer, 70, UiArt.Gold)).RaycastTarget = false;
         hint.SetActive(false);
         return hint;
