@@ -70,8 +70,14 @@ public sealed class SettingsPagesTests : IDisposable
             Assert.Equal(full * 0.7f, click.EffectiveVolume, 3);
             rig.Sim.Click("EffectsVolumeDownButton");
             Assert.Equal(full * 0.7f * 0.9f, click.EffectiveVolume, 3);
+            // The menu's music follows the music volume, not the effects one.
+            var music = rig.Sim.Get("MenuMusic").GetComponent<AudioSource>()!;
+            Assert.True(music.IsPlaying);
+            Assert.Equal(music.Volume * 0.7f * 0.7f, music.EffectiveVolume, 3);
             for (int i = 0; i < 12; i++) rig.Sim.Click("MusicVolumeUpButton");
             Assert.Equal("100", Shown(rig, "MusicVolumeValue"));
+            Assert.Equal(music.Volume * 0.7f, music.EffectiveVolume, 3);
+            Assert.Equal(full * 0.7f * 0.9f, click.EffectiveVolume, 3);
             rig.Sim.Click("MuteButton");
             Assert.Equal(0f, click.EffectiveVolume);
             Assert.Equal("ON", Shown(rig, "MuteValue"));

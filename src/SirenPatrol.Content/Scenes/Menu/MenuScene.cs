@@ -201,6 +201,8 @@ public sealed partial class MenuScene
         }
 
         var siren = rt.CreateObject("PoliceSiren").AddComponent(new AudioSource { Clip = SoundClips.Siren(), Loop = true, Volume = 0.12f, PlayOnAwake = false });
+        // The menu's music, under the player's music volume.
+        rt.CreateObject("MenuMusic").AddComponent(new AudioSource { Clip = SoundClips.MenuTheme(), Loop = true, Volume = 0.5f, Mix = AudioMix.Music });
 
         // The rest pose looks over the forecourt into the showroom; the glide ends in front of the turntable.
         var restPos = new Vector3(9f, 5.5f, -17f);
