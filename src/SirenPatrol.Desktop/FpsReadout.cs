@@ -10,12 +10,14 @@ namespace SirenPatrol.Desktop;
 sealed unsafe class FpsReadout
 {
     const int MaxShown = 1000;
-    readonly byte[]?[] texts = new byte[]?[MaxShown];
+    byte[][]? texts;
 
     public void Draw(int screenHeight)
     {
+        // Every figure at once, the first time the readout shows: none is made while it runs.
+        texts ??= [.. Enumerable.Range(0, MaxShown).Select(n => System.Text.Encoding.ASCII.GetBytes(n + " FPS\0"))];
         int fps = Math.Clamp(Raylib.GetFPS(), 0, MaxShown - 1);
-        var text = texts[fps] ??= System.Text.Encoding.ASCII.GetBytes(fps + " FPS\0");
+        var text = texts[fps];
         int size = Math.Max(14, (int)(16 * screenHeight / 720f));
         fixed (byte* p = text)
         {
