@@ -50,9 +50,9 @@ public sealed class HostOptions
         Usage: SirenPatrol [options]
 
           --scene NAME         first scene (default: NewMainMenu, the menu)
-          --width N            window width in pixels (default 1280)
-          --height N           window height in pixels (default 720)
-          --fullscreen         start in fullscreen (F11 toggles)
+          --width N            window width in pixels for this run (default: the settings', 1280)
+          --height N           window height in pixels for this run (default: the settings', 720)
+          --fullscreen         start in fullscreen for this run (F11 toggles)
           --frames N           quit after N frames
           --screenshot FILE    save the last frame as a PNG (with --frames)
           --data-dir DIR       folder for saves, logs and analytics

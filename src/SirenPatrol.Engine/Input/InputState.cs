@@ -120,19 +120,20 @@ public sealed class InputState
 
     void TakeCapture()
     {
+        // A key and a gamepad control may go down together (the gamepad's Start is also Return): both are
+        // kept, and the rebinding takes the kind its slot wants.
         for (int i = 1; i < KeyCount; i++)
             if (down[i])
             {
                 capturedKey = (KeyCode)i;
                 break;
             }
-        if (capturedKey == KeyCode.None)
-            for (int i = 1; i < PadCount; i++)
-                if (padDown[i])
-                {
-                    capturedPad = (PadControl)i;
-                    break;
-                }
+        for (int i = 1; i < PadCount; i++)
+            if (padDown[i])
+            {
+                capturedPad = (PadControl)i;
+                break;
+            }
         if (capturedKey == KeyCode.None && capturedPad == PadControl.None) return;
         // The press is the rebinding's alone: nothing else sees it go down this frame.
         capturing = false;
@@ -233,7 +234,7 @@ public sealed class InputState
     /// <summary>Still waiting for the press of a <see cref="BeginCapture"/>.</summary>
     public bool IsCapturing => capturing;
 
-    /// <summary>The press a capture caught (a key, or else a gamepad control), once; false while none has come.</summary>
+    /// <summary>The press a capture caught (a key, a gamepad control, or both when they went down in the same frame), once; false while none has come.</summary>
     public bool TryTakeCaptured(out KeyCode key, out PadControl control)
     {
         key = capturedKey;

@@ -152,6 +152,16 @@ public sealed class SettingsPagesTests : IDisposable
         rig.Sim.Step();
         Assert.Equal(PadControl.RightStickButton, b.Pad(InputAction.Siren, 0));
 
+        // The gamepad's Start is also Return: a gamepad slot takes the Start, not the key that came with it.
+        rig.Sim.Click("PausePad1Button").Press(KeyCode.Backspace);
+        rig.Sim.Click("RearViewPad1Button");
+        rig.Sim.Input.SetPadControl(PadControl.Start, 1);
+        rig.Sim.Hold(KeyCode.Return).Step();
+        rig.Sim.Input.SetPadControl(PadControl.Start, 0);
+        rig.Sim.Release(KeyCode.Return).Step();
+        Assert.Equal(PadControl.Start, b.Pad(InputAction.RearView, 0));
+        Assert.Equal(PadControl.None, b.Pad(InputAction.Pause, 0));
+
         rig.Sim.Click("ControlsPlaneTab");
         rig.Sim.Click("NoseUpKey1Button").Press(KeyCode.I);
         Assert.Equal(KeyCode.I, b.Key(InputAction.NoseUp, 0));

@@ -200,23 +200,9 @@ public sealed class SettingsPages : Component
         bool isKey = column < InputBindings.Slots;
         int index = column % InputBindings.Slots;
         var b = PlayerSettings.Controls;
-        if (key == KeyCode.Escape)
-        {
-            SetStatus("", StatusColour);
-        }
-        else if (key is KeyCode.Backspace or KeyCode.Delete)
-        {
-            if (isKey) b.ClearKey(action, index);
-            else b.ClearPad(action, index);
-            SetStatus(string.Format(CultureInfo.InvariantCulture, Pick(Cleared), ActionLabel(action)), StatusColour);
-        }
-        else if (isKey ? key == KeyCode.None : pad == PadControl.None)
-        {
-            // A key pressed for a gamepad slot (or the other way round): keep waiting for the right kind.
-            capture = slot;
-            Input.BeginCapture();
-        }
-        else
+        // A gamepad slot takes the gamepad's press even when a key came with it (Start is also Return).
+        bool binds = isKey ? key is not (KeyCode.None or KeyCode.Escape or KeyCode.Backspace or KeyCode.Delete) : pad != PadControl.None;
+        if (binds)
         {
             string shown = isKey ? InputBindings.KeyName(key) : InputBindings.PadName(pad);
             var outcome = isKey ? b.TryBindKey(action, index, key, out var with) : b.TryBindPad(action, index, pad, out with);
@@ -232,6 +218,22 @@ public sealed class SettingsPages : Component
                     SetStatus(string.Format(CultureInfo.InvariantCulture, Pick(Reserved), shown, with), RefusedColour);
                     break;
             }
+        }
+        else if (key == KeyCode.Escape)
+        {
+            SetStatus("", StatusColour);
+        }
+        else if (key is KeyCode.Backspace or KeyCode.Delete)
+        {
+            if (isKey) b.ClearKey(action, index);
+            else b.ClearPad(action, index);
+            SetStatus(string.Format(CultureInfo.InvariantCulture, Pick(Cleared), ActionLabel(action)), StatusColour);
+        }
+        else
+        {
+            // A gamepad press for a key slot (or a key for a gamepad slot): keep waiting for the right kind.
+            capture = slot;
+            Input.BeginCapture();
         }
         RefreshSlots();
     }
