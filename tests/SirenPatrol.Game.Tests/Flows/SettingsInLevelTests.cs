@@ -43,6 +43,14 @@ public class SettingsInLevelTests
         Assert.True(siren.Mute);
         sim.Press(KeyCode.J);
         Assert.False(siren.Mute);
+
+        // The on-screen controls carry their keys, and follow a rebinding.
+        Text Caption(string button) => sim.Get(button + "Key").GetComponent<Text>()!;
+        Assert.Equal(("R", "V", "P", "Up", "Space"), (Caption("ResetButton").Value, Caption("RearViewButton").Value, Caption("PauseButton").Value,
+            Caption("GasButton").Value, Caption("HandbrakeButton").Value));
+        Assert.Equal(BindOutcome.Bound, sim.Settings.Controls.TryBindKey(InputAction.Reset, 0, KeyCode.T, out _));
+        sim.Step();
+        Assert.Equal("T", Caption("ResetButton").Value);
     }
 
     [Fact]

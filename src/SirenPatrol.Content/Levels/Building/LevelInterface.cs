@@ -143,6 +143,7 @@ internal sealed partial class LevelInterface
         gm.UIController = root;
         gm.timerTickSound = tick.GameObject;
         root.AddComponent(new LevelKeys { InGameUI = inGame, ResetButton = gm.ResetB, RearViewButton = RearViewButton, Siren = siren });
+        AddKeyCaptions(inGame.Transform);
 
         // The state a level opens in: the briefing over a stopped game.
         inGame.SetActive(false);
@@ -363,6 +364,7 @@ internal sealed partial class LevelInterface
         Hold(Pedal(set.Transform, "NoseUpButton", UiIcon.PointDown, UiButtonStyle.Dark, BottomLeft, new Vector2(178, 178), Steer), "SetPitch", 1f);
         Hold(Pedal(set.Transform, "ThrottleUpButton", UiIcon.Gas, UiButtonStyle.Green, BottomRight, new Vector2(-28, 28), PedalGas), "SetThrottle", 1f);
         Hold(Pedal(set.Transform, "ThrottleBackButton", UiIcon.Brake, UiButtonStyle.Red, BottomRight, new Vector2(-174, 28), PedalBrake), "SetBrakes", 1f);
+        AddKeyCaptions(set.Transform);
         return set;
     }
 
