@@ -81,7 +81,17 @@ sealed class WindowHost : IDisposable
         Raylib.SetTargetFPS(options.Bench ? 0 : settings.FrameCap);
         if (options.Fullscreen || settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
         int monitor = Raylib.GetCurrentMonitor();
-        app.WindowSizes = WindowSizes.FittingIn(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        int monitorW = Raylib.GetMonitorWidth(monitor), monitorH = Raylib.GetMonitorHeight(monitor);
+        app.WindowSizes = WindowSizes.FittingIn(monitorW, monitorH);
+        if (!options.SizeGiven && monitorW > 0 && monitorH > 0 && (width > monitorW || height > monitorH))
+        {
+            // A size saved on a larger monitor: this run uses the largest that fits; the setting stays for that monitor.
+            var fit = app.WindowSizes[^1];
+            foreach (var size in app.WindowSizes)
+                if (size.Width < monitorW || size.Height < monitorH) fit = size;
+            Raylib.SetWindowSize(fit.Width, fit.Height);
+            log.Info($"The saved window size {width}x{height} is larger than this monitor ({monitorW}x{monitorH}); the window opens at {fit.Width}x{fit.Height}");
+        }
         applied = new AppliedDisplay(settings.Fullscreen, settings.WindowWidth, settings.WindowHeight, settings.VSync, settings.FrameCap);
         appliedVersion = settings.Version;
 
