@@ -130,3 +130,40 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Contains("1600", File.ReadAllText(FilePath));
     }
 }
+
+public sealed class GameSettingsRangeTests
+{
+    [Theory]
+    // what a caller sets -> what the settings keep
+    [InlineData("master", 150, 100)]
+    [InlineData("master", -5, 0)]
+    [InlineData("frameCap", 75, 60)]
+    [InlineData("frameCap", 130, 120)]
+    [InlineData("frameCap", 0, 0)]
+    [InlineData("frameCap", -1, 0)]
+    [InlineData("scale", 10, 100)]
+    [InlineData("scale", 140, 130)]
+    [InlineData("width", 10, GameSettings.MinWindowSide)]
+    public void ValuesOutOfRange_AreBroughtIntoIt(string setting, int value, int kept)
+    {
+        var s = new GameSettings();
+        switch (setting)
+        {
+            case "master": s.MasterVolume = value; Assert.Equal(kept, s.MasterVolume); break;
+            case "frameCap": s.FrameCap = value; Assert.Equal(kept, s.FrameCap); break;
+            case "scale": s.InterfaceScale = value; Assert.Equal(kept, s.InterfaceScale); break;
+            default: s.WindowWidth = value; Assert.Equal(kept, s.WindowWidth); break;
+        }
+    }
+
+    [Fact]
+    public void TheMix_IsMasterTimesItsKind_AndMuteSilencesAll()
+    {
+        var s = new GameSettings { MasterVolume = 50, MusicVolume = 40, EffectsVolume = 80 };
+        Assert.Equal(0.2f, s.VolumeFor(AudioMix.Music), 4);
+        Assert.Equal(0.4f, s.VolumeFor(AudioMix.Effects), 4);
+        s.Muted = true;
+        Assert.Equal(0f, s.VolumeFor(AudioMix.Effects));
+        Assert.Equal((0, 62), (new GameSettings().SpeedInUnit(0), new GameSettings { SpeedUnit = SpeedUnit.Mph }.SpeedInUnit(100)));
+    }
+}
