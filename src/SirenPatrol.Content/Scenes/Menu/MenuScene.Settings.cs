@@ -111,13 +111,12 @@ public sealed partial class MenuScene
     /// <summary>A value stepped with the arrows either side of it.</summary>
     void StepRow(SettingsPages pages, Transform page, int row, SettingRow setting, string name, string textKey)
     {
-        var value = RowValue(pages, page, row, setting, name, textKey);
+        RowValue(pages, page, row, setting, name, textKey);
         float y = RowTop - row * RowStep;
         var down = IconButton(page, name + "DownButton", UiIcon.Left, UiButtonStyle.Blue, TopRight, new Vector2(-140 - ValueWidth - 8, y), 56);
         var up = IconButton(page, name + "UpButton", UiIcon.Right, UiButtonStyle.Blue, TopRight, new Vector2(-76, y), 56);
         down.OnClick.Add(pages, nameof(Menu.SettingsPages.Decrease), (int)setting);
         up.OnClick.Add(pages, nameof(Menu.SettingsPages.Increase), (int)setting);
-        _ = value;
     }
 
     /// <summary>An on/off (or two-way) value: the value itself is the button that flips it.</summary>

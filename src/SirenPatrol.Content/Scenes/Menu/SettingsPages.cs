@@ -24,7 +24,7 @@ public enum SettingRow
 /// Escape cancels, Backspace empties the slot, a key another live action holds is refused and the line
 /// under the rows names that action.
 /// </remarks>
-public sealed class SettingsPages : Component
+public sealed class SettingsPages : Component, ISceneReferences
 {
     public const int GraphicsPage = 0, AudioPage = 1, DisplayPage = 2, ControlsPage = 3, InterfacePage = 4;
 
@@ -52,6 +52,19 @@ public sealed class SettingsPages : Component
 
     int capture = -1;
     int shownVersion = -1, shownLanguage = -1;
+
+    public IEnumerable<string> MissingReferences()
+    {
+        for (int i = 0; i < Pages.Length; i++)
+            if (Pages[i] == null) yield return $"{nameof(Pages)}[{i}]";
+        if (Tabs.Length != Pages.Length) yield return nameof(Tabs) + " (one per page)";
+        if (RoadControls == null) yield return nameof(RoadControls);
+        if (AirControls == null) yield return nameof(AirControls);
+        if (RoadTab == null) yield return nameof(RoadTab);
+        if (AirTab == null) yield return nameof(AirTab);
+        if (Status == null) yield return nameof(Status);
+        if (ActionNames.Length < InputBindings.ActionCount) yield return nameof(ActionNames);
+    }
 
     /// <summary>The page showing now.</summary>
     public int Page { get; private set; }
