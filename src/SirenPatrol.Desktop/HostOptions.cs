@@ -17,6 +17,9 @@ public sealed class HostOptions
     public int Height { get; private set; } = DefaultHeight;
     public bool Fullscreen { get; private set; }
 
+    /// <summary>A size was given on the command line: it wins over the settings' window size for this run.</summary>
+    public bool SizeGiven { get; private set; }
+
     /// <summary>Quit after this many frames (0 = run until the window closes).</summary>
     public int Frames { get; private set; }
 
@@ -56,9 +59,9 @@ public sealed class HostOptions
         Usage: SirenPatrol [options]
 
           --scene NAME         first scene (default: NewMainMenu, the menu)
-          --width N            window width in pixels (default 1280)
-          --height N           window height in pixels (default 720)
-          --fullscreen         start in fullscreen (F11 toggles)
+          --width N            window width in pixels for this run (default: the settings', 1280)
+          --height N           window height in pixels for this run (default: the settings', 720)
+          --fullscreen         start in fullscreen for this run (F11 toggles)
           --frames N           quit after N frames
           --screenshot FILE    save the last frame as a PNG (with --frames)
           --data-dir DIR       folder for saves, logs and analytics
@@ -159,10 +162,12 @@ public sealed class HostOptions
                 case "--width":
                     if (!IntValue(args, ref i, a, inline, 64, 16384, out var w, out error)) return false;
                     options.Width = w;
+                    options.SizeGiven = true;
                     break;
                 case "--height":
                     if (!IntValue(args, ref i, a, inline, 64, 16384, out var h, out error)) return false;
                     options.Height = h;
+                    options.SizeGiven = true;
                     break;
                 case "--frames":
                     if (!IntValue(args, ref i, a, inline, 1, int.MaxValue, out var n, out error)) return false;

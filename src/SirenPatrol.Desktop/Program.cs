@@ -90,12 +90,13 @@ public static class Program
         if (!folderLock.Writable) log.Error(folderLock.Message!);
         using var analytics = new JsonLinesAnalytics(dataFolder, log);
         var prefs = new FilePrefsStore(dataFolder, log, save: folderLock.Writable);
+        var settings = new SettingsStore(dataFolder, log, save: folderLock.Writable);
         var app = new DesktopAppServices(GameContent.DataFolder, dataFolder, DataFolders.ResolvePicturesFolder(dataFolder), log)
         {
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         };
-        var runtime = new Runtime(new RuntimeOptions { Scenes = scenes, Prefs = prefs, Log = log, Analytics = analytics, App = app });
+        var runtime = new Runtime(new RuntimeOptions { Scenes = scenes, Prefs = prefs, Log = log, Analytics = analytics, App = app, Settings = settings });
 
         log.Info($"Siren Patrol {GameContent.Version} starting: scene \"{scene}\", data folder {dataFolder}");
         foreach (var (isError, line) in levelLines)

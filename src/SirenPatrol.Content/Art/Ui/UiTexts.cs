@@ -38,9 +38,9 @@ public static class UiTexts
     public static readonly BilingualText FailWater = new("YOU FELL INTO THE WATER", "سقطت في الماء");
     public static readonly BilingualText CouldNotOpen = new("THAT SCREEN COULD NOT BE OPENED", "تعذّر فتح تلك الشاشة");
     // The game stands still behind the hints, so each asks for a press, not for a drive.
-    public static readonly BilingualText HintThrottle = new("GAS drives you forward: press it to go on", "الوقود يدفعك للأمام: اضغط عليه للمتابعة");
-    public static readonly BilingualText HintBrake = new("BRAKE slows you down, held at a stop it reverses", "المكابح تبطئك، وعند التوقف ترجع للخلف");
-    public static readonly BilingualText HintSteer = new("LEFT and RIGHT steer (or the arrow keys)", "اليسار واليمين للتوجيه (أو مفاتيح الأسهم)");
+    public static readonly BilingualText HintThrottle = new("GAS (or {key:Drive}) drives you forward: press it to go on", "الوقود (أو {key:Drive}) يدفعك للأمام: اضغط عليه للمتابعة");
+    public static readonly BilingualText HintBrake = new("BRAKE ({key:Brake}) slows you down, held at a stop it reverses", "المكابح ({key:Brake}) تبطئك، وعند التوقف ترجع للخلف");
+    public static readonly BilingualText HintSteer = new("LEFT and RIGHT steer (or {key:SteerLeft} and {key:SteerRight})", "اليسار واليمين للتوجيه (أو {key:SteerLeft} و{key:SteerRight})");
 
     /// <summary>The extra-time offer for a level that adds <paramref name="seconds"/>.</summary>
     public static BilingualText ExtraTime(float seconds)

@@ -89,7 +89,7 @@ internal sealed partial class LevelInterface
         gm = manager;
         var root = rt.CreateObject(CanvasName);
         root.Layer = Layers.UI;
-        root.AddComponent(new Canvas { ReferenceResolution = new Vector2(1280, 720), MatchWidthOrHeight = 0.5f });
+        root.AddComponent(new Canvas { ReferenceResolution = new Vector2(1280, 720), MatchWidthOrHeight = 0.5f, FollowsInterfaceScale = true });
         canvas = root.Transform;
         // The interface's own source plays the buttons' click.
         root.AddComponent(new AudioSource { Clip = SoundClips.Click(), PlayOnAwake = false, Volume = 0.8f });
@@ -142,6 +142,8 @@ internal sealed partial class LevelInterface
 
         gm.UIController = root;
         gm.timerTickSound = tick.GameObject;
+        root.AddComponent(new LevelKeys { InGameUI = inGame, ResetButton = gm.ResetB, RearViewButton = RearViewButton, Siren = siren });
+        AddKeyCaptions(inGame.Transform);
 
         // The state a level opens in: the briefing over a stopped game.
         inGame.SetActive(false);
@@ -362,6 +364,7 @@ internal sealed partial class LevelInterface
         Hold(Pedal(set.Transform, "NoseUpButton", UiIcon.PointDown, UiButtonStyle.Dark, BottomLeft, new Vector2(178, 178), Steer), "SetPitch", 1f);
         Hold(Pedal(set.Transform, "ThrottleUpButton", UiIcon.Gas, UiButtonStyle.Green, BottomRight, new Vector2(-28, 28), PedalGas), "SetThrottle", 1f);
         Hold(Pedal(set.Transform, "ThrottleBackButton", UiIcon.Brake, UiButtonStyle.Red, BottomRight, new Vector2(-174, 28), PedalBrake), "SetBrakes", 1f);
+        AddKeyCaptions(set.Transform);
         return set;
     }
 
@@ -388,7 +391,7 @@ internal sealed partial class LevelInterface
         var card = Node(hint.Transform, name + "Card", corner, corner, cardPos, new Vector2(470, 96));
         Picture(card, UiArt.Panel(470, 96, UiArt.PanelFill, 20, UiArt.Gold)).RaycastTarget = false;
         Words(Node(card.Transform, name + "Text", Centre, Centre, Vector2.Zero, new Vector2(440, 84)),
-            UiArt.TextCard("hint." + name, text, 440, 84, 24, SKColors.White, bold: true, centred: true)).RaycastTarget = false;
+            UiArt.TextCard("hint." + name, KeyHints.Fill(text, rt.Settings.Controls), 440, 84, 24, SKColors.White, bold: true, centred: true)).RaycastTarget = false;
         Picture(Node(hint.Transform, name + "Pointer", corner, new Vector2(0.5f, 1), pointerPos, new Vector2(54, 70)), UiArt.Icon(pointer, 70, UiArt.Gold)).RaycastTarget = false;
         hint.SetActive(false);
         return hint;
