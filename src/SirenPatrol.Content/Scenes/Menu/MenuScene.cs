@@ -572,7 +572,8 @@ public sealed partial class MenuScene
         CaptionButton(card, "ResetProgressCancelButton", file.Text("reset.cancel"), UiButtonStyle.Dark, Bottom, new Vector2(135, 30), new Vector2(240, 76), 28, pivot: Bottom)
             .OnClick.Add(reset, nameof(ProgressReset.Cancel));
         confirm.SetActive(false);
-        CaptionButton(settingsCard, "ResetProgressButton", file.Text("settings.reset"), UiButtonStyle.Dark, BottomLeft, new Vector2(14, 14), new Vector2(162, 44), 14)
+        // Bottom right: the controls page has its own reset at the bottom left.
+        CaptionButton(settingsCard, "ResetProgressButton", file.Text("settings.reset"), UiButtonStyle.Dark, BottomRight, new Vector2(-14, 14), new Vector2(162, 44), 14)
             .OnClick.Add(reset, nameof(ProgressReset.Ask));
     }
 
