@@ -135,17 +135,14 @@ public class LevelFileMissionTests
 public class StuntCarouselTests
 {
     [Fact]
-    public void EveryCarouselVehicleHasItsStuntVehicleOfTheSameKind()
+    public void EveryCarouselVehicleHasItsStuntVehicleOfTheSameKindAndHitPoints()
     {
         var menu = SirenPatrol.Content.Scenes.Menu.MenuFile.Load(GameContent.DataFolder);
         Assert.Equal(LevelScenes.StuntScene, menu.StuntScene);
         var stunt = LevelFileReader.Load(GameContent.DataFolder, LevelScenes.StuntScene);
-        var kinds = menu.Vehicles.Select(v => v.Model switch
-        {
-            SirenPatrol.Content.Scenes.Menu.ShowroomModel.Truck => SirenPatrol.Game.VehicleType.HeavyTruck,
-            SirenPatrol.Content.Scenes.Menu.ShowroomModel.Motorbike => SirenPatrol.Game.VehicleType.Bike,
-            _ => SirenPatrol.Game.VehicleType.Car,
-        });
-        Assert.Equal(kinds, stunt.Vehicles.Select(v => v.Kind));
+        Assert.Equal(menu.Vehicles.Select(v => v.Model), SirenPatrol.Content.Art.Models.CarouselLineup.Order);
+        Assert.Equal(menu.Vehicles.Select(v => SirenPatrol.Content.Art.Models.CarouselLineup.Kind(v.Model)), stunt.Vehicles.Select(v => v.Kind));
+        // The armour bar is worked out from these hit points.
+        Assert.Equal(menu.Vehicles.Select(v => SirenPatrol.Content.Art.Models.CarouselLineup.HitPoints(v.Model)), stunt.Vehicles.Select(v => v.Hp));
     }
 }

@@ -41,10 +41,25 @@ public class MenuSceneTests
         }
     }
 
+    [Fact]
+    public void EveryShippedLevelAndTheStuntParkHaveLoadingTipsOfTheirOwn()
+    {
+        var file = MenuFile.Load(GameContent.DataFolder);
+        var scenes = SirenPatrol.Content.Levels.LevelScenes.ShippedLevels(GameContent.DataFolder).Append(file.StuntScene).ToList();
+        Assert.Equal(11, scenes.Count);
+        foreach (var scene in scenes)
+        {
+            Assert.True(file.LevelHints.TryGetValue(scene, out var tips), $"level {scene} has no loading tips");
+            Assert.Equal(tips.En.Length, tips.Ar.Length);
+        }
+    }
+
     [Theory]
+    [InlineData("\"levelHints\":{\"1\":[\"tip.1.route\"", "\"levelHints\":{\"1\":[\"tip.nothing\"", "levelHints.\"1\": texts/en.json: no text for the key \"tip.nothing\"")]
     [InlineData("\"price\":200", "\"price\":-5", "vehicles[1].\"price\"")]
     [InlineData("\"price\":200", "\"price\":2.5", "vehicles[1].\"price\" must be whole coins")]
-    [InlineData("\"model\":\"truck\"", "\"model\":\"tank\"", "vehicles[2].\"model\"")]
+    [InlineData("\"model\":\"heavyTruck\"", "\"model\":\"tank\"", "vehicles[2].\"model\"")]
+    [InlineData("\"model\":\"heavyTruck\"", "\"model\":\"motorbike\"", "carousel place 2 is the HeavyTruck in the stunt park")]
     [InlineData("\"name\":\"vehicle.bike\"", "\"name\":\"vehicle.rocket\"", "no text for the key \"vehicle.rocket\"")]
     [InlineData("\"levelButtons\":10", "\"levelButtons\":\"ten\"", "\"levelButtons\" must be a number")]
     public void ABrokenMenuFile_FailsTheBuildNamingTheField(string from, string to, string message)

@@ -97,3 +97,33 @@ public class PatrolCarCorneringTests
         Assert.True(slowPerMetre > fastPerMetre * 2f, $"{slowPerMetre:0.0} deg/m at 20 km/h vs {fastPerMetre:0.0} deg/m at 80 km/h");
     }
 }
+
+/// <summary>The carousel's bars against the same vehicles driven on the flat: a longer bar is a quicker or faster vehicle.</summary>
+public class CarouselBarsTests
+{
+    [Fact]
+    public void EachVehicleDrivesAsItsBarsSay()
+    {
+        var order = SirenPatrol.Content.Art.Models.CarouselLineup.Order;
+        var measured = new[] { HandlingRun.PatrolCar(), HandlingRun.Interceptor(), HandlingRun.HeavyTruckSolo(), HandlingRun.Motorbike() };
+        var bars = order.Select(SirenPatrol.Content.Art.Models.CarouselLineup.Bars).ToArray();
+        for (int i = 0; i < order.Count; i++)
+        {
+            // The top speed bar reads in km/h on its scale, the engine bar from the 0-60 time.
+            float top = bars[i].TopSpeed * SirenPatrol.Content.Art.Models.CarouselLineup.TopSpeedScale;
+            Assert.True(MathF.Abs(measured[i].TopSpeed - top) < 8f, $"{order[i]}: the bar says {top:0} km/h, it drives {measured[i].TopSpeed:0}");
+            float sixty = SirenPatrol.Content.Art.Models.CarouselLineup.EngineSeconds / bars[i].Engine;
+            Assert.True(MathF.Abs(measured[i].ZeroToSixty - sixty) < 0.25f * sixty, $"{order[i]}: the bar says 0-60 in {sixty:0.0} s, it takes {measured[i].ZeroToSixty:0.0}");
+            for (int j = 0; j < order.Count; j++)
+            {
+                if (bars[i].Engine > bars[j].Engine + 0.05f)
+                    Assert.True(measured[i].ZeroToSixty < measured[j].ZeroToSixty, $"{order[i]} has the longer engine bar but is slower to 60 than {order[j]}");
+                if (bars[i].TopSpeed > bars[j].TopSpeed + 0.05f)
+                    Assert.True(measured[i].TopSpeed > measured[j].TopSpeed, $"{order[i]} has the longer top speed bar but is slower than {order[j]}");
+            }
+        }
+        // The interceptor is the quick one of the cars, and it is not the patrol car under another name.
+        Assert.True(measured[1].TopSpeed > measured[0].TopSpeed + 10f);
+        Assert.True(measured[1].ZeroToSixty < measured[0].ZeroToSixty);
+    }
+}

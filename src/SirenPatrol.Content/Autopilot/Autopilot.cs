@@ -91,6 +91,7 @@ public sealed class Autopilot
         var input = rt.Input;
         input.SetAnalogAxes(0, 0);
         Press(default);
+        foreach (var a in RoadKeys) Key(a, false);
         wheelKeys.Reset();
         pedalKeys.Reset();
         if (pointerDown) input.SetMouseButton(0, false);
@@ -201,16 +202,25 @@ public sealed class Autopilot
 
     void Press(in FlightKeys k)
     {
-        var input = rt.Input;
-        input.SetKey(KeyCode.W, k.ThrottleUp);
-        input.SetKey(KeyCode.S, k.ThrottleDown);
-        input.SetKey(KeyCode.UpArrow, k.NoseDown);
-        input.SetKey(KeyCode.DownArrow, k.NoseUp);
-        input.SetKey(KeyCode.LeftArrow, k.BankLeft);
-        input.SetKey(KeyCode.RightArrow, k.BankRight);
-        input.SetKey(KeyCode.A, k.RudderLeft);
-        input.SetKey(KeyCode.D, k.RudderRight);
-        input.SetKey(KeyCode.Space, k.Brakes);
+        // The player's keys for each action (the shipped W/S, arrows, A/D and Space unless rebound).
+        Key(InputAction.ThrottleUp, k.ThrottleUp);
+        Key(InputAction.ThrottleDown, k.ThrottleDown);
+        Key(InputAction.NoseDown, k.NoseDown);
+        Key(InputAction.NoseUp, k.NoseUp);
+        Key(InputAction.BankLeft, k.BankLeft);
+        Key(InputAction.BankRight, k.BankRight);
+        Key(InputAction.RudderLeft, k.RudderLeft);
+        Key(InputAction.RudderRight, k.RudderRight);
+        Key(InputAction.Handbrake, k.Brakes);
+    }
+
+    static readonly InputAction[] RoadKeys = [InputAction.SteerLeft, InputAction.SteerRight, InputAction.Drive, InputAction.Brake];
+
+    /// <summary>Holds or lets go the first key bound to <paramref name="action"/> (nothing when it has none).</summary>
+    void Key(InputAction action, bool down)
+    {
+        var key = rt.Input.Bindings.FirstKey(action);
+        if (key != KeyCode.None) rt.Input.SetKey(key, down);
     }
 
     static bool Open(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
@@ -234,16 +244,16 @@ public sealed class Autopilot
     {
         var input = rt.Input;
         float pedal = Math.Clamp(c.Gas, 0, 1) - Math.Clamp(c.Brake, 0, 1);
-        input.SetKey(KeyCode.Space, c.Handbrake);
+        Key(InputAction.Handbrake, c.Handbrake);
         if (KeyboardOnly)
         {
             input.SetAnalogAxes(0, 0);
             float dt = rt.Time.UnscaledDeltaTime;
             int wheel = wheelKeys.Next(c.Steer, dt), feet = pedalKeys.Next(pedal, dt);
-            input.SetKey(KeyCode.LeftArrow, wheel < 0);
-            input.SetKey(KeyCode.RightArrow, wheel > 0);
-            input.SetKey(KeyCode.UpArrow, feet > 0);
-            input.SetKey(KeyCode.DownArrow, feet < 0);
+            Key(InputAction.SteerLeft, wheel < 0);
+            Key(InputAction.SteerRight, wheel > 0);
+            Key(InputAction.Drive, feet > 0);
+            Key(InputAction.Brake, feet < 0);
             return;
         }
         input.SetAnalogAxes(Math.Clamp(c.Steer, -1, 1), pedal);
@@ -271,7 +281,7 @@ public sealed class Autopilot
         planVehicle = -1;
         flightGoal = null;
         driver.SetPath(new List<Vector2>());
-        stuckFor = unstickFor = backOffFor = waitFor = lookFor = 0;
+        stuckFor = unstickFor = backOffFor = waitFor = lookFor = ramFor = holdFor = 0;
         prey = null;
         Completed = Failed = false;
         return true;
@@ -551,10 +561,14 @@ public sealed class Autopilot
         // A sharp turn ahead: slow for it even where the line has no corner (a goal to the side).
         float turn = MathF.Abs(alpha);
         if (turn > 0.6f) wanted = MathF.Min(wanted, MathF.Max(s.Corner * (1.6f - turn * 0.5f), 2.5f));
+        float meant = wanted;
         steer = Guard(pose, steer, ref wanted);
+        // The guard holds the car where every way forward passes too near a barrel or a person: a person
+        // walks on, a barrel does not, so a hold that lasts is a way blocked like any other.
+        bool held = meant > 2f && wanted == 0;
 
         // Pushing and not moving: something is in the way. Back out with the wheel the other way.
-        if (wanted > 2f && MathF.Abs(pose.Speed) < 0.4f) stuckFor += dt; else stuckFor = 0;
+        if ((wanted > 2f || held) && MathF.Abs(pose.Speed) < 0.4f) stuckFor += dt; else stuckFor = 0;
         if (stuckFor > 1.5f)
         {
             stuckFor = 0;
@@ -697,6 +711,11 @@ public sealed class Autopilot
     readonly List<Vector2> ramLine = new(2);
     float preyHealth;
 
+    /// <summary>Within this distance of its target, m, a hunt that lands no hit for <see cref="CircleFor"/> seconds is going round in circles.</summary>
+    const float CloseQuarters = 15f;
+    const float CircleFor = 5f;
+    float ramFor, holdFor;
+
     Controls Hunt(GameObject vehicle, float dt)
     {
         var pose = new Pose(vehicle);
@@ -735,11 +754,13 @@ public sealed class Autopilot
             Status = "no enemy in sight";
             return Stop(pose);
         }
-        if (prey != target) { prey = target; preyHealth = target.currentHealth; }
+        if (prey != target) { prey = target; preyHealth = target.currentHealth; ramFor = 0; }
         // The enemy's bar dropped: the ram landed. Back off and come again.
         if (target.currentHealth < preyHealth - 0.01f)
         {
             preyHealth = target.currentHealth;
+            ramFor = 0;
+            holdFor = 0;
             if (!BarrelNear(pose.At - pose.Forward * 4f, 5f))
             {
                 backOffFor = 0.9f;
@@ -748,6 +769,19 @@ public sealed class Autopilot
         }
         var tpos = Flat(target.Transform.Position);
         float d = Vector2.Distance(pose.At, tpos);
+        if (holdFor > 0)
+        {
+            // Close by and chasing the car too, an enemy only circles with it: stand and let it come.
+            holdFor -= dt;
+            Status = "letting the enemy come";
+            return Stop(pose);
+        }
+        if (d < CloseQuarters) ramFor += dt; else ramFor = 0;
+        if (ramFor > CircleFor)
+        {
+            ramFor = 0;
+            holdFor = 2.5f;
+        }
         if (d < ChargeRange && map!.ClearLine(pose.At, tpos, 0.8f) && !BarrelOnLine(pose.At, tpos, 3.5f))
         {
             // Aim where the enemy will be when the car gets there.

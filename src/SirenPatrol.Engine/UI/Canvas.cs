@@ -50,7 +50,28 @@ public sealed class Canvas : Component
     internal int Sequence { get; set; } = -1;
 
     /// <summary>Screen pixels per canvas unit for the run's current screen size.</summary>
-    public float Scale => ComputeScale(ScaleMode, ReferenceResolution, match, ScaleFactor, App.ScreenWidth, App.ScreenHeight);
+    public float Scale => ScaleFor(App.ScreenWidth, App.ScreenHeight);
+
+    /// <summary>
+    /// Whether the player's interface scale (the settings' "larger interface") applies: the level's display
+    /// follows it; the menu, laid out for its reference size, does not.
+    /// </summary>
+    public bool FollowsInterfaceScale { get; set; }
+
+    /// <summary>The smallest layout, in canvas units, a larger interface scale may shrink the screen to.</summary>
+    public static readonly Vector2 SmallestScaledLayout = new(640, 480);
+
+    /// <summary>The scale at a screen size, with the player's interface scale when the canvas follows it.</summary>
+    public float ScaleFor(int screenWidth, int screenHeight)
+    {
+        float s = ComputeScale(ScaleMode, ReferenceResolution, match, ScaleFactor, screenWidth, screenHeight);
+        if (!FollowsInterfaceScale || !IsAlive) return s;
+        float wanted = Runtime.Settings.InterfaceScale / 100f;
+        if (wanted <= 1f) return s;
+        // Larger, but never so large that the layout has less room than the smallest window it is made for.
+        float room = MathF.Min(MathF.Max(1, screenWidth) / SmallestScaledLayout.X, MathF.Max(1, screenHeight) / SmallestScaledLayout.Y);
+        return MathF.Max(s, MathF.Min(s * wanted, room));
+    }
 
     /// <summary>The canvas's extent in canvas units (the screen divided by <see cref="Scale"/>).</summary>
     public Vector2 Size

@@ -53,6 +53,14 @@ public class swipejhaz : Component, ISceneReferences
     public GameObject? NewCarsUnlocked;
     public AudioSource? ad;
 
+    /// <summary>Notice shown for <see cref="NotEnoughSeconds"/> when Buy is pressed with too few coins (optional).</summary>
+    public GameObject? NotEnoughCoins;
+
+    /// <summary>On the notice: the balance against the price, as "150 / 200".</summary>
+    public Text? NotEnoughCoinsLabel;
+
+    public const float NotEnoughSeconds = 1.5f;
+
     /// <summary>Mirrors the shown vehicle's index; nothing reads it.</summary>
     public static int aircraftIndex;
 
@@ -167,6 +175,7 @@ public class swipejhaz : Component, ISceneReferences
 
     void ShowStats(int c, int p)
     {
+        NotEnoughCoins?.SetActive(false);
         initialValue.Clear();
         initialValue.Add(Engine[p]);
         initialValue.Add(TopSpeed[p]);
@@ -201,11 +210,17 @@ public class swipejhaz : Component, ISceneReferences
         }
     }
 
+    /// <summary>
+    /// Brings the camera onto the new vehicle. With the showroom's framing on the camera it eases there from
+    /// where it is (replaying the glide would first throw the camera back to its rest pose, far off).
+    /// </summary>
     void FocusCamera()
     {
         var menu = FindObjectOfType<MMController>();
-        var animator = menu?.MyCamera?.GetComponent<Animator>();
-        animator?.Play(MMController.FocusState, -1, 0f);
+        var camera = menu?.MyCamera;
+        var framing = camera?.GetComponent<CarouselCamera>();
+        if (framing != null) framing.Refocus();
+        else camera?.GetComponent<Animator>()?.Play(MMController.FocusState, -1, 0f);
     }
 
     /// <summary>Buys the shown vehicle with coins when the balance covers its price.</summary>
@@ -218,7 +233,13 @@ public class swipejhaz : Component, ISceneReferences
             Log.Error($"swipejhaz on \"{Name}\": vehicle {currentIndex} has no price in whole coins");
             return;
         }
-        if (balance < price) return;
+        if (balance < price)
+        {
+            // Nothing is bought or spent; the player is told why.
+            ShowNotEnough(balance, price);
+            return;
+        }
+        NotEnoughCoins?.SetActive(false);
         Prefs.SetInt(PrefsKeys.GetCoins, balance - price);
         Prefs.SetInt(PrefsKeys.Cars(currentIndex), 1);
         FindObjectOfType<MMController>()?.UpdateCoins();
@@ -230,6 +251,23 @@ public class swipejhaz : Component, ISceneReferences
         }
         StartLevel_button.SetActive(true);
         foreach (var badge in CoinsBuyImages) badge?.SetActive(false);
+    }
+
+    void ShowNotEnough(int balance, int price)
+    {
+        if (NotEnoughCoins == null) return;
+        if (NotEnoughCoinsLabel != null)
+            NotEnoughCoinsLabel.Value = balance.ToString(CultureInfo.InvariantCulture) + " / " + price.ToString(CultureInfo.InvariantCulture);
+        NotEnoughCoins.SetActive(true);
+        // A second press keeps the notice up for the full time again.
+        StopCoroutine(nameof(notEnough));
+        StartCoroutine(nameof(notEnough));
+    }
+
+    IEnumerator notEnough()
+    {
+        yield return new WaitForSeconds(NotEnoughSeconds);
+        NotEnoughCoins?.SetActive(false);
     }
 
     IEnumerator newcar()

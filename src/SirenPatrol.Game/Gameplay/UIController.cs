@@ -49,6 +49,12 @@ public class UIController : Component, ISceneReferences
     /// <summary>Drift points since the last payout.</summary>
     public int score_temp;
 
+    /// <summary>Coins this level has paid so far: pick-ups, drift payouts and the completion reward.</summary>
+    public int CoinsEarned;
+
+    /// <summary>Optional: the complete panel's reward figure, "+" and <see cref="CoinsEarned"/>.</summary>
+    public Text? RewardText;
+
     /// <summary>
     /// Optional: the short message shown when the screen the player asked for (the menu, a restart) could not
     /// be opened; the level stays where it was.
@@ -90,7 +96,7 @@ public class UIController : Component, ISceneReferences
     protected override void OnDestroy() => Scenes.LoadFailed -= OnLoadFailed;
 
     /// <summary>
-    /// The keyboard's share of the level's buttons: P (or Pause, or the gamepad's Start) pauses and resumes
+    /// The keyboard's share of the level's buttons: the pause binding (P, Pause, the gamepad's Start) pauses and resumes
     /// like the pause and resume buttons, and Return presses a briefing's OK (or Start, or Continue). Nothing
     /// under the exit dialog (Esc, the Back key, is its own).
     /// </summary>
@@ -106,7 +112,7 @@ public class UIController : Component, ISceneReferences
             if (Shown(levelStartPanel)) { StartLevel(); return; }
             if (Shown(MideBriefPanel)) { BriefEndOk(); return; }
         }
-        if (input.GetKeyDown(KeyCode.P) || input.GetKeyDown(KeyCode.Pause))
+        if (input.GetActionDown(InputAction.Pause))
         {
             if (IsPaused) ResumeGame();
             else if (CanPause) PauseGame();
@@ -427,6 +433,9 @@ public class UIController : Component, ISceneReferences
         }
 
         SavedProgress.AddCoins(Prefs, CompletionCoins);
+        CoinsEarned += CompletionCoins;
+        // The panel shows everything the level paid, not the completion reward alone.
+        if (RewardText != null) RewardText.Value = "+" + CoinsEarned.ToString(CultureInfo.InvariantCulture);
         Completed?.Invoke();
 
         GameAnalytics.AnalyticsCustomEvent(Analytics, GameAnalytics.GamePlay, "LevelCompleteStart");
@@ -475,6 +484,7 @@ public class UIController : Component, ISceneReferences
     public void GiveCoins(int c)
     {
         SavedProgress.AddCoins(Prefs, c);
+        CoinsEarned += c;
         var label = showCoins?.GetComponentInChildren<Text>(includeInactive: true);
         if (label != null) label.Value = c.ToString(CultureInfo.InvariantCulture);
         UpdateCoins();
@@ -496,6 +506,7 @@ public class UIController : Component, ISceneReferences
         if (score_temp >= DriftPayout)
         {
             SavedProgress.AddCoins(Prefs, DriftPayout);
+            CoinsEarned += DriftPayout;
             UpdateCoins();
             score_temp = 0;
         }

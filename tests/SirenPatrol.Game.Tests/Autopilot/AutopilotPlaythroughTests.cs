@@ -67,6 +67,36 @@ public class AutopilotPlaythroughTests(ITestOutputHelper output)
         Assert.Equal(0, sim.Runtime.HookErrorCount);
     }
 
+    /// <summary>
+    /// The autopilot at other frame rates than 60 Hz, with the pad and on the keys: a sample that gives
+    /// every frame time and both inputs a run, the enemy levels the most (the rest of the matrix, every
+    /// level at every rate with both inputs, is <c>bench/SirenPatrol.Bench autopilot</c>). 0.0166667 is
+    /// 60 Hz as the window's <c>--fixed-dt 0.0166667</c> gives it, a hair off 1/60.
+    /// </summary>
+    [Theory]
+    [InlineData("4", true, 0.0166667f)]
+    [InlineData("5", true, 1f / 30f)]
+    [InlineData("9", false, 1f / 144f)]
+    [InlineData("9", true, 1f / 45f)]
+    [InlineData("10", false, 1f / 45f)]
+    [InlineData("6", false, 1f / 30f)]
+    [InlineData("8", true, 1f / 144f)]
+    public void AtOtherFrameRatesTheLevelIsStillFinishedWithTimeToSpare(string scene, bool keys, float frameTime)
+    {
+        var prefs = TestRuns.Store(("LevelsUnlocked", int.Parse(scene)));
+        var file = LevelFileReader.Load(GameContent.DataFolder, scene);
+        using var sim = new Simulation(GameContent.Scenes, frameTime, readOnlyDataFolder: GameContent.DataFolder, prefs: prefs);
+        sim.Load(scene);
+        var run = AutopilotRun.Play(sim, file.ClockSeconds * 2f + 60f, keyboardOnly: keys);
+        string how = $"level {scene} {(keys ? "on the keys" : "with the pad")} at {1f / frameTime:0.#} Hz";
+        output.WriteLine($"{how}: clock {file.ClockSeconds:0} s, finished after {run.Used:0.0} s, {run.Left:0.0} s left; {run.Status}");
+
+        Assert.True(run.Pilot.Completed, $"{how}: not finished: {run.Status} (vehicle {run.Vehicle} at {run.At}, {run.Left:0.0} s left)");
+        Assert.True(run.Left >= RequiredMargin * file.ClockSeconds, $"{how}: only {run.Left:0.0} s of {file.ClockSeconds:0} s left");
+        Assert.False(run.CivilianHit, $"{how}: a civilian was hit");
+        Assert.Equal(0, sim.Runtime.HookErrorCount);
+    }
+
     /// <summary>The stunt park, in each of the carousel's vehicles: the finish pays 100 coins (plus any picked up on the way) and opens no level.</summary>
     [Theory, InlineData(0), InlineData(1), InlineData(2), InlineData(3)]
     public void AutopilotFinishesTheStuntParkInEveryCarouselVehicle(int carousel)

@@ -48,6 +48,15 @@ public class StuntFlowTests
         Assert.Same(gm.Vehicle, gm.radarCam!.GetComponent<followplane>()!.planeTarget);
         Assert.Equal(kind == VehicleType.Bike, gm.BikeControls!.ActiveSelf);
         Assert.Equal(kind != VehicleType.Bike, gm.CarControls!.ActiveSelf);
+        // The interceptor is its own car: its tuning and its body, not the patrol car's.
+        var car = gm.Vehicle.GetComponent<CarController>();
+        if (carousel < 2)
+        {
+            var expected = new CarController();
+            (carousel == 1 ? (Action<CarController>)SirenPatrol.Content.Art.Models.Interceptor.Tune : SirenPatrol.Content.Art.Models.PatrolCar.Tune)(expected);
+            Assert.Equal((expected.TopSpeed, expected.Acceleration), (car!.TopSpeed, car.Acceleration));
+            Assert.Equal(carousel == 1 ? "InterceptorBody" : "PoliceCarBody", gm.Vehicle.Transform.Find("Body")!.GameObject.GetComponent<ShapeRenderer>()!.Mesh!.Name);
+        }
         if (kind == VehicleType.Bike) Assert.Same(gm.Vehicle.GetComponent<MotorbikeController>(), gm.CurrentBike);
 
         // The keys drive whichever vehicle it is.
@@ -87,6 +96,8 @@ public class StuntFlowTests
         sim.StepUntil(() => ui.LevelCompleteP!.ActiveSelf, 10f, "the complete panel");
         Assert.Equal(coin.Coins + 100, prefs.GetInt("GetCoins", 0));
         Assert.Equal(3, prefs.GetInt("LevelsUnlocked", 0));
+        // The panel shows what the level paid: the coin picked up and the completion reward.
+        Assert.Equal("+" + (coin.Coins + 100), sim.Get("RewardText").GetComponent<Text>()!.Value);
         Assert.Equal(0, sim.Runtime.HookErrorCount);
     }
 

@@ -57,6 +57,27 @@ public class CarouselTests
     }
 
     [Fact]
+    public void PreviousDuringTheSlide_IsIgnored_AndTheStripEndsExactlyOneStepOn()
+    {
+        using var rig = Carousel();
+        var c = rig.Carousel;
+        var strip = c.buttonPanel.Transform;
+        float x0 = strip.LocalPosition.X;
+        rig.Sim.Click("NextVehicleButton").StepSeconds(0.2f);
+        // Mid-way through the slide the Previous arrow shows but does nothing.
+        rig.Sim.Click("PreviousVehicleButton");
+        Assert.Equal(1, c.currentIndex);
+        Assert.Single(c.buttonPanel.GetComponents<TweenPosition>());
+        rig.Sim.StepSeconds(0.5f);
+        Assert.Equal(1, c.currentIndex);
+        Assert.Equal(x0 - 1000f, strip.LocalPosition.X, 3);
+        // At rest it steps back, from where the slide ended.
+        rig.Sim.Click("PreviousVehicleButton").StepSeconds(0.6f);
+        Assert.Equal(0, c.currentIndex);
+        Assert.Equal(x0, strip.LocalPosition.X, 3);
+    }
+
+    [Fact]
     public void StatisticsBars_RunFromTheOldVehiclesValues_EvenWhenAStepInterruptsThem()
     {
         using var rig = Carousel();
@@ -99,8 +120,19 @@ public class CarouselTests
         Assert.Equal(buys, c.StartLevel_button.ActiveSelf);
         Assert.Equal(!buys, c.CoinsBuyImages[1].ActiveSelf);
         Assert.Equal(buys, c.NewCarsUnlocked!.ActiveSelf);
+        // Too few coins: nothing changes, but a notice says why, with the balance against the price.
+        Assert.Equal(!buys, c.NotEnoughCoins!.ActiveSelf);
+        if (!buys) Assert.Equal($"{coins} / 200", c.NotEnoughCoinsLabel!.Value);
         rig.Sim.StepSeconds(1.05f);
         Assert.False(c.NewCarsUnlocked.ActiveSelf);
+        if (!buys)
+        {
+            rig.Sim.Click("BuyButton").StepSeconds(1.2f);
+            Assert.True(c.NotEnoughCoins.ActiveSelf); // a second press keeps it up its full time again
+            rig.Sim.StepSeconds(0.4f);
+            Assert.False(c.NotEnoughCoins.ActiveSelf);
+            Assert.Equal(coins, prefs.GetInt("GetCoins", 0));
+        }
 
         // Stepping back to vehicle 0 shows Start whatever is stored under Cars0.
         prefs.SetInt("Cars0", 0);

@@ -97,6 +97,37 @@ public class MenuNavigationTests
             "CustomEvent MainMenu=LevelSelectionEnd", "CustomEvent MainMenu=End"], menuEvents);
     }
 
+    [Fact]
+    public void ALevelButton_TakesTheLevelListDownAndShowsTheLoadingScreenBeforeTheLoad()
+    {
+        using var rig = new MenuRig(MenuEntry.FromNextAction, withLevels: false, more: r => r.Register("1", rt => rt.CreateObject("LevelOne")));
+        rig.Sim.Click("StartButton").StepSeconds(5.2f);
+        rig.Sim.Click("Level1Button").StepSeconds(1.05f);
+        Assert.Equal(MMController.SceneName, rig.Sim.Runtime.Scenes.ActiveSceneName);
+        Assert.False(rig.Menu.TransportMissionPanel.ActiveSelf);
+        Assert.False(rig.Menu.MMPanel.ActiveSelf);
+        Assert.True(rig.Menu.loading.ActiveInHierarchy);
+        rig.Sim.StepSeconds(1f);
+        Assert.Equal("1", rig.Sim.Runtime.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void BackFromTheCarousel_PutsTheCameraAtItsRestPose_AndTheSirenOnAgain()
+    {
+        using var rig = new MenuRig(MenuEntry.FromMainMenuAction);
+        var menu = rig.Menu;
+        rig.Sim.Click("PlayButton").StepSeconds(6f).Click("NextVehicleButton").StepSeconds(1f);
+        rig.Sim.Click("CarouselBackButton");
+        Assert.False(menu.PoliceSirenAud.Enabled); // silent while the fade covers
+        rig.Sim.StepUntil(() => menu.MMPanel.ActiveSelf, 2f).StepSeconds(1f);
+        var camera = menu.MyCamera.Transform;
+        Assert.Equal(menu.SetterObject.Transform.Position, camera.Position);
+        Assert.True(VectorMath.Angle(menu.SetterObject.Transform.Rotation, camera.Rotation) < 0.01f);
+        Assert.False(menu.MyCamera.GetComponent<Animator>()!.Enabled);
+        Assert.True(menu.PoliceSirenAud.Enabled);
+        Assert.True(menu.PoliceSirenAud.IsPlaying);
+    }
+
     [Theory]
     [InlineData(null, 1)]
     [InlineData(3, 3)]
@@ -184,6 +215,31 @@ public class MenuNavigationTests
             Assert.DoesNotContain(rig.Events, e => e.EndsWith("=End", StringComparison.Ordinal));
             Assert.Equal(0, rig.Sim.Runtime.HookErrorCount);
         }
+    }
+
+    [Theory]
+    [InlineData("1")]
+    [InlineData("4")]
+    [InlineData("Stunt")]
+    public void TheLoadingOverlayShowsTheTipsOfTheLevelBeingLoaded(string scene)
+    {
+        var file = SirenPatrol.Content.Scenes.Menu.MenuFile.Load(SirenPatrol.Content.GameContent.DataFolder);
+        using var rig = new MenuRig(scene == "Stunt" ? MenuEntry.FromMainMenuAction : MenuEntry.FromNextAction, TestRuns.Store(("LevelsUnlocked", 10)));
+        var hint = rig.Sim.Get("HintText").GetComponent<Text>()!;
+        // The menu's own transitions (here Start, to level selection) show the general hints.
+        if (scene == "Stunt") rig.Sim.Click("MissionsButton").StepSeconds(0.5f).Click("StuntMissionButton").StepSeconds(1.2f);
+        else
+        {
+            rig.Sim.Click("StartButton").StepSeconds(1.1f);
+            Assert.Contains(hint.Value, file.HintsEn);
+            rig.Sim.StepSeconds(4.2f);
+        }
+        rig.Sim.Click(scene == "Stunt" ? "StuntStartButton" : $"Level{scene}Button");
+        rig.SecondsUntil(() => rig.Menu.loading.ActiveSelf, 2f);
+        Assert.Equal(file.LevelHints[scene].En[0], hint.Value);
+        // Level 1 is a patrol route: nothing in its tips is about ramming.
+        if (scene == "1") Assert.DoesNotContain(file.LevelHints[scene].En, t => t.Contains("Ram", StringComparison.OrdinalIgnoreCase));
+        if (scene == "4") Assert.Contains("Ram", hint.Value, StringComparison.Ordinal);
     }
 
     [Fact]

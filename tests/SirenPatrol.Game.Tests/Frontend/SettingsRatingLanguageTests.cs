@@ -75,6 +75,24 @@ public class SettingsRatingLanguageTests
     }
 
     [Fact]
+    public void TheLanguagePanelsBack_ReturnsToTheMainPanel_KeepingTheLanguage()
+    {
+        using var rig = new MenuRig(MenuEntry.FromMainMenuAction);
+        var menu = rig.Menu;
+        rig.Sim.StepSeconds(0.5f).Click("LanguageButton");
+        var panel = rig.Sim.Get("LanguagePanel");
+        Assert.True(panel.ActiveSelf);
+        rig.Sim.Click("LanguageBackButton").Step();
+        Assert.False(panel.ActiveSelf);
+        Assert.True(menu.MMPanel.ActiveSelf);
+        Assert.Equal(0, MMController.language_id);
+        Assert.Equal(menu.English_images, menu.myUI_images.Select(i => i.Sprite));
+        // The main panel works again.
+        rig.Sim.Click("PlayButton").StepSeconds(5.6f);
+        Assert.True(menu.CarSelectPanel.ActiveSelf);
+    }
+
+    [Fact]
     public void ChoosingArabic_SwapsEveryImageAfter0_111s_AndShowsTheMainPanel0_25sLater()
     {
         using var rig = new MenuRig(MenuEntry.FromMainMenuAction);

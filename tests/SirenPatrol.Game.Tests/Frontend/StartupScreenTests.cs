@@ -77,6 +77,27 @@ public class StartupScreenTests
         Assert.False(MMController.isSecondLoad);
     }
 
+    [Theory]
+    [InlineData(MenuEntry.FirstStart, "PlayButton")]
+    [InlineData(MenuEntry.FromMainMenuAction, "PlayButton")]
+    [InlineData(MenuEntry.FromNextAction, "NextVehicleButton")]
+    public void OnALaterVisit_NoFadeStaysOverTheMenu(MenuEntry later, string button)
+    {
+        using var rig = Rig(MenuEntry.FirstStart);
+        rig.Sim.StepSeconds(6f);
+        Assert.True(MMController.isSecondLoad);
+        // Back into the menu in the same run, the way a level hands back (or with no flag at all).
+        MMController.mainmenuBool = later == MenuEntry.FromMainMenuAction;
+        MMController.DirectLS = later == MenuEntry.FromNextAction;
+        rig.Sim.Load(MMController.SceneName).StepSeconds(1.6f);
+        var startupFade = rig.Sim.Get("StartupFade");
+        Assert.True(!startupFade.ActiveSelf || startupFade.GetComponent<CanvasGroup>()!.Alpha == 0f, "the start-up fade still covers the menu");
+        Assert.False(rig.Menu.FadePanel.ActiveSelf);
+        // The menu takes the pointer: its button is not covered.
+        rig.Sim.Click(button);
+        Assert.Equal(0, rig.Sim.Runtime.HookErrorCount);
+    }
+
     [Fact]
     public void WithBothFlags_TheMainPanelWins_AndTheCarouselFlagWaitsForTheNextLoad()
     {

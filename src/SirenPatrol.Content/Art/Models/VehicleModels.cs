@@ -56,16 +56,24 @@ public static class VehicleModels
     /// <summary>A civilian saloon on the same chassis as the police car, in one colour and without a light bar.</summary>
     public static VehicleModel CivilianCar(Runtime rt, GameObject root, Color paint) => Saloon(rt, root, paint, police: false);
 
-    static VehicleModel Saloon(Runtime rt, GameObject root, Color paint, bool police)
+    /// <summary>
+    /// The pursuit interceptor: the police saloon's chassis all in <paramref name="paint"/> with a gold
+    /// stripe, a push bar on the nose and a spoiler on the boot.
+    /// </summary>
+    public static VehicleModel InterceptorCar(Runtime rt, GameObject root, Color paint) => Saloon(rt, root, paint, police: true, interceptor: true);
+
+    static readonly Color InterceptorStripe = new(0.9f, 0.7f, 0.2f);
+
+    static VehicleModel Saloon(Runtime rt, GameObject root, Color paint, bool police, bool interceptor = false)
     {
         var b = new MeshBuilder();
         // Lower body: blue bonnet and boot, white doors; bumpers and lights.
         b.Color = paint;
         Primitives.AddBox(b, new Vector3(0, -0.05f, 1.45f), new Vector3(1.8f, 0.55f, 1.3f));
         Primitives.AddBox(b, new Vector3(0, -0.05f, -1.55f), new Vector3(1.8f, 0.55f, 1.1f));
-        b.Color = police ? PoliceWhite : paint;
+        b.Color = police && !interceptor ? PoliceWhite : paint;
         Primitives.AddBox(b, new Vector3(0, -0.05f, -0.05f), new Vector3(1.82f, 0.55f, 1.9f));
-        b.Color = police ? paint : new Color(0.15f, 0.15f, 0.17f);
+        b.Color = interceptor ? InterceptorStripe : police ? paint : new Color(0.15f, 0.15f, 0.17f);
         Primitives.AddBox(b, new Vector3(0, 0.05f, -0.05f), new Vector3(1.84f, police ? 0.12f : 0.05f, 1.9f)); // the stripe (a rubbing strip on civilian cars)
         b.Color = new Color(0.15f, 0.15f, 0.17f);
         Primitives.AddBox(b, new Vector3(0, -0.25f, 2.13f), new Vector3(1.84f, 0.18f, 0.14f));
@@ -81,11 +89,26 @@ public static class VehicleModels
         Primitives.AddBox(b, new Vector3(0, 0.45f, -0.25f), new Vector3(1.58f, 0.42f, 1.9f));
         b.Add(Primitives.Wedge(new Vector3(1.58f, 0.42f, 0.6f)), Matrix4x4.CreateRotationY(MathF.PI) * Matrix4x4.CreateTranslation(0, 0.45f, 1.0f), Glass);
         b.Add(Primitives.Wedge(new Vector3(1.58f, 0.42f, 0.45f)), Matrix4x4.CreateTranslation(0, 0.45f, -1.42f), Glass);
-        b.Color = police ? PoliceWhite : paint;
+        b.Color = police && !interceptor ? PoliceWhite : paint;
         Primitives.AddBox(b, new Vector3(0, 0.7f, -0.25f), new Vector3(1.6f, 0.08f, 1.95f));
         // Door pillars keep the glass from reading as one block.
         Primitives.AddBox(b, new Vector3(0, 0.45f, 0.2f), new Vector3(1.6f, 0.4f, 0.1f));
-        var body = BodyRenderer(rt, root, "Body", b.ToMesh(police ? "PoliceCarBody" : "CarBody"));
+        if (interceptor)
+        {
+            // A push bar across the nose, and a spoiler on two posts over the boot.
+            b.Color = new Color(0.22f, 0.22f, 0.24f);
+            Primitives.AddBox(b, new Vector3(0, -0.02f, 2.3f), new Vector3(1.3f, 0.1f, 0.1f));
+            Primitives.AddBox(b, new Vector3(0, -0.28f, 2.3f), new Vector3(1.3f, 0.1f, 0.1f));
+            Primitives.AddBox(b, new Vector3(-0.45f, -0.15f, 2.28f), new Vector3(0.1f, 0.4f, 0.12f));
+            Primitives.AddBox(b, new Vector3(0.45f, -0.15f, 2.28f), new Vector3(0.1f, 0.4f, 0.12f));
+            Primitives.AddBox(b, new Vector3(-0.6f, 0.3f, -1.95f), new Vector3(0.08f, 0.2f, 0.12f));
+            Primitives.AddBox(b, new Vector3(0.6f, 0.3f, -1.95f), new Vector3(0.08f, 0.2f, 0.12f));
+            b.Color = paint;
+            Primitives.AddBox(b, new Vector3(0, 0.42f, -2.0f), new Vector3(1.7f, 0.06f, 0.36f));
+            b.Color = InterceptorStripe;
+            Primitives.AddBox(b, new Vector3(0, 0.455f, -2.0f), new Vector3(1.72f, 0.02f, 0.1f));
+        }
+        var body = BodyRenderer(rt, root, "Body", b.ToMesh(interceptor ? "InterceptorBody" : police ? "PoliceCarBody" : "CarBody"));
 
         ShapeRenderer? red = null, bl = null;
         if (police) (red, bl) = LightBar(rt, root, new Vector3(0, 0.82f, -0.25f), 1.2f);

@@ -18,7 +18,7 @@ public static class UiTexts
     public static readonly BilingualText Next = new("NEXT", "التالي");
     public static readonly BilingualText LevelComplete = new("LEVEL COMPLETE", "اكتملت المهمة");
     public static readonly BilingualText LevelFailed = new("LEVEL FAILED", "فشلت المهمة");
-    public static readonly BilingualText CoinsReward = new("+100 COINS", "+100 عملة");
+    public static readonly BilingualText CoinsReward = new("COINS", "عملة");
     public static readonly BilingualText RunTime = new("TIME", "الوقت");
     public static readonly BilingualText RecordTime = new("RECORD", "الرقم القياسي");
     public static readonly BilingualText NewRecord = new("NEW RECORD!", "رقم قياسي جديد!");
@@ -46,9 +46,9 @@ public static class UiTexts
     public static readonly BilingualText AirspaceWarning = new("TURN BACK TO THE AIRFIELD", "عد إلى المطار");
     public static readonly BilingualText CouldNotOpen = new("THAT SCREEN COULD NOT BE OPENED", "تعذّر فتح تلك الشاشة");
     // The game stands still behind the hints, so each asks for a press, not for a drive.
-    public static readonly BilingualText HintThrottle = new("GAS drives you forward: press it to go on", "الوقود يدفعك للأمام: اضغط عليه للمتابعة");
-    public static readonly BilingualText HintBrake = new("BRAKE slows you down, held at a stop it reverses", "المكابح تبطئك، وعند التوقف ترجع للخلف");
-    public static readonly BilingualText HintSteer = new("LEFT and RIGHT steer (or the arrow keys)", "اليسار واليمين للتوجيه (أو مفاتيح الأسهم)");
+    public static readonly BilingualText HintThrottle = new("GAS (or {key:Drive}) drives you forward: press it to go on", "الوقود (أو {key:Drive}) يدفعك للأمام: اضغط عليه للمتابعة");
+    public static readonly BilingualText HintBrake = new("BRAKE ({key:Brake}) slows you down, held at a stop it reverses", "المكابح ({key:Brake}) تبطئك، وعند التوقف ترجع للخلف");
+    public static readonly BilingualText HintSteer = new("LEFT and RIGHT steer (or {key:SteerLeft} and {key:SteerRight})", "اليسار واليمين للتوجيه (أو {key:SteerLeft} و{key:SteerRight})");
 
     /// <summary>The extra-time offer for a level that adds <paramref name="seconds"/>.</summary>
     public static BilingualText ExtraTime(float seconds)

@@ -96,7 +96,7 @@ internal sealed partial class LevelInterface
         // what is anchored to different edges never closes up: no readout or button covers another from a
         // narrow 640×700 window to a 3440×1440 one. The canvas lays itself out again every frame, so a
         // resized window is laid out at once.
-        root.AddComponent(new Canvas { ReferenceResolution = new Vector2(1280, 720), ScaleMode = CanvasScaleMode.Expand });
+        root.AddComponent(new Canvas { ReferenceResolution = new Vector2(1280, 720), ScaleMode = CanvasScaleMode.Expand, FollowsInterfaceScale = true });
         canvas = root.Transform;
         // The interface's own source plays the buttons' click.
         root.AddComponent(new AudioSource { Clip = SoundClips.Click(), PlayOnAwake = false, Volume = 0.8f });
@@ -149,6 +149,8 @@ internal sealed partial class LevelInterface
 
         gm.UIController = root;
         gm.timerTickSound = tick.GameObject;
+        root.AddComponent(new LevelKeys { InGameUI = inGame, ResetButton = gm.ResetB, RearViewButton = RearViewButton, Siren = siren });
+        AddKeyCaptions(inGame.Transform);
 
         // The state a level opens in: the briefing over a stopped game.
         inGame.SetActive(false);
@@ -391,6 +393,7 @@ internal sealed partial class LevelInterface
         Hold(Pedal(set.Transform, "NoseUpButton", UiIcon.PointDown, UiButtonStyle.Dark, BottomLeft, new Vector2(178, 178), Steer), "SetPitch", 1f);
         Hold(Pedal(set.Transform, "ThrottleUpButton", UiIcon.Gas, UiButtonStyle.Green, BottomRight, new Vector2(-28, 28), PedalGas), "SetThrottle", 1f);
         Hold(Pedal(set.Transform, "ThrottleBackButton", UiIcon.Brake, UiButtonStyle.Red, BottomRight, new Vector2(-174, 28), PedalBrake), "SetBrakes", 1f);
+        AddKeyCaptions(set.Transform);
         return set;
     }
 
@@ -417,7 +420,7 @@ internal sealed partial class LevelInterface
         var card = Node(hint.Transform, name + "Card", corner, corner, cardPos, new Vector2(470, 96));
         Picture(card, UiArt.Panel(470, 96, UiArt.PanelFill, 20, UiArt.Gold)).RaycastTarget = false;
         Words(Node(card.Transform, name + "Text", Centre, Centre, Vector2.Zero, new Vector2(440, 84)),
-            UiArt.TextCard("hint." + name, text, 440, 84, 24, SKColors.White, bold: true, centred: true)).RaycastTarget = false;
+            UiArt.TextCard("hint." + name, KeyHints.Fill(text, rt.Settings.Controls), 440, 84, 24, SKColors.White, bold: true, centred: true)).RaycastTarget = false;
         Picture(Node(hint.Transform, name + "Pointer", corner, new Vector2(0.5f, 1), pointerPos, new Vector2(54, 70)), UiArt.Icon(pointer, 70, UiArt.Gold)).RaycastTarget = false;
         hint.SetActive(false);
         return hint;
@@ -501,8 +504,11 @@ internal sealed partial class LevelInterface
         }
         var reward = Node(card, "RewardRow", new Vector2(0.5f, 1), Centre, new Vector2(0, -222), new Vector2(340, 60));
         Picture(Node(reward.Transform, "RewardCoin", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(52, 52)), UiArt.Icon(UiIcon.Coin, 52, SKColors.White));
-        Words(Node(reward.Transform, "RewardText", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(64, 0), new Vector2(276, 60)),
-            UiArt.TextCard("reward", UiTexts.CoinsReward, 276, 60, 34, UiArt.Gold, bold: true, centred: true));
+        // What the level paid (the interface writes the figure at completion), then the word.
+        ui.RewardText = Label(reward.Transform, "RewardText", "+" + UIController.CompletionCoins.ToString(CultureInfo.InvariantCulture), 34, true,
+            TextAnchor.MiddleRight, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(130, 60), GoldText);
+        Words(Node(reward.Transform, "RewardWords", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(196, 0), new Vector2(136, 60)),
+            UiArt.TextCard("reward", UiTexts.CoinsReward, 136, 60, 34, UiArt.Gold, bold: true, centred: true));
         // The run's time against the record, and the badge when it beats it.
         var times = Node(card, "RecordRow", new Vector2(0.5f, 1), Centre, new Vector2(0, -282), new Vector2(640, 44));
         Words(Node(times.Transform, "RunTimeLabel", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(110, 44)),

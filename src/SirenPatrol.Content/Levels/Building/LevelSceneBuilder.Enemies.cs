@@ -2,6 +2,7 @@ using System.Numerics;
 using SirenPatrol.Content.Art;
 using SirenPatrol.Content.Art.Models;
 using SirenPatrol.Content.Art.Radar;
+using SirenPatrol.Content.Autopilot;
 using SirenPatrol.Content.Sounds;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
@@ -134,6 +135,8 @@ internal sealed partial class LevelSceneBuilder
         var blastClip = SoundClips.Explosion();
         var rearm = rt.CreateObject("CinematicRearm").AddComponent(new CinematicRearm { Manager = gm });
         var allDown = hud.AllDownMessage != null ? rt.CreateObject("AllDownTimer").AddComponent(new TimedMessage { Message = hud.AllDownMessage }) : null;
+        // The gang drives the same streets the map shows: by road to each point of its round, and home to it after a chase.
+        var roads = new RoadRoutes(new RoadMap(level.World));
         for (int i = 0; i < level.Enemies.Count; i++)
         {
             var entry = level.Enemies[i];
@@ -159,9 +162,10 @@ internal sealed partial class LevelSceneBuilder
             var path = patrol.AddComponent<WaypointPath>();
             for (int k = 0; k < entry.Patrol.Count; k++)
                 rt.CreateObject($"P{k}", patrol.Transform).Transform.Position = new Vector3(entry.Patrol[k].X, 0, entry.Patrol[k].Y);
-            root.AddComponent(new CarAI { Car = car, Path = path, Loop = true, TargetSpeed = entry.Speed, CorneringSpeed = MathF.Min(20f, entry.Speed) });
+            root.AddComponent(new CarAI { Car = car, Path = path, Loop = true, TargetSpeed = entry.Speed, CorneringSpeed = MathF.Min(20f, entry.Speed), Roads = roads, LaneOffset = 2.5f });
             root.AddComponent(new EnemyDamage { DeformableMeshes = [model.Body], Wheels = model.Wheels });
             root.AddComponent<EnemyChase>();
+            root.AddComponent<WaterWreck>();
 
             var bar = HealthBar(root);
             var blast = root.AddComponent(new AudioSource { Clip = blastClip, PlayOnAwake = false, Volume = 0.9f });

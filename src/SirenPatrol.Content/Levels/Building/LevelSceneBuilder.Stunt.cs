@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenPatrol.Content.Art;
+using SirenPatrol.Content.Art.Models;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
 using SirenPatrol.Kit;
@@ -37,7 +38,8 @@ internal sealed partial class LevelSceneBuilder
             {
                 VehicleType.Bike => Bike(i, entry),
                 VehicleType.HeavyTruck => Truck(i, entry),
-                _ => Car(i, entry, out _),
+                // The carousel's own car for its place (the interceptor is not the patrol car).
+                _ => Car(i, entry, out _, i < CarouselLineup.Order.Count ? CarouselLineup.Order[i] : CarouselModel.PatrolCar),
             };
             go.Tag = "Player";
             go.AddComponent(new VehicleCollision

@@ -224,9 +224,11 @@ internal sealed partial class LevelSceneBuilder
         return arrow;
     }
 
-    GameObject Car(int index, VehicleEntry entry, out VehicleModel model)
+    GameObject Car(int index, VehicleEntry entry, out VehicleModel model, CarouselModel kind = CarouselModel.PatrolCar)
     {
-        var built = PatrolCar.Build(rt, VehicleName(index, entry), Ground(entry), entry.Heading);
+        var built = kind == CarouselModel.Interceptor
+            ? Interceptor.Build(rt, VehicleName(index, entry), Ground(entry), entry.Heading)
+            : PatrolCar.Build(rt, VehicleName(index, entry), Ground(entry), entry.Heading);
         model = built.Model;
         built.Controller.CrashSound = CrashSound(built.Root);
         built.Root.AddComponent(hud.MobileInputFor(built.Controller));

@@ -1,17 +1,17 @@
 using System.Globalization;
 using System.Text.Json;
 using LocalizedText = SirenPatrol.Content.Levels.BilingualText;
+using SirenPatrol.Content.Art.Models;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
-using Color = SirenPatrol.Engine.Color;
 
 namespace SirenPatrol.Content.Scenes.Menu;
 
-/// <summary>What a carousel vehicle looks like in the showroom.</summary>
-public enum ShowroomModel { PoliceCar, Truck, Motorbike }
-
-/// <summary>One vehicle of the carousel: its name, model, paint, the three statistics (0..1) and its price in coins.</summary>
-public sealed record MenuVehicle(LocalizedText Name, ShowroomModel Model, Color Paint, float Engine, float TopSpeed, float Armour, int Price);
+/// <summary>
+/// One vehicle of the carousel: its name, which vehicle it is, its three bars (0..1, from how it is tuned, see
+/// <see cref="CarouselLineup"/>) and its price in coins.
+/// </summary>
+public sealed record MenuVehicle(LocalizedText Name, CarouselModel Model, float Engine, float TopSpeed, float Armour, int Price);
 
 /// <summary>
 /// The menu's content: <c>data/menu/menu.json</c> (vehicles, prices, links, level buttons) with its words
@@ -33,6 +33,9 @@ public sealed class MenuFile
     public required IReadOnlyList<MenuVehicle> Vehicles { get; init; }
     public required IReadOnlyList<string> HintsEn { get; init; }
     public required IReadOnlyList<string> HintsAr { get; init; }
+
+    /// <summary>Per scene name, the loading overlay's tips while that scene loads (English, Arabic).</summary>
+    public required IReadOnlyDictionary<string, (string[] En, string[] Ar)> LevelHints { get; init; }
 
     Dictionary<string, string> en = null!, ar = null!;
 
@@ -70,6 +73,7 @@ public sealed class MenuFile
         var vehicles = new List<MenuVehicle>();
         var hintsEn = new List<string>();
         var hintsAr = new List<string>();
+        var levelHints = new Dictionary<string, (string[] En, string[] Ar)>(StringComparer.Ordinal);
         if (!root.TryGetProperty("vehicles", out var list) || list.ValueKind != JsonValueKind.Array || list.GetArrayLength() == 0)
             throw new InvalidDataException($"{FileName}: \"vehicles\" must be a list of at least one vehicle");
         var file = new MenuFile
@@ -83,6 +87,7 @@ public sealed class MenuFile
             Vehicles = vehicles,
             HintsEn = hintsEn,
             HintsAr = hintsAr,
+            LevelHints = levelHints,
             en = en,
             ar = ar,
         };
@@ -92,22 +97,23 @@ public sealed class MenuFile
             string where = $"vehicles[{i}].";
             var model = Str(v, "model", where) switch
             {
-                "policeCar" => ShowroomModel.PoliceCar,
-                "truck" => ShowroomModel.Truck,
-                "motorbike" => ShowroomModel.Motorbike,
-                var m => throw new InvalidDataException($"{FileName}: {where}\"model\" is \"{m}\"; it must be policeCar, truck or motorbike"),
+                "patrolCar" => CarouselModel.PatrolCar,
+                "interceptor" => CarouselModel.Interceptor,
+                "heavyTruck" => CarouselModel.HeavyTruck,
+                "motorbike" => CarouselModel.Motorbike,
+                var m => throw new InvalidDataException($"{FileName}: {where}\"model\" is \"{m}\"; it must be patrolCar, interceptor, heavyTruck or motorbike"),
             };
-            Color paint;
-            try { paint = Color.FromHex(Str(v, "paint", where)); }
-            catch (FormatException) { throw new InvalidDataException($"{FileName}: {where}\"paint\" must be a colour like #1438B2"); }
+            // The stunt park drives the carousel's vehicles by their place in it.
+            if (i < CarouselLineup.Order.Count && model != CarouselLineup.Order[i])
+                throw new InvalidDataException($"{FileName}: {where}\"model\" is {model}, but carousel place {i} is the {CarouselLineup.Order[i]} in the stunt park");
             float price = Num(v, "price", where, 0, 1_000_000);
             if (price != MathF.Floor(price)) throw new InvalidDataException($"{FileName}: {where}\"price\" must be whole coins");
             if (i == 0 && price != 0) throw new InvalidDataException($"{FileName}: vehicles[0] is always owned; its \"price\" must be 0");
             LocalizedText name;
             try { name = file.Text(Str(v, "name", where)); }
             catch (InvalidDataException e) { throw new InvalidDataException($"{FileName}: {where}\"name\": {e.Message}"); }
-            vehicles.Add(new MenuVehicle(name, model, paint,
-                Num(v, "engine", where, 0, 1), Num(v, "topSpeed", where, 0, 1), Num(v, "armour", where, 0, 1), (int)price));
+            var (engine, topSpeed, armour) = CarouselLineup.Bars(model);
+            vehicles.Add(new MenuVehicle(name, model, engine, topSpeed, armour, (int)price));
             i++;
         }
         if (vehicles.Count > 4) throw new InvalidDataException($"{FileName}: the carousel is laid out for at most 4 vehicles, not {vehicles.Count}");
@@ -118,6 +124,29 @@ public sealed class MenuFile
                 hintsEn.Add(t.En);
                 hintsAr.Add(t.Ar);
             }
+        if (root.TryGetProperty("levelHints", out var perLevel))
+        {
+            if (perLevel.ValueKind != JsonValueKind.Object)
+                throw new InvalidDataException($"{FileName}: \"levelHints\" must map scene names to lists of text keys");
+            foreach (var level in perLevel.EnumerateObject())
+            {
+                string where = $"levelHints.\"{level.Name}\"";
+                if (level.Value.ValueKind != JsonValueKind.Array || level.Value.GetArrayLength() == 0)
+                    throw new InvalidDataException($"{FileName}: {where} must be a list of at least one text key");
+                var tipsEn = new List<string>();
+                var tipsAr = new List<string>();
+                foreach (var key in level.Value.EnumerateArray())
+                {
+                    if (key.ValueKind != JsonValueKind.String) throw new InvalidDataException($"{FileName}: {where} must hold text keys");
+                    LocalizedText t;
+                    try { t = file.Text(key.GetString()!); }
+                    catch (InvalidDataException e) { throw new InvalidDataException($"{FileName}: {where}: {e.Message}"); }
+                    tipsEn.Add(t.En);
+                    tipsAr.Add(t.Ar);
+                }
+                levelHints[level.Name] = ([.. tipsEn], [.. tipsAr]);
+            }
+        }
         return file;
     }
 

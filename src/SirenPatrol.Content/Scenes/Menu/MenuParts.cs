@@ -41,6 +41,7 @@ public sealed class StuntStart : Component
     {
         GameManagerScript.CurrentCar_active = Carousel.currentIndex;
         Carousel.PolicSirenAudio.Stop();
+        Menu.loading.GetComponent<LoadingHints>()?.ForScene(Menu.LevelToloadAfterCarSelect);
         Menu.StartStuntLevel();
     }
 }
@@ -60,7 +61,9 @@ public sealed class RewardedUnlock : Component
 
 /// <summary>
 /// Runs the loading overlay's hint line: a new hint every three seconds while the overlay shows, in the
-/// language chosen when the overlay appears (the player may have switched since the menu was built).
+/// language chosen when the overlay appears (the player may have switched since the menu was built). While a
+/// level loads it shows that level's own tips from the first (the level and stunt buttons name the scene
+/// with <see cref="ForScene"/>); the menu's own transitions show the general hints.
 /// </summary>
 public sealed class LoadingHints : Component
 {
@@ -68,13 +71,28 @@ public sealed class LoadingHints : Component
     public string[] English = [];
     public string[] Arabic = [];
 
+    /// <summary>Per scene name, the tips shown while it loads (English, Arabic).</summary>
+    public Dictionary<string, (string[] En, string[] Ar)> LevelTips = new(StringComparer.Ordinal);
+
+    string? loadingScene;
+
+    /// <summary>The scene about to load; the next showing of the overlay gives its tips.</summary>
+    public void ForScene(string scene) => loadingScene = scene;
+
+    /// <summary>The scene whose tips show (null for the general hints).</summary>
+    public string? TipsFor { get; private set; }
+
     protected override void OnEnable()
     {
         bool arabic = MMController.language_id == 1;
-        var list = arabic ? Arabic : English;
-        if (list.Length > 0 && !ReferenceEquals(Hints.hints, list))
+        bool level = loadingScene != null && LevelTips.ContainsKey(loadingScene);
+        TipsFor = level ? loadingScene : null;
+        var list = level ? (arabic ? LevelTips[loadingScene!].Ar : LevelTips[loadingScene!].En) : arabic ? Arabic : English;
+        if (list.Length > 0 && (level || !ReferenceEquals(Hints.hints, list)))
         {
             Hints.hints = list;
+            // A level's tips start from its first; the general ones go on where they were.
+            if (level) Hints.hintsIndex = 0;
             var label = Hints.hint_text.GetComponent<Text>();
             if (label != null)
             {
@@ -85,7 +103,13 @@ public sealed class LoadingHints : Component
         }
         InvokeRepeating(nameof(Next), 0f, 3f);
     }
-    protected override void OnDisable() => CancelInvoke();
+
+    protected override void OnDisable()
+    {
+        CancelInvoke();
+        // A load that failed hands the menu back: its next overlay is the menu's own again.
+        loadingScene = null;
+    }
 
     public void Next() => Hints.StartCoroutine(nameof(hintLoading.ShowHints));
 }
@@ -103,8 +127,9 @@ public sealed class CarouselKeys : Component
     protected override void Update()
     {
         if (!Stops.InputReaches(ScreenLayer.Game) || Time.TimeScale == 0 || Menu.FadePanel.ActiveSelf || Menu.loading.ActiveSelf) return;
-        if (Input.GetKeyDown(KeyCode.RightArrow) && Carousel.RightBtn.ActiveInHierarchy) Carousel.MoveLeft();
-        else if (Input.GetKeyDown(KeyCode.LeftArrow) && Carousel.LeftBtn.ActiveInHierarchy) Carousel.MoveRight();
+        var input = Input;
+        if ((input.GetKeyDown(KeyCode.RightArrow) || input.GetPadDown(PadControl.DPadRight)) && Carousel.RightBtn.ActiveInHierarchy) Carousel.MoveLeft();
+        else if ((input.GetKeyDown(KeyCode.LeftArrow) || input.GetPadDown(PadControl.DPadLeft)) && Carousel.LeftBtn.ActiveInHierarchy) Carousel.MoveRight();
         else if (Input.GetKeyDown(KeyCode.Return) && Carousel.StartLevel_button.ActiveInHierarchy) Carousel.StartLevel();
     }
 }

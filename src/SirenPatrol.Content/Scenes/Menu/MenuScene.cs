@@ -28,7 +28,7 @@ namespace SirenPatrol.Content.Scenes.Menu;
 /// headless run clicks them by name exactly as the mouse would. Every picture with words is listed in the
 /// controller's language images in both variants.
 /// </remarks>
-public sealed class MenuScene
+public sealed partial class MenuScene
 {
     public const string Name = MMController.SceneName;
 
@@ -88,13 +88,19 @@ public sealed class MenuScene
         missionsButton.OnClick.Add(menu.MMPanel, nameof(GameObject.SetActive), false);
         var carousel = CarouselPanel(main.Transform, row);
         menu.CarSelectPanel = carousel.GameObject;
+
         menu.TransportMissionPanel = LevelPanel(main.Transform);
         menu.coinstext = CoinsDisplay(main.Transform);
         menu.SettingsPanel = SettingsPanel(main.Transform);
         RatingPanels(main.Transform);
         var languagePanel = LanguagePanel(main.Transform);
         menu.loading = LoadingOverlay(main.Transform);
+        // Each level button names its level to the loading overlay, which shows that level's tips.
+        var tips = menu.loading.GetComponent<LoadingHints>()!;
+        for (int i = 0; i < menu.allLevels.Length; i++)
+            menu.allLevels[i].GetComponent<Button>()!.OnClick.Add(tips, nameof(LoadingHints.ForScene), (i + 1).ToString(CultureInfo.InvariantCulture));
         menu.FadePanel = Fade(main.Transform);
+        FrameTheShownVehicle(camera, carousel);
 
         var splash = StartupScreen(main);
 
@@ -181,32 +187,23 @@ public sealed class MenuScene
             var holder = rt.CreateObject("ShowroomVehicle" + i, row.Transform);
             holder.Transform.LocalPosition = new Vector3(i * Spacing, 0, 0);
             var body = rt.CreateObject("Model", holder.Transform);
-            switch (v.Model)
-            {
-                case ShowroomModel.Truck:
-                    body.Transform.LocalPosition = new Vector3(0, 1.05f + 0.12f, 0);
-                    VehicleModels.Truck(rt, body, v.Paint);
-                    break;
-                case ShowroomModel.Motorbike:
-                    body.Transform.LocalPosition = new Vector3(0, 0.55f + 0.12f, 0);
-                    VehicleModels.Motorbike(rt, body);
-                    break;
-                default:
-                    body.Transform.LocalPosition = new Vector3(0, 0.6f + 0.12f, 0);
-                    VehicleModels.PoliceCar(rt, body, v.Paint);
-                    break;
-            }
+            // On the turntable's top, 0.12 m up: each vehicle as the stunt park builds it.
+            body.Transform.LocalPosition = new Vector3(0, CarouselLineup.SpawnHeight(v.Model) + 0.12f, 0);
+            CarouselLineup.Model(rt, body, v.Model);
+            if (v.Model == CarouselModel.HeavyTruck) VehicleModels.LightBar(rt, body, new Vector3(0, 2.2f, 2.4f), 1.8f);
             holder.Transform.LocalRotation = VectorMath.Euler(0, 200f, 0);
             holder.AddComponent(new planetRotate { rotateFactorY = 2.4f }); // about 14 degrees a second at 60 frames a second
         }
 
         var siren = rt.CreateObject("PoliceSiren").AddComponent(new AudioSource { Clip = SoundClips.Siren(), Loop = true, Volume = 0.12f, PlayOnAwake = false });
+        // The menu's music, under the player's music volume.
+        rt.CreateObject("MenuMusic").AddComponent(new AudioSource { Clip = SoundClips.MenuTheme(), Loop = true, Volume = 0.5f, Mix = AudioMix.Music });
 
         // The rest pose looks over the forecourt into the showroom; the glide ends in front of the turntable.
         var restPos = new Vector3(9f, 5.5f, -17f);
         var restRot = VectorMath.LookRotation(new Vector3(3f, 1.2f, 3f) - restPos);
-        var showPos = new Vector3(0.4f, 2.5f, -8.6f);
-        var showRot = VectorMath.LookRotation(new Vector3(0.4f, 0.75f, 0f) - showPos);
+        var showPos = ShowPosition;
+        var showRot = VectorMath.LookRotation(ShowTarget - showPos);
         var rest = rt.CreateObject("CameraRestPose", restPos);
         rest.Transform.Rotation = restRot;
 
@@ -225,7 +222,33 @@ public sealed class MenuScene
         return (cam, rest, siren, row.Transform);
     }
 
-    /// <summary>The camera's one state: a 2.4 s eased glide from the rest pose to the showroom, holding there (each carousel step replays it).</summary>
+    // The glide ends on the patrol car's frame; the others stand back as far as their size asks.
+    // Each frame looks a little below the vehicle's middle, so the vehicle stands above its name banner.
+    static readonly Vector3 ShowPosition = new(0.4f, 2.6f, -9.4f), ShowTarget = new(0.4f, 0.3f, 0f);
+
+    /// <summary>Where the camera stands to frame a vehicle of this kind on the centre turntable, and where it looks.</summary>
+    static (Vector3 Position, Vector3 Target) Frame(CarouselModel model) => model switch
+    {
+        CarouselModel.HeavyTruck => (new Vector3(0.6f, 3.6f, -10.8f), new Vector3(0.5f, 0.5f, 0f)),
+        CarouselModel.Motorbike => (new Vector3(0.3f, 2.0f, -7.4f), new Vector3(0.3f, 0.4f, 0f)),
+        _ => (ShowPosition, ShowTarget),
+    };
+
+    void FrameTheShownVehicle(GameObject camera, swipejhaz carousel)
+    {
+        var frames = file.Vehicles.Select(v => Frame(v.Model)).ToArray();
+        camera.AddComponent(new CarouselCamera
+        {
+            Carousel = carousel,
+            Glide = camera.GetComponent<Animator>(),
+            // Going on to level selection, the camera goes back to its rest pose behind the loading overlay.
+            Covers = [menu.loading],
+            FramePositions = [.. frames.Select(f => f.Position)],
+            FrameTargets = [.. frames.Select(f => f.Target)],
+        });
+    }
+
+    /// <summary>The camera's one state: a 2.4 s eased glide from the rest pose to the showroom, holding there (the carousel's framing takes over from it).</summary>
     static AnimatorController FocusController(Vector3 fromPos, Quaternion fromRot, Vector3 toPos, Quaternion toRot)
     {
         var a = fromRot.ToEuler();
@@ -307,6 +330,7 @@ public sealed class MenuScene
         var exit = CaptionButton(panel.Transform, "ExitButton", file.Text("menu.exit"), UiButtonStyle.Red, TopRight, new Vector2(-28, -104), new Vector2(170, 64), 28);
         exit.OnClick.Add(menu, nameof(MMController.ExitFromMain));
         Item(exit.GameObject, new Vector2(300, 0));
+        Label(panel.Transform, "VersionText", "v" + GameContent.Version, 20, false, TextAnchor.LowerLeft, BottomLeft, BottomLeft, new Vector2(16, 10), new Vector2(220, 30), new Color(1f, 1f, 1f, 0.6f));
 
         menu.MMItems = [.. items];
         (missionsButton, rateButton, languageButton) = (missions, rate, language);
@@ -401,6 +425,14 @@ public sealed class MenuScene
         var unlocked = Node(panel.Transform, "NewCarsUnlocked", Top, Top, new Vector2(0, -120), new Vector2(620, 84));
         WordsImage(unlocked, UiArt.Banner(file.Text("garage.unlocked"), Green, 620, 84, 38)).RaycastTarget = false;
         unlocked.SetActive(false);
+        // Buy with too few coins: a notice with the balance against the price, over the Buy button.
+        var shortGo = Node(panel.Transform, "NotEnoughCoins", BottomRight, BottomRight, new Vector2(-30, 140), new Vector2(320, 112));
+        Picture(shortGo, UiArt.Panel(320, 112, UiArt.HudFill, 18, Red, 3)).RaycastTarget = false;
+        WordsImage(Node(shortGo.Transform, "NotEnoughCoinsWords", Top, Top, new Vector2(0, -8), new Vector2(300, 48)),
+            UiArt.TextCard("garage.notEnough", file.Text("garage.notEnough"), 300, 48, 26, SKColors.White, bold: true, centred: true)).RaycastTarget = false;
+        Picture(Node(shortGo.Transform, "NotEnoughCoinsIcon", Bottom, Bottom, new Vector2(-92, 10), new Vector2(40, 40)), UiArt.Icon(UiIcon.Coin, 40, SKColors.White)).RaycastTarget = false;
+        var shortLabel = Label(shortGo.Transform, "NotEnoughCoinsText", "", 30, true, TextAnchor.MiddleLeft, Bottom, Bottom, new Vector2(40, 6), new Vector2(200, 48), new Color(1f, 0.82f, 0.2f));
+        shortGo.SetActive(false);
 
         var carousel = new swipejhaz
         {
@@ -421,6 +453,8 @@ public sealed class MenuScene
             CoinsBuyImages = badges,
             coins_Button = buyGo,
             NewCarsUnlocked = unlocked,
+            NotEnoughCoins = shortGo,
+            NotEnoughCoinsLabel = shortLabel,
         };
         panel.AddComponent(carousel);
         next.OnClick.Add(carousel, nameof(swipejhaz.MoveLeft));
@@ -495,27 +529,31 @@ public sealed class MenuScene
 
     GameObject SettingsPanel(Transform parent)
     {
-        var (panel, card) = Dialog(parent, "SettingsPanel", 600, 380);
+        var (panel, card) = Dialog(parent, "SettingsPanel", SettingsWidth, SettingsHeight);
         panel.AddComponent(new PanelTweener
         {
             OpenAnimation = PanelAnimation.Pop(0.8f, 1f, 0.3f, 0f, 1f),
             CloseAnimation = PanelAnimation.Pop(1f, 0.85f, 0.22f, 1f, 0f),
         });
         DialogTitle(card, "SettingsTitle", file.Text("settings.title"), Blue);
-        WordsImage(Node(card, "GraphicsLabel", Top, Top, new Vector2(0, -70), new Vector2(520, 50)),
+        // The graphics page: the two quality buttons.
+        var graphics = Stretch(card, "GraphicsPage").Transform;
+        WordsImage(Node(graphics, "GraphicsLabel", Top, Top, new Vector2(0, -170), new Vector2(520, 50)),
             UiArt.TextCard("graphics", file.Text("settings.graphics"), 520, 50, 28, SKColors.White, bold: true, centred: true)).RaycastTarget = false;
-        var low = CaptionButton(card, "LowQButton", file.Text("settings.low"), UiButtonStyle.Blue, Centre, new Vector2(-130, 0), new Vector2(230, 84), 32, pivot: Centre);
-        var high = CaptionButton(card, "HighQButton", file.Text("settings.high"), UiButtonStyle.Blue, Centre, new Vector2(130, 0), new Vector2(230, 84), 32, pivot: Centre);
+        var low = CaptionButton(graphics, "LowQButton", file.Text("settings.low"), UiButtonStyle.Blue, Centre, new Vector2(-130, -10), new Vector2(230, 84), 32, pivot: Centre);
+        var high = CaptionButton(graphics, "HighQButton", file.Text("settings.high"), UiButtonStyle.Blue, Centre, new Vector2(130, -10), new Vector2(230, 84), 32, pivot: Centre);
         low.OnClick.Add(menu, nameof(MMController.LowQ));
         high.OnClick.Add(menu, nameof(MMController.HighQ));
-        // The chosen quality shows as the greyed-out button.
-        bool isHigh = rt.Prefs.GetInt(PrefsKeys.Graphics, 1) == 1;
+        // The chosen quality shows as the greyed-out button: the player's choice, or else the quality the
+        // window picked by itself (low on a software renderer), so the panel shows what is drawn.
+        bool isHigh = rt.Prefs.HasKey(PrefsKeys.Graphics) ? rt.Prefs.GetInt(PrefsKeys.Graphics, 1) == 1 : (rt.App.DefaultGraphicsQuality ?? 1) == 1;
         low.Interactable = isHigh;
         high.Interactable = !isHigh;
         menu.lowQ = low;
         menu.highQ = high;
         CaptionButton(card, "SettingsCloseButton", file.Text("settings.close"), UiButtonStyle.Green, Bottom, new Vector2(0, 30), new Vector2(240, 76), 30, pivot: Bottom)
             .OnClick.Add(menu, nameof(MMController.Settings));
+        SettingsPages(card, graphics.GameObject);
         ResetProgress(parent, card);
         return panel;
     }
@@ -534,7 +572,8 @@ public sealed class MenuScene
         CaptionButton(card, "ResetProgressCancelButton", file.Text("reset.cancel"), UiButtonStyle.Dark, Bottom, new Vector2(135, 30), new Vector2(240, 76), 28, pivot: Bottom)
             .OnClick.Add(reset, nameof(ProgressReset.Cancel));
         confirm.SetActive(false);
-        CaptionButton(settingsCard, "ResetProgressButton", file.Text("settings.reset"), UiButtonStyle.Dark, BottomLeft, new Vector2(14, 14), new Vector2(162, 44), 14)
+        // Bottom right: the controls page has its own reset at the bottom left.
+        CaptionButton(settingsCard, "ResetProgressButton", file.Text("settings.reset"), UiButtonStyle.Dark, BottomRight, new Vector2(-14, 14), new Vector2(162, 44), 14)
             .OnClick.Add(reset, nameof(ProgressReset.Ask));
     }
 
@@ -586,10 +625,14 @@ public sealed class MenuScene
 
     GameObject LanguagePanel(Transform parent)
     {
-        var (panel, card) = Dialog(parent, "LanguagePanel", 560, 340);
+        var (panel, card) = Dialog(parent, "LanguagePanel", 560, 420);
         DialogTitle(card, "LanguageTitle", file.Text("language.title"), Blue);
-        var en = CaptionButton(card, "EnglishButton", file.Text("language.english"), UiButtonStyle.Blue, Centre, new Vector2(0, 40), new Vector2(360, 80), 32, pivot: Centre);
-        var ar = CaptionButton(card, "ArabicButton", file.Text("language.arabic"), UiButtonStyle.Blue, Centre, new Vector2(0, -70), new Vector2(360, 80), 36, pivot: Centre);
+        var en = CaptionButton(card, "EnglishButton", file.Text("language.english"), UiButtonStyle.Blue, Centre, new Vector2(0, 90), new Vector2(360, 80), 32, pivot: Centre);
+        var ar = CaptionButton(card, "ArabicButton", file.Text("language.arabic"), UiButtonStyle.Blue, Centre, new Vector2(0, -10), new Vector2(360, 80), 36, pivot: Centre);
+        // Back keeps the language and returns to the main panel.
+        var back = CaptionButton(card, "LanguageBackButton", file.Text("menu.back"), UiButtonStyle.Orange, Bottom, new Vector2(0, 28), new Vector2(240, 70), 28, pivot: Bottom);
+        back.OnClick.Add(panel, nameof(GameObject.SetActive), false);
+        back.OnClick.Add(menu.MMPanel, nameof(GameObject.SetActive), true);
         en.OnClick.Add(menu, nameof(MMController.get_Language_Id), 0);
         en.OnClick.Add(panel, nameof(GameObject.SetActive), false);
         ar.OnClick.Add(menu, nameof(MMController.get_Language_Id), 1);
@@ -624,10 +667,18 @@ public sealed class MenuScene
             UiArt.TextCard("menu.loading", file.Text("loading.text"), 420, 64, 38, SKColors.White, bold: true, centred: true)).RaycastTarget = false;
         var hints = arabicNow ? file.HintsAr : file.HintsEn;
         var hint = Label(panel.Transform, "HintText", hints.Count > 0 ? hints[0] : "", 26, false, TextAnchor.MiddleCenter, Bottom, Bottom,
-            new Vector2(0, 60), new Vector2(1000, 60), new Color(0.85f, 0.9f, 1f));
+            new Vector2(0, 40), new Vector2(1000, 90), new Color(0.85f, 0.9f, 1f));
+        // A level's tip may take two lines.
+        hint.Wrap = true;
         hint.RightToLeft = arabicNow;
         var cycler = panel.AddComponent(new hintLoading { hints = [.. hints], hint_text = hint.GameObject, isLinear = true });
-        panel.AddComponent(new LoadingHints { Hints = cycler, English = [.. file.HintsEn], Arabic = [.. file.HintsAr] });
+        panel.AddComponent(new LoadingHints
+        {
+            Hints = cycler,
+            English = [.. file.HintsEn],
+            Arabic = [.. file.HintsAr],
+            LevelTips = new Dictionary<string, (string[] En, string[] Ar)>(file.LevelHints, StringComparer.Ordinal),
+        });
         return panel;
     }
 

@@ -33,6 +33,22 @@ public static class HandlingRun
         return Probe.Of(car);
     });
 
+    /// <summary>The carousel's interceptor.</summary>
+    public static HandlingFigures Interceptor() => Measure("Interceptor", rt =>
+    {
+        var car = Art.Models.Interceptor.Build(rt, "Car", Vector3.Zero, 0f).Controller;
+        car.UseKeyboard = false;
+        return Probe.Of(car);
+    });
+
+    /// <summary>The heavy truck on its own, as the stunt park drives it.</summary>
+    public static HandlingFigures HeavyTruckSolo() => Measure("Truck (no trailer)", rt =>
+    {
+        var built = HeavyTruck.Build(rt, "Truck", Vector3.Zero, 0f, Color.White);
+        built.Controller.UseKeyboard = false;
+        return Probe.Of(built.Controller);
+    });
+
     /// <summary>The AI drivers' traffic and enemy car.</summary>
     public static HandlingFigures TrafficCar() => Measure("AI / enemy car", rt => Probe.Of(Art.Models.TrafficCar.Build(rt, "Car", Vector3.Zero, 0f, Color.White).Controller));
 
@@ -54,7 +70,7 @@ public static class HandlingRun
     });
 
     /// <summary>Every kind, in the README's order.</summary>
-    public static IReadOnlyList<HandlingFigures> All() => [PatrolCar(), TrafficCar(), HeavyTruckWithTrailer(), Motorbike()];
+    public static IReadOnlyList<HandlingFigures> All() => [PatrolCar(), Interceptor(), TrafficCar(), HeavyTruckWithTrailer(), HeavyTruckSolo(), Motorbike()];
 
     /// <summary>The README's handling table for <paramref name="rows"/>.</summary>
     public static string Table(IEnumerable<HandlingFigures> rows)
