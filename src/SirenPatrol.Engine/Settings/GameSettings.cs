@@ -18,7 +18,7 @@ public sealed class GameSettings
     public static readonly IReadOnlyList<int> FrameCaps = [30, 60, 120, 144, 240, 0];
 
     /// <summary>The interface scales offered, in per cent of the layout that fits the window.</summary>
-    public static readonly IReadOnlyList<int> InterfaceScales = [100, 115, 130, 150];
+    public static readonly IReadOnlyList<int> InterfaceScales = [100, 105, 110, 115];
 
     public static class Defaults
     {

@@ -58,8 +58,12 @@ public sealed class Canvas : Component
     /// </summary>
     public bool FollowsInterfaceScale { get; set; }
 
-    /// <summary>The smallest layout, in canvas units, a larger interface scale may shrink the screen to.</summary>
-    public static readonly Vector2 SmallestScaledLayout = new(640, 480);
+    /// <summary>
+    /// The smallest layout, in canvas units, a larger interface scale may shrink the screen to: the level's
+    /// 1280×720 layout at 115 %, the largest at which every readout and button still stands clear of the
+    /// others (measured by the screen layout tests; at 130 % the readouts run into the pedals).
+    /// </summary>
+    public static readonly Vector2 SmallestScaledLayout = new(1280 / 1.15f, 720 / 1.15f);
 
     /// <summary>The scale at a screen size, with the player's interface scale when the canvas follows it.</summary>
     public float ScaleFor(int screenWidth, int screenHeight)
@@ -68,7 +72,7 @@ public sealed class Canvas : Component
         if (!FollowsInterfaceScale || !IsAlive) return s;
         float wanted = Runtime.Settings.InterfaceScale / 100f;
         if (wanted <= 1f) return s;
-        // Larger, but never so large that the layout has less room than the smallest window it is made for.
+        // Larger, but never so large that the layout has less room than it needs to keep its pieces apart.
         float room = MathF.Min(MathF.Max(1, screenWidth) / SmallestScaledLayout.X, MathF.Max(1, screenHeight) / SmallestScaledLayout.Y);
         return MathF.Max(s, MathF.Min(s * wanted, room));
     }

@@ -23,7 +23,7 @@ public sealed class SettingsStoreTests : IDisposable
         first.FrameCap = 144;
         first.ShowFps = true;
         first.SpeedUnit = SpeedUnit.Mph;
-        first.InterfaceScale = 130;
+        first.InterfaceScale = 115;
         Assert.Equal(BindOutcome.Bound, first.Controls.TryBindKey(InputAction.Drive, 0, KeyCode.I, out _));
         Assert.Equal(BindOutcome.Bound, first.Controls.TryBindPad(InputAction.Siren, 1, PadControl.RightStickButton, out _));
         first.Controls.ClearKey(InputAction.Drive, 1);
@@ -31,7 +31,7 @@ public sealed class SettingsStoreTests : IDisposable
         var again = new SettingsStore(_dir.Path, _log).Settings;
         Assert.Equal((35, 0, 80, true), (again.MasterVolume, again.MusicVolume, again.EffectsVolume, again.Muted));
         Assert.Equal((true, 1920, 1080, false, 144), (again.Fullscreen, again.WindowWidth, again.WindowHeight, again.VSync, again.FrameCap));
-        Assert.Equal((true, SpeedUnit.Mph, 130), (again.ShowFps, again.SpeedUnit, again.InterfaceScale));
+        Assert.Equal((true, SpeedUnit.Mph, 115), (again.ShowFps, again.SpeedUnit, again.InterfaceScale));
         Assert.Equal(KeyCode.I, again.Controls.Key(InputAction.Drive, 0));
         Assert.Equal(KeyCode.None, again.Controls.Key(InputAction.Drive, 1));
         Assert.Equal(PadControl.RightStickButton, again.Controls.Pad(InputAction.Siren, 1));
@@ -58,7 +58,7 @@ public sealed class SettingsStoreTests : IDisposable
             {
               "audio": { "master": 250, "music": 40, "effects": "loud", "mute": 1 },
               "display": { "fullscreen": true, "width": 100, "height": 900, "vsync": false, "frameCap": 75 },
-              "interface": { "showFps": true, "speedUnit": "knots", "scale": 130, "colour": "red" },
+              "interface": { "showFps": true, "speedUnit": "knots", "scale": 110, "colour": "red" },
               "controls": {
                 "Drive": { "keys": ["Q", "Banana"], "pad": ["A"] },
                 "Brake": { "keys": ["Escape"] },
@@ -72,7 +72,7 @@ public sealed class SettingsStoreTests : IDisposable
         // Sound values stay; bad ones are at their defaults.
         Assert.Equal((100, 40, 100, false), (s.MasterVolume, s.MusicVolume, s.EffectsVolume, s.Muted));
         Assert.Equal((true, 1280, 900, false, 60), (s.Fullscreen, s.WindowWidth, s.WindowHeight, s.VSync, s.FrameCap));
-        Assert.Equal((true, SpeedUnit.Kmh, 130), (s.ShowFps, s.SpeedUnit, s.InterfaceScale));
+        Assert.Equal((true, SpeedUnit.Kmh, 110), (s.ShowFps, s.SpeedUnit, s.InterfaceScale));
         Assert.Equal(KeyCode.Q, s.Controls.Key(InputAction.Drive, 0));
         // "A" on the gamepad is the handbrake's: the drive's pad slot goes back to its default.
         Assert.Equal(PadControl.RightTrigger, s.Controls.Pad(InputAction.Drive, 0));
@@ -142,7 +142,7 @@ public sealed class GameSettingsRangeTests
     [InlineData("frameCap", 0, 0)]
     [InlineData("frameCap", -1, 0)]
     [InlineData("scale", 10, 100)]
-    [InlineData("scale", 140, 130)]
+    [InlineData("scale", 140, 115)]
     [InlineData("width", 10, GameSettings.MinWindowSide)]
     public void ValuesOutOfRange_AreBroughtIntoIt(string setting, int value, int kept)
     {

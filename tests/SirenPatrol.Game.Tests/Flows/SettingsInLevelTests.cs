@@ -74,11 +74,11 @@ public class SettingsInLevelTests
     [Theory]
     // window, scale chosen, the level canvas's scale (the menu's never follows)
     [InlineData(1280, 720, 100, 1f)]
-    [InlineData(1280, 720, 130, 1.3f)]
-    [InlineData(1280, 720, 150, 1.5f)]
-    [InlineData(640, 480, 150, 0.75f)]   // the whole layout fits at 0.5 there; half as large again
-    [InlineData(1280, 600, 150, 1.25f)] // capped: 600 px high leaves room for 480 units at most
-    [InlineData(1920, 1080, 130, 1.95f)]
+    [InlineData(1280, 720, 110, 1.1f)]
+    [InlineData(1280, 720, 115, 1.15f)]
+    [InlineData(640, 480, 115, 0.575f)]  // the whole layout fits at 0.5 there; 15 % larger
+    [InlineData(1280, 600, 110, 0.9167f)] // 600 px high: the layout fits at 0.833
+    [InlineData(1920, 1080, 110, 1.65f)]
     public void TheLevelsInterface_GrowsWithTheInterfaceScale_AsFarAsTheWindowLeavesRoom(int w, int h, int scale, float expected)
     {
         using var play = LevelPlay.Open("1");
@@ -89,7 +89,7 @@ public class SettingsInLevelTests
         var canvas = sim.Get("LevelCanvas").GetComponent<Canvas>()!;
         float plain = Canvas.ComputeScale(canvas.ScaleMode, canvas.ReferenceResolution, canvas.MatchWidthOrHeight, 1, w, h);
         Assert.Equal(Math.Max(plain, expected), canvas.Scale, 2);
-        Assert.True(canvas.Size.X >= 640 - 0.5f && canvas.Size.Y >= 480 - 0.5f);
+        Assert.True(canvas.Size.X >= Canvas.SmallestScaledLayout.X - 0.5f && canvas.Size.Y >= Canvas.SmallestScaledLayout.Y - 0.5f);
     }
 
     [Fact]

@@ -106,9 +106,9 @@ public sealed class SettingsPagesTests : IDisposable
 
         rig.Sim.Click("SettingsTabInterface");
         rig.Sim.Click("FpsReadoutButton").Click("SpeedUnitButton").Click("InterfaceScaleUpButton").Click("InterfaceScaleUpButton");
-        Assert.Equal((true, SpeedUnit.Mph, 130), (s.ShowFps, s.SpeedUnit, s.InterfaceScale));
+        Assert.Equal((true, SpeedUnit.Mph, 110), (s.ShowFps, s.SpeedUnit, s.InterfaceScale));
         Assert.Equal("mph", Shown(rig, "SpeedUnitValue"));
-        Assert.Equal("130%", Shown(rig, "InterfaceScaleValue"));
+        Assert.Equal("110%", Shown(rig, "InterfaceScaleValue"));
     }
 
     [Fact]

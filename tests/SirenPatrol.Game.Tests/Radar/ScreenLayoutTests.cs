@@ -113,6 +113,19 @@ public class ScreenLayoutTests
     }
 
     [Theory]
+    [MemberData(nameof(Levels))]
+    public void TheLargestInterfaceScaleStillKeepsEveryReadoutAndButtonApart(string level)
+    {
+        using var play = Started(level);
+        play.Sim.Runtime.Settings.InterfaceScale = SirenPatrol.Engine.GameSettings.InterfaceScales[^1];
+        foreach (var (w, h) in Sizes)
+        {
+            Resize(play, w, h);
+            AssertFits(play, level, w, h);
+        }
+    }
+
+    [Theory]
     [InlineData(2560, 1080, 1280, 720)]
     [InlineData(3440, 1440, 640, 480)]
     [InlineData(640, 700, 2560, 1080)]
