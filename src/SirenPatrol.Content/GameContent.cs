@@ -1,3 +1,4 @@
+using System.Reflection;
 using SirenPatrol.Engine;
 
 namespace SirenPatrol.Content;
@@ -13,8 +14,30 @@ public static class GameContent
     /// <summary>The registry with every scene (built once; it holds no state of a run).</summary>
     public static SceneRegistry Scenes => Shared.Value;
 
-    /// <summary>The folder of read-only data shipped with the game (fonts, level files, texts).</summary>
-    public static string DataFolder => Path.Combine(AppContext.BaseDirectory, "data");
+    /// <summary>
+    /// The folder of read-only data shipped with the game (fonts, level files, texts): beside the
+    /// executable, or in a macOS app bundle's Resources folder (the executable is in Contents/MacOS).
+    /// </summary>
+    public static string DataFolder { get; } = FindDataFolder(AppContext.BaseDirectory);
+
+    public static string FindDataFolder(string baseDirectory)
+    {
+        string beside = Path.Combine(baseDirectory, "data");
+        if (Directory.Exists(beside)) return beside;
+        string bundled = Path.GetFullPath(Path.Combine(baseDirectory, "..", "Resources", "data"));
+        return Directory.Exists(bundled) ? bundled : beside;
+    }
+
+    /// <summary>The game's version, the project's one number (shown by the menu and by --version).</summary>
+    public static string Version { get; } = ReadVersion();
+
+    static string ReadVersion()
+    {
+        var v = typeof(GameContent).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (string.IsNullOrEmpty(v)) return "0.0.0";
+        int plus = v.IndexOf('+');
+        return plus < 0 ? v : v[..plus];
+    }
 
     static SceneRegistry Build()
     {

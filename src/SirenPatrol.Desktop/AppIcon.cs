@@ -6,7 +6,7 @@ namespace SirenPatrol.Desktop;
 /// <summary>
 /// The game's icon, painted by code like the rest of its art: a police light bar (red and blue domes on a
 /// silver base) over a night-blue rounded square with a gold star. Used for the window and written out
-/// as a PNG for the Linux desktop entry.
+/// as a PNG for the Linux desktop entry, as the Windows icon file and as the macOS icon's pictures.
 /// </summary>
 static class AppIcon
 {
@@ -62,17 +62,56 @@ static class AppIcon
         c.DrawRoundRect(new SKRoundRect(box, box.Width * 0.3f, box.Height * 0.5f), paint);
     }
 
-    /// <summary>Writes the icon as a PNG (the package's desktop-entry icon).</summary>
-    public static void WritePng(string path, int size)
+    /// <summary>The sizes a Windows icon file holds (the Start menu, the taskbar, Explorer's views).</summary>
+    public static readonly int[] IcoSizes = [16, 24, 32, 48, 64, 256];
+
+    /// <summary>
+    /// Writes the icon: a Windows icon file (every size of <see cref="IcoSizes"/>) when the name ends in
+    /// ".ico", else a PNG of <paramref name="size"/> pixels (the desktop entry's icon, the macOS icon's sources).
+    /// </summary>
+    public static void Write(string path, int size)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        byte[] bytes = full.EndsWith(".ico", StringComparison.OrdinalIgnoreCase) ? Ico(IcoSizes) : Png(size);
+        File.WriteAllBytes(full, bytes);
+    }
+
+    static byte[] Png(int size)
     {
         var img = Paint(size);
         var info = new SKImageInfo(img.Width, img.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var bitmap = new SKBitmap(info);
         System.Runtime.InteropServices.Marshal.Copy(img.Rgba, 0, bitmap.GetPixels(), img.Rgba.Length);
         using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        using var file = File.Create(full);
-        data.SaveTo(file);
+        return data.ToArray();
+    }
+
+    /// <summary>An icon file whose pictures are PNGs (read by every Windows since Vista).</summary>
+    public static byte[] Ico(IReadOnlyList<int> sizes)
+    {
+        var pictures = sizes.Select(Png).ToArray();
+        using var ms = new MemoryStream();
+        using var w = new BinaryWriter(ms);
+        w.Write((ushort)0); // reserved
+        w.Write((ushort)1); // an icon, not a cursor
+        w.Write((ushort)sizes.Count);
+        int offset = 6 + 16 * sizes.Count;
+        for (int i = 0; i < sizes.Count; i++)
+        {
+            // A side of 256 is written as 0.
+            w.Write((byte)(sizes[i] >= 256 ? 0 : sizes[i]));
+            w.Write((byte)(sizes[i] >= 256 ? 0 : sizes[i]));
+            w.Write((byte)0); // no palette
+            w.Write((byte)0);
+            w.Write((ushort)1); // colour planes
+            w.Write((ushort)32); // bits per pixel
+            w.Write(pictures[i].Length);
+            w.Write(offset);
+            offset += pictures[i].Length;
+        }
+        foreach (var p in pictures) w.Write(p);
+        w.Flush();
+        return ms.ToArray();
     }
 }

@@ -7,7 +7,9 @@ namespace SirenPatrol.Desktop;
 /// <summary>
 /// Plays the run's audio model through raylib's device: each clip's PCM becomes a device sound once,
 /// looping clips stream as music (so a siren loops without a gap), one-shots play on a few aliases of the
-/// clip so they can overlap. With no device the game runs silent after one log line.
+/// clip so they can overlap. Volumes include the player's master, music and effects settings and mute
+/// (<see cref="AudioSource.EffectiveVolume"/>), followed as soon as they change. With no device the game
+/// runs silent after one log line.
 /// </summary>
 /// <remarks>PERF: a steady frame compares version numbers and allocates nothing.</remarks>
 sealed unsafe class AudioBridge : IDisposable
@@ -39,7 +41,7 @@ sealed unsafe class AudioBridge : IDisposable
     readonly Dictionary<AudioSource, SourceEntry> sources = new(ReferenceEqualityComparer.Instance);
     readonly List<AudioSource> gone = new();
     bool audible = true;
-    int frame;
+    int frame, mixVersion;
 
     public bool Ready { get; private set; }
 
@@ -49,7 +51,9 @@ sealed unsafe class AudioBridge : IDisposable
         // their own to standard error before giving up; the game's own calm line below says all of it.
         using (QuietStandardError.Begin()) Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
-        if (!Ready) log.Info("No audio device: the game runs without sound");
+        if (!Ready)
+            log.Info("No audio device: the game runs without sound (it plays through the system's default output" +
+                (OperatingSystem.IsLinux() ? ", through ALSA or PulseAudio/PipeWire's ALSA plug-in" : "") + ", and none could be opened)");
     }
 
     /// <summary>Points the process's standard error at /dev/null for a moment (Linux and macOS; elsewhere nothing).</summary>
@@ -103,8 +107,10 @@ sealed unsafe class AudioBridge : IDisposable
         if (!Ready) return;
         frame++;
         bool nowAudible = audio.IsAudible;
-        bool audibilityChanged = nowAudible != audible;
+        // A change of the player's volumes sets every source's volume again at once, like a change of audibility.
+        bool audibilityChanged = nowAudible != audible || audio.MixVersion != mixVersion;
         audible = nowAudible;
+        mixVersion = audio.MixVersion;
         PlayingSources = 0;
 
         var list = audio.Sources;

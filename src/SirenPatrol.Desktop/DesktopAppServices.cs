@@ -35,6 +35,12 @@ public sealed class DesktopAppServices : IAppServices
     public int ScreenWidth { get; internal set; } = HostOptions.DefaultWidth;
     public int ScreenHeight { get; internal set; } = HostOptions.DefaultHeight;
 
+    /// <summary>The monitor's window sizes, set by the window when it opens.</summary>
+    public IReadOnlyList<(int Width, int Height)> WindowSizes { get; internal set; } = Engine.WindowSizes.Common;
+
+    /// <summary>What the renderer detection chose (0 low, 1 high), set by the window; the player's choice overrides it.</summary>
+    public int? DefaultGraphicsQuality { get; internal set; }
+
     public void Quit() => QuitRequested = true;
 
     /// <summary>

@@ -17,6 +17,9 @@ public sealed class HostOptions
     public int Height { get; private set; } = DefaultHeight;
     public bool Fullscreen { get; private set; }
 
+    /// <summary>A size was given on the command line: it wins over the settings' window size for this run.</summary>
+    public bool SizeGiven { get; private set; }
+
     /// <summary>Quit after this many frames (0 = run until the window closes).</summary>
     public int Frames { get; private set; }
 
@@ -39,20 +42,26 @@ public sealed class HostOptions
     public bool AutoplayKeys { get; private set; }
     public bool Help { get; private set; }
 
+    /// <summary>Print the game's version and exit.</summary>
+    public bool Version { get; private set; }
+
     /// <summary>Print the names of every scene, one a line, and exit.</summary>
     public bool ListScenes { get; private set; }
 
     /// <summary>Write the game's icon to this PNG and exit (used by the packaging script).</summary>
     public string? WriteIconPath { get; private set; }
 
+    /// <summary>The side in pixels of the PNG <see cref="WriteIconPath"/> writes.</summary>
+    public int IconSize { get; private set; } = 256;
+
     public const string Usage =
         """
         Usage: SirenPatrol [options]
 
           --scene NAME         first scene (default: NewMainMenu, the menu)
-          --width N            window width in pixels (default 1280)
-          --height N           window height in pixels (default 720)
-          --fullscreen         start in fullscreen (F11 toggles)
+          --width N            window width in pixels for this run (default: the settings', 1280)
+          --height N           window height in pixels for this run (default: the settings', 720)
+          --fullscreen         start in fullscreen for this run (F11 toggles)
           --frames N           quit after N frames
           --screenshot FILE    save the last frame as a PNG (with --frames)
           --data-dir DIR       folder for saves, logs and analytics
@@ -64,7 +73,9 @@ public sealed class HostOptions
           --autoplay [keys]    the autopilot plays the level (with "keys": on the keyboard alone, no
                                gamepad); any key or click takes over
           --list-scenes        print every scene's name and exit
-          --write-icon FILE    write the game's icon as a PNG and exit
+          --write-icon FILE    write the game's icon as a PNG (a Windows icon file for .ico) and exit
+          --icon-size N        the side of that PNG in pixels (default 256)
+          --version            print the game's version and exit
           --help               show this text
         """;
 
@@ -124,6 +135,10 @@ public sealed class HostOptions
                     if (!Value(args, ref i, a, inline, out var shot, out error)) return false;
                     options.ScreenshotPath = shot;
                     break;
+                case "--version":
+                    if (!NoValue(a, inline, out error)) return false;
+                    options.Version = true;
+                    break;
                 case "--list-scenes":
                     if (!NoValue(a, inline, out error)) return false;
                     options.ListScenes = true;
@@ -131,6 +146,10 @@ public sealed class HostOptions
                 case "--write-icon":
                     if (!Value(args, ref i, a, inline, out var icon, out error)) return false;
                     options.WriteIconPath = icon;
+                    break;
+                case "--icon-size":
+                    if (!IntValue(args, ref i, a, inline, 16, 1024, out var side, out error)) return false;
+                    options.IconSize = side;
                     break;
                 case "--data-dir":
                     if (!Value(args, ref i, a, inline, out var dir, out error)) return false;
@@ -143,10 +162,12 @@ public sealed class HostOptions
                 case "--width":
                     if (!IntValue(args, ref i, a, inline, 64, 16384, out var w, out error)) return false;
                     options.Width = w;
+                    options.SizeGiven = true;
                     break;
                 case "--height":
                     if (!IntValue(args, ref i, a, inline, 64, 16384, out var h, out error)) return false;
                     options.Height = h;
+                    options.SizeGiven = true;
                     break;
                 case "--frames":
                     if (!IntValue(args, ref i, a, inline, 1, int.MaxValue, out var n, out error)) return false;

@@ -7,7 +7,7 @@ namespace SirenPatrol.Desktop;
 
 /// <summary>
 /// Copies the devices' state into the run's input model once per frame: keyboard, mouse, wheel, the
-/// first gamepad, and a tilt made from the steering keys (a phone is steered by tilting it; here the
+/// first gamepad (every button, trigger and stick direction as a control the bindings can name), and a tilt made from the steering keys (a phone is steered by tilting it; here the
 /// arrows and A/D lean a virtual phone, eased so it moves like a hand would).
 /// </summary>
 sealed class InputBridge
@@ -15,14 +15,26 @@ sealed class InputBridge
     // Game key -> window key. A game key may be fed by a second window key (keypad Enter is Return too).
     static readonly (KeyCode Game, KeyboardKey Window)[] KeyMap = BuildKeyMap();
 
-    // Gamepad buttons that act as keys: A = handbrake, B = Back, Start = Pause and Return.
-    static readonly (KeyCode Game, GamepadButton Pad)[] PadMap =
+    // Gamepad buttons the game reads as keys, whatever the bindings: B is Back, Start is also Return (OK).
+    static readonly (KeyCode Game, GamepadButton Pad)[] PadKeys =
     [
-        (KeyCode.Space, GamepadButton.RightFaceDown),
         (KeyCode.Escape, GamepadButton.RightFaceRight),
         (KeyCode.Return, GamepadButton.MiddleRight),
-        (KeyCode.Pause, GamepadButton.MiddleRight),
     ];
+
+    // The gamepad's buttons as bindable controls.
+    static readonly (PadControl Control, GamepadButton Pad)[] PadButtons =
+    [
+        (PadControl.A, GamepadButton.RightFaceDown), (PadControl.B, GamepadButton.RightFaceRight),
+        (PadControl.X, GamepadButton.RightFaceLeft), (PadControl.Y, GamepadButton.RightFaceUp),
+        (PadControl.LeftBumper, GamepadButton.LeftTrigger1), (PadControl.RightBumper, GamepadButton.RightTrigger1),
+        (PadControl.Back, GamepadButton.MiddleLeft), (PadControl.Start, GamepadButton.MiddleRight),
+        (PadControl.LeftStickButton, GamepadButton.LeftThumb), (PadControl.RightStickButton, GamepadButton.RightThumb),
+        (PadControl.DPadUp, GamepadButton.LeftFaceUp), (PadControl.DPadDown, GamepadButton.LeftFaceDown),
+        (PadControl.DPadLeft, GamepadButton.LeftFaceLeft), (PadControl.DPadRight, GamepadButton.LeftFaceRight),
+    ];
+
+    readonly float[] padState = new float[(int)PadControl.RightStickRight + 1];
 
     /// <summary>Full tilt of the virtual phone: sin of about 35 degrees.</summary>
     public const float MaxTilt = 0.57f;
@@ -60,29 +72,23 @@ sealed class InputBridge
         for (int b = 0; b < 3; b++)
             if (Raylib.IsMouseButtonPressed((MouseButton)b)) PlayerActed = true;
 
-        float padX = 0, padY = 0;
+        Array.Clear(padState);
         if (Raylib.IsGamepadAvailable(0))
         {
-            foreach (var (game, pad) in PadMap)
+            foreach (var (game, pad) in PadKeys)
                 if (Raylib.IsGamepadButtonDown(0, pad)) keyState[(int)game] = true;
-            padX = DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
-            // Right trigger accelerates, left trigger brakes; the stick's up also accelerates.
-            float rt = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1) * 0.5f;
-            float lt = (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1) * 0.5f;
-            padY = Math.Clamp(DeadZone(-Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)) + DeadZone(rt) - DeadZone(lt), -1, 1);
-            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)) keyState[(int)KeyCode.LeftArrow] = true;
-            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) keyState[(int)KeyCode.RightArrow] = true;
-            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp)) keyState[(int)KeyCode.UpArrow] = true;
-            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown)) keyState[(int)KeyCode.DownArrow] = true;
-            if (padX != 0 || padY != 0 || Raylib.GetGamepadButtonPressed() != 0) PlayerActed = true;
+            ReadPad(padState);
+            for (int c = 1; c < padState.Length; c++)
+                if (padState[c] > 0) PlayerActed = true;
+            if (Raylib.GetGamepadButtonPressed() != 0) PlayerActed = true;
         }
+        for (int c = 1; c < padState.Length; c++) input.SetPadControl((PadControl)c, padState[c]);
 
         for (int k = 1; k < keyState.Length; k++)
         {
             if (tapped[k] && !keyState[k]) input.SetKey((KeyCode)k, true);
             input.SetKey((KeyCode)k, keyState[k]);
         }
-        input.SetAnalogAxes(padX, padY);
 
         input.SetPointer(Raylib.GetMousePosition());
         // The window reports only where each button is now, so a click released before this frame looked
@@ -122,6 +128,28 @@ sealed class InputBridge
     }
 
     static float DeadZone(float v) => MathF.Abs(v) < 0.15f ? 0 : v;
+
+    /// <summary>The first gamepad's controls, 0..1 each: buttons, the triggers, and each stick split into its four directions.</summary>
+    static void ReadPad(float[] state)
+    {
+        foreach (var (control, pad) in PadButtons)
+            if (Raylib.IsGamepadButtonDown(0, pad)) state[(int)control] = 1;
+        state[(int)PadControl.LeftTrigger] = DeadZone((Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1) * 0.5f);
+        state[(int)PadControl.RightTrigger] = DeadZone((Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1) * 0.5f);
+        SplitStick(state, Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY), PadControl.LeftStickUp);
+        SplitStick(state, Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY), PadControl.RightStickUp);
+    }
+
+    /// <summary>A stick's axes as four controls from <paramref name="up"/>: up, down, left, right (the window's y grows downward).</summary>
+    internal static void SplitStick(float[] state, float x, float y, PadControl up)
+    {
+        x = DeadZone(x);
+        y = DeadZone(y);
+        state[(int)up] = Math.Clamp(-y, 0, 1);
+        state[(int)up + 1] = Math.Clamp(y, 0, 1);
+        state[(int)up + 2] = Math.Clamp(-x, 0, 1);
+        state[(int)up + 3] = Math.Clamp(x, 0, 1);
+    }
 
     static KeyCode[] BuildReverseMap()
     {

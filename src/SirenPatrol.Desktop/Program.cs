@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         if (!HostOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine("SirenPatrol: " + error);
@@ -16,10 +17,15 @@ public static class Program
             return 2;
         }
         // The window opens in a second or so; the game's code compiles meanwhile on the other cores.
-        if (!options.Headless && !options.Help && !options.ListScenes && options.WriteIconPath == null) StartupWarmer.StartCompiling();
+        if (!options.Headless && !options.Help && !options.Version && !options.ListScenes && options.WriteIconPath == null) StartupWarmer.StartCompiling();
         if (options.Help)
         {
             Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine("Siren Patrol " + GameContent.Version);
             return 0;
         }
         // A designer's level folder: its files stand in for the shipped levels of the same name.
@@ -45,7 +51,7 @@ public static class Program
         {
             try
             {
-                AppIcon.WritePng(options.WriteIconPath, 256);
+                AppIcon.Write(options.WriteIconPath, options.IconSize);
                 return 0;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -84,14 +90,15 @@ public static class Program
         if (!folderLock.Writable) log.Error(folderLock.Message!);
         using var analytics = new JsonLinesAnalytics(dataFolder, log);
         var prefs = new FilePrefsStore(dataFolder, log, save: folderLock.Writable);
+        var settings = new SettingsStore(dataFolder, log, save: folderLock.Writable);
         var app = new DesktopAppServices(GameContent.DataFolder, dataFolder, DataFolders.ResolvePicturesFolder(dataFolder), log)
         {
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
         };
-        var runtime = new Runtime(new RuntimeOptions { Scenes = scenes, Prefs = prefs, Log = log, Analytics = analytics, App = app });
+        var runtime = new Runtime(new RuntimeOptions { Scenes = scenes, Prefs = prefs, Log = log, Analytics = analytics, App = app, Settings = settings });
 
-        log.Info($"Siren Patrol starting: scene \"{scene}\", data folder {dataFolder}");
+        log.Info($"Siren Patrol {GameContent.Version} starting: scene \"{scene}\", data folder {dataFolder}");
         foreach (var (isError, line) in levelLines)
             if (isError) log.Error(line);
             else log.Info(line);
@@ -112,8 +119,9 @@ public static class Program
         }
         catch (InvalidOperationException e)
         {
-            log.Error($"No window: {e.Message}. Run with --headless to play without one.");
-            return 1;
+            WindowFailure.StopListening();
+            WindowFailure.Report(log, $"No window: {e.Message}. Run with --headless to play without one.");
+            return WindowFailure.ExitCode;
         }
         finally
         {

@@ -28,6 +28,7 @@ sealed class WindowHost : IDisposable
     readonly UiRenderer ui;
     readonly GuiRenderer gui;
     readonly AudioBridge audio = new();
+    readonly FpsReadout fps = new();
     bool disposed;
 
     /// <summary>The demo driver of <c>--autoplay</c>; gone once the player takes over.</summary>
@@ -60,20 +61,45 @@ sealed class WindowHost : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         // A benchmark measures what a frame costs, so it is not held to the display's refresh.
         if (!options.Bench) flags |= ConfigFlags.VSyncHint;
+        var settings = runtime.Settings;
+        if (!options.Bench && !settings.VSync) flags &= ~ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(options.Width, options.Height, "Siren Patrol");
+        // The settings' window size, unless the command line gives one for this run.
+        int width = options.SizeGiven ? options.Width : settings.WindowWidth;
+        int height = options.SizeGiven ? options.Height : settings.WindowHeight;
+        // raylib's warnings go to the game's log; a machine without OpenGL 3.3 ends the start with the reason.
+        WindowFailure.Listen(log);
+        WindowFailure.BeginOpening();
+        Raylib.InitWindow(width, height, "Siren Patrol");
+        WindowFailure.EndOpening();
         if (!Raylib.IsWindowReady())
         {
             // Nothing to close: raylib tears down a window that failed to open by itself.
-            throw new InvalidOperationException("the window could not be opened (is there a display?)");
+            string said = WindowFailure.LastOpenError;
+            throw new InvalidOperationException("the window could not be opened (" +
+                (said.Length > 0 ? "the system answered: " + said : "is there a display?") + $"; the game needs {WindowFailure.NeededOpenGl})");
         }
         Raylib.SetWindowMinSize(320, 180);
         SetIcon();
         // Escape is the game's Back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(options.Bench ? 0 : 60);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        Raylib.SetTargetFPS(options.Bench ? 0 : settings.FrameCap);
+        if (options.Fullscreen || settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        int monitor = Raylib.GetCurrentMonitor();
+        int monitorW = Raylib.GetMonitorWidth(monitor), monitorH = Raylib.GetMonitorHeight(monitor);
+        app.WindowSizes = WindowSizes.FittingIn(monitorW, monitorH);
+        if (!options.SizeGiven && monitorW > 0 && monitorH > 0 && (width > monitorW || height > monitorH))
+        {
+            // A size saved on a larger monitor: this run uses the largest that fits; the setting stays for that monitor.
+            var fit = app.WindowSizes[^1];
+            foreach (var size in app.WindowSizes)
+                if (size.Width < monitorW || size.Height < monitorH) fit = size;
+            Raylib.SetWindowSize(fit.Width, fit.Height);
+            log.Info($"The saved window size {width}x{height} is larger than this monitor ({monitorW}x{monitorH}); the window opens at {fit.Width}x{fit.Height}");
+        }
+        applied = new AppliedDisplay(settings.Fullscreen, settings.WindowWidth, settings.WindowHeight, settings.VSync, settings.FrameCap);
+        appliedVersion = settings.Version;
 
         if (options.Autoplay) autopilot = new Content.Autopilot.Autopilot(runtime, options.AutoplayKeys);
 
@@ -81,6 +107,7 @@ sealed class WindowHost : IDisposable
         scene.Init(log);
         Renderer = Gl.RendererName();
         SoftwareRenderer = GraphicsQuality.IsSoftwareRenderer(Renderer);
+        app.DefaultGraphicsQuality = SoftwareRenderer ? 0 : 1;
         ApplyQuality();
         audio.Init(log);
         UpdateScreenSize();
@@ -106,6 +133,42 @@ sealed class WindowHost : IDisposable
 
     bool qualityLogged;
     int prewarmedLoad = -1;
+
+    /// <summary>The display settings the window last applied; a setting is applied when it changes, so the command line's choices hold until then.</summary>
+    readonly record struct AppliedDisplay(bool Fullscreen, int Width, int Height, bool VSync, int FrameCap);
+    AppliedDisplay applied;
+    int appliedVersion;
+
+    /// <summary>Applies a change of the display settings at once: fullscreen, the window's size, vsync, the frame cap.</summary>
+    void ApplyDisplaySettings()
+    {
+        var s = runtime.Settings;
+        if (s.Version == appliedVersion) return;
+        appliedVersion = s.Version;
+        var want = new AppliedDisplay(s.Fullscreen, s.WindowWidth, s.WindowHeight, s.VSync, s.FrameCap);
+        if (want == applied) return;
+        if (want.Fullscreen != applied.Fullscreen && want.Fullscreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            Raylib.ToggleBorderlessWindowed();
+        if (!want.Fullscreen && (want.Width != applied.Width || want.Height != applied.Height || want.Fullscreen != applied.Fullscreen))
+        {
+            Raylib.SetWindowSize(want.Width, want.Height);
+            int monitor = Raylib.GetCurrentMonitor();
+            // Centred on its monitor, so a larger size does not hang off the edge.
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (Raylib.GetMonitorWidth(monitor) - want.Width) / 2),
+                (int)origin.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - want.Height) / 2));
+        }
+        // A benchmark measures what a frame costs: no cap and no vsync whatever the settings say.
+        if (!options.Bench && want.VSync != applied.VSync)
+        {
+            if (want.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        if (!options.Bench && want.FrameCap != applied.FrameCap) Raylib.SetTargetFPS(want.FrameCap);
+        log.Info($"Display: {(want.Fullscreen ? "fullscreen" : $"window {want.Width}x{want.Height}")}, vsync {(want.VSync ? "on" : "off")}, " +
+            $"frame cap {(want.FrameCap == 0 ? "none" : want.FrameCap.ToString(CultureInfo.InvariantCulture))}");
+        applied = want;
+    }
 
     static unsafe void SetIcon()
     {
@@ -156,8 +219,14 @@ sealed class WindowHost : IDisposable
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
+                // The settings follow, so the choice is saved and the settings page shows it.
                 Raylib.ToggleBorderlessWindowed();
+                bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+                applied = applied with { Fullscreen = full };
+                runtime.Settings.Fullscreen = full;
+                appliedVersion = runtime.Settings.Version;
             }
+            ApplyDisplaySettings();
             UpdateScreenSize();
             ApplyQuality();
             if (runtime.Scenes.LoadCount != prewarmedLoad)
@@ -312,6 +381,7 @@ sealed class WindowHost : IDisposable
         ui.Draw(items, DpiScale);
         long a3 = Allocated();
         gui.Draw(runtime.Gui.DrawList, DpiScale);
+        if (runtime.Settings.ShowFps) fps.Draw(app.ScreenHeight);
         DrawAutopilotBanner();
         long a4 = Allocated();
         Phase(2, a0, a1);
@@ -360,5 +430,6 @@ sealed class WindowHost : IDisposable
         scene.Dispose();
         gpu.Dispose();
         Raylib.CloseWindow();
+        WindowFailure.StopListening();
     }
 }

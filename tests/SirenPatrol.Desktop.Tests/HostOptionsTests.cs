@@ -36,6 +36,10 @@ public class HostOptionsTests
         Assert.Equal("/tmp/my levels", o.LevelsDir);
         Assert.Equal(0.016666f, o.FixedDeltaTime!.Value, 6);
         Assert.False(o.AutoplayKeys);
+
+        Assert.True(HostOptions.TryParse(["--version", "--write-icon", "i.png", "--icon-size=512"], out var v, out error), error);
+        Assert.True(v.Version);
+        Assert.Equal(("i.png", 512), (v.WriteIconPath, v.IconSize));
     }
 
     [Theory]
@@ -57,6 +61,8 @@ public class HostOptionsTests
     [InlineData("--scene needs a value", "--scene=")]
     [InlineData("--levels needs a value", "--levels")]
     [InlineData("--width needs a whole number from 64 to 16384, not \"wide\"", "--width", "wide")]
+    [InlineData("--icon-size needs a whole number from 16 to 1024, not \"2048\"", "--icon-size", "2048")]
+    [InlineData("--version takes no value", "--version=2")]
     [InlineData("--width needs a whole number from 64 to 16384, not \"-5\"", "--width", "-5")]
     [InlineData("--height needs a whole number from 64 to 16384, not \"20\"", "--height", "20")]
     [InlineData("--frames needs a whole number from 1 to 2147483647, not \"0\"", "--frames", "0")]

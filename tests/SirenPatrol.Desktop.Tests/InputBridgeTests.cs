@@ -29,3 +29,22 @@ public class EmulatedTiltTests
         Assert.Equal(sign * InputBridge.MaxTilt, t.X, 4);
     }
 }
+
+public class GamepadControlTests
+{
+    [Theory]
+    // stick x, y (the window's y grows downward) -> up, down, left, right
+    [InlineData(0f, -1f, 1f, 0f, 0f, 0f)]
+    [InlineData(0.6f, 0.3f, 0f, 0.3f, 0f, 0.6f)]
+    [InlineData(-0.1f, 0.1f, 0f, 0f, 0f, 0f)] // inside the dead zone
+    [InlineData(-1f, 0f, 0f, 0f, 1f, 0f)]
+    public void AStick_IsFourControls_OnePerDirection(float x, float y, float up, float down, float left, float right)
+    {
+        var state = new float[(int)Engine.PadControl.RightStickRight + 1];
+        InputBridge.SplitStick(state, x, y, Engine.PadControl.LeftStickUp);
+        Assert.Equal(up, state[(int)Engine.PadControl.LeftStickUp], 3);
+        Assert.Equal(down, state[(int)Engine.PadControl.LeftStickDown], 3);
+        Assert.Equal(left, state[(int)Engine.PadControl.LeftStickLeft], 3);
+        Assert.Equal(right, state[(int)Engine.PadControl.LeftStickRight], 3);
+    }
+}

@@ -91,6 +91,7 @@ public sealed class Autopilot
         var input = rt.Input;
         input.SetAnalogAxes(0, 0);
         Press(default);
+        foreach (var a in RoadKeys) Key(a, false);
         wheelKeys.Reset();
         pedalKeys.Reset();
         if (pointerDown) input.SetMouseButton(0, false);
@@ -201,16 +202,25 @@ public sealed class Autopilot
 
     void Press(in FlightKeys k)
     {
-        var input = rt.Input;
-        input.SetKey(KeyCode.W, k.ThrottleUp);
-        input.SetKey(KeyCode.S, k.ThrottleDown);
-        input.SetKey(KeyCode.UpArrow, k.NoseDown);
-        input.SetKey(KeyCode.DownArrow, k.NoseUp);
-        input.SetKey(KeyCode.LeftArrow, k.BankLeft);
-        input.SetKey(KeyCode.RightArrow, k.BankRight);
-        input.SetKey(KeyCode.A, k.RudderLeft);
-        input.SetKey(KeyCode.D, k.RudderRight);
-        input.SetKey(KeyCode.Space, k.Brakes);
+        // The player's keys for each action (the shipped W/S, arrows, A/D and Space unless rebound).
+        Key(InputAction.ThrottleUp, k.ThrottleUp);
+        Key(InputAction.ThrottleDown, k.ThrottleDown);
+        Key(InputAction.NoseDown, k.NoseDown);
+        Key(InputAction.NoseUp, k.NoseUp);
+        Key(InputAction.BankLeft, k.BankLeft);
+        Key(InputAction.BankRight, k.BankRight);
+        Key(InputAction.RudderLeft, k.RudderLeft);
+        Key(InputAction.RudderRight, k.RudderRight);
+        Key(InputAction.Handbrake, k.Brakes);
+    }
+
+    static readonly InputAction[] RoadKeys = [InputAction.SteerLeft, InputAction.SteerRight, InputAction.Drive, InputAction.Brake];
+
+    /// <summary>Holds or lets go the first key bound to <paramref name="action"/> (nothing when it has none).</summary>
+    void Key(InputAction action, bool down)
+    {
+        var key = rt.Input.Bindings.FirstKey(action);
+        if (key != KeyCode.None) rt.Input.SetKey(key, down);
     }
 
     static bool Open(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
@@ -234,16 +244,16 @@ public sealed class Autopilot
     {
         var input = rt.Input;
         float pedal = Math.Clamp(c.Gas, 0, 1) - Math.Clamp(c.Brake, 0, 1);
-        input.SetKey(KeyCode.Space, c.Handbrake);
+        Key(InputAction.Handbrake, c.Handbrake);
         if (KeyboardOnly)
         {
             input.SetAnalogAxes(0, 0);
             float dt = rt.Time.UnscaledDeltaTime;
             int wheel = wheelKeys.Next(c.Steer, dt), feet = pedalKeys.Next(pedal, dt);
-            input.SetKey(KeyCode.LeftArrow, wheel < 0);
-            input.SetKey(KeyCode.RightArrow, wheel > 0);
-            input.SetKey(KeyCode.UpArrow, feet > 0);
-            input.SetKey(KeyCode.DownArrow, feet < 0);
+            Key(InputAction.SteerLeft, wheel < 0);
+            Key(InputAction.SteerRight, wheel > 0);
+            Key(InputAction.Drive, feet > 0);
+            Key(InputAction.Brake, feet < 0);
             return;
         }
         input.SetAnalogAxes(Math.Clamp(c.Steer, -1, 1), pedal);

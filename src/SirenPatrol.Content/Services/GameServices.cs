@@ -121,7 +121,8 @@ public static class GameServices
     public static ServicesHandles AddToMenu(Runtime rt, MMController menu)
     {
         var s = AddTo(rt, ServicesOptions.Menu);
-        menu.MMPanel?.AddComponent(new BannerWhileShown { Placement = (int)AdScene.Mainmenu });
+        // The settings card reaches the top of the screen: the banner steps aside while it is open.
+        menu.MMPanel?.AddComponent(new BannerWhileShown { Placement = (int)AdScene.Mainmenu, CoveredBy = [menu.SettingsPanel] });
         return s;
     }
 

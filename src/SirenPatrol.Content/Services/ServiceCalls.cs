@@ -29,7 +29,10 @@ public sealed class BannerWhileShown : Component
     /// <summary>The 300×250 rectangle instead of the 320×50 banner.</summary>
     public bool Big;
 
-    bool waiting;
+    /// <summary>Panels over this one (a settings card) that the banner would cover: it steps aside while one is up.</summary>
+    public GameObject?[] CoveredBy = [];
+
+    bool waiting, covered;
 
     protected override void OnEnable()
     {
@@ -40,6 +43,28 @@ public sealed class BannerWhileShown : Component
     protected override void Update()
     {
         if (waiting) TryShow();
+        else if (Covering() != covered) Cover(!covered);
+    }
+
+    bool Covering()
+    {
+        for (int i = 0; i < CoveredBy.Length; i++)
+            if (CoveredBy[i] is { } panel && panel.ActiveInHierarchy) return true;
+        return false;
+    }
+
+    void Cover(bool hide)
+    {
+        var ads = AdsManager.Instance;
+        if (ads == null) return;
+        covered = hide;
+        if (hide)
+        {
+            if (Big) ads.HideAdmobBigBanner();
+            else ads.HideAdmobBanner();
+        }
+        else if (Big) ads.ShowBigBanner(Placement);
+        else ads.ShowBanner(Placement);
     }
 
     void TryShow()
@@ -60,8 +85,9 @@ public sealed class BannerWhileShown : Component
 
     protected override void OnDisable()
     {
-        bool shown = !waiting;
+        bool shown = !waiting && !covered;
         waiting = false;
+        covered = false;
         var ads = AdsManager.Instance;
         if (ads == null || !shown) return;
         if (Big) ads.HideAdmobBigBanner();

@@ -14,6 +14,7 @@ public static class SoundClips
     public static AudioClip Engine() => Make("engine", SoundSynth.EngineFrames(38f, 1f), () => SoundSynth.Engine(38f, 1f));
     public static AudioClip Explosion() => Make("explosion", SoundSynth.Samples(1.4f), SoundSynth.Explosion);
     public static AudioClip Crash() => Make("crash", SoundSynth.Samples(0.7f), SoundSynth.Crash);
+    public static AudioClip MenuTheme() => Make("menu-theme", SoundSynth.Samples(SoundSynth.MenuThemeSeconds), SoundSynth.MenuTheme);
 
     static AudioClip Make(string name, int frames, Func<short[]> synth) => new(name, frames, 1, SoundSynth.SampleRate, synth);
 }

@@ -125,6 +125,58 @@ public static class SoundSynth
         return pcm;
     }
 
+    /// <summary>Seconds of the menu's music loop: four bars of four beats at 96 beats a minute.</summary>
+    public const float MenuThemeSeconds = 16 * 60f / 96f;
+
+    /// <summary>
+    /// The menu's music: a four-bar loop in A minor (Am, F, C, G) of a soft chord pad, a pulsing bass in
+    /// eighths and a light hi-hat on the off-beats. Every note starts and dies inside its bar, so the loop
+    /// has no seam.
+    /// </summary>
+    public static short[] MenuTheme()
+    {
+        int n = Samples(MenuThemeSeconds);
+        var pcm = new float[n];
+        float beat = 60f / 96f;
+        // Root (bass, Hz) and the chord's three notes for each bar.
+        (float Root, float[] Chord)[] bars =
+        [
+            (110.00f, [220.00f, 261.63f, 329.63f]), // Am
+            (87.31f, [174.61f, 220.00f, 261.63f]),  // F
+            (130.81f, [261.63f, 329.63f, 392.00f]), // C
+            (98.00f, [196.00f, 246.94f, 293.66f]),  // G
+        ];
+        var rng = new Noise(11);
+        for (int bar = 0; bar < bars.Length; bar++)
+        {
+            int start = (int)(bar * 4 * beat * SampleRate);
+            int length = (int)(4 * beat * SampleRate);
+            var (root, chord) = bars[bar];
+            for (int i = 0; i < length && start + i < n; i++)
+            {
+                float t = i / (float)SampleRate;
+                float u = i / (float)length;
+                // Pad: a swell over the bar, a few soft harmonics per note.
+                float padEnv = MathF.Min(1, u * 6f) * MathF.Min(1, (1 - u) * 5f);
+                float pad = 0;
+                foreach (var f in chord)
+                    pad += MathF.Sin(2 * MathF.PI * f * t) * 0.5f + MathF.Sin(2 * MathF.PI * f * 2 * t) * 0.12f + MathF.Sin(2 * MathF.PI * f * 1.003f * t) * 0.25f;
+                // Bass: eighth notes, each plucked and fading.
+                float eighth = beat / 2;
+                float te = t % eighth;
+                float bass = (MathF.Sin(2 * MathF.PI * root * t) + 0.3f * MathF.Sin(2 * MathF.PI * root * 2 * t)) * MathF.Exp(-te * 9f) * MathF.Min(1, te * 400f);
+                // Hi-hat: a burst of noise on each off-beat.
+                float tb = (t + eighth) % beat;
+                float hat = tb < 0.05f ? rng.Next() * MathF.Exp(-tb * 90f) : 0;
+                pcm[start + i] = pad * padEnv * 0.12f + bass * 0.32f + hat * 0.08f;
+            }
+        }
+        var result = new short[n];
+        for (int i = 0; i < n; i++) result[i] = ToShort(MathF.Tanh(pcm[i] * 1.2f));
+        FadeEnds(result, 0.004f);
+        return result;
+    }
+
     /// <summary>Every sound by name, for hosts and tools that list them.</summary>
     public static IReadOnlyDictionary<string, Func<short[]>> All { get; } = new Dictionary<string, Func<short[]>>
     {
@@ -134,6 +186,7 @@ public static class SoundSynth
         ["engine"] = () => Engine(),
         ["explosion"] = Explosion,
         ["crash"] = Crash,
+        ["menu-theme"] = MenuTheme,
     };
 
     internal static int Samples(float seconds) => Math.Max(1, (int)(seconds * SampleRate));

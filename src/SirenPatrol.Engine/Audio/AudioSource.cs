@@ -116,8 +116,11 @@ public sealed class AudioSource : Component
     /// <summary>The one-shot sounds still playing.</summary>
     public ReadOnlySpan<OneShotVoice> Voices => voices.AsSpan(0, voiceCount);
 
-    /// <summary>Loudness to play at: volume, mute and the listener's volume together.</summary>
-    public float EffectiveVolume => mute ? 0f : volume * Mathf.Clamp01(Audio.ListenerVolume);
+    /// <summary>Which of the player's volume settings this source follows (music, or effects: everything else).</summary>
+    public AudioMix Mix { get; set; } = AudioMix.Effects;
+
+    /// <summary>Loudness to play at: volume, mute, the listener's volume and the player's volume settings together.</summary>
+    public float EffectiveVolume => mute ? 0f : volume * Mathf.Clamp01(Audio.ListenerVolume) * Audio.MixVolume(Mix);
 
     // ---- transport ---------------------------------------------------------------------------------
 

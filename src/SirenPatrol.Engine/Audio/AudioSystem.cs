@@ -21,6 +21,12 @@ public sealed class AudioSystem
 
     internal Runtime Runtime { get; }
 
+    /// <summary>The player's volume for a kind of sound (master, music or effects, mute), 0..1.</summary>
+    public float MixVolume(AudioMix mix) => Runtime.Settings.VolumeFor(mix);
+
+    /// <summary>Changes whenever the player's settings change, so the host sets every volume again.</summary>
+    public int MixVersion => Runtime.Settings.Version;
+
     /// <summary>Master volume of the listener, 0..1.</summary>
     public float ListenerVolume { get; set; } = 1f;
 

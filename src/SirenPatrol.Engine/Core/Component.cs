@@ -32,6 +32,9 @@ public abstract class Component
     public InputState Input => Runtime.Input;
     public ILog Log => Runtime.Log;
     public IPrefsStore Prefs => Runtime.Prefs;
+
+    /// <summary>The player's settings (sound, window, controls, interface).</summary>
+    public GameSettings PlayerSettings => Runtime.Settings;
     public SceneManager Scenes => Runtime.Scenes;
     public IAnalytics Analytics => Runtime.Analytics;
     public IAppServices App => Runtime.App;

@@ -10,6 +10,9 @@ public sealed class RuntimeOptions
     public required ILog Log { get; init; }
     public required IAnalytics Analytics { get; init; }
     public required IAppServices App { get; init; }
+
+    /// <summary>The player's settings and where they are kept; in memory at their defaults when not given.</summary>
+    public SettingsStore? Settings { get; init; }
 }
 
 /// <summary>
@@ -64,9 +67,10 @@ public sealed class Runtime
         Log = options.Log;
         Analytics = options.Analytics;
         App = options.App;
+        SettingsStore = options.Settings ?? new SettingsStore();
         Time = new GameClock();
         Stops = new Stops(Time);
-        Input = new InputState();
+        Input = new InputState { Bindings = Settings.Controls };
         Coroutines = new CoroutineScheduler(this);
         Scenes = new SceneManager(this, options.Scenes);
         Physics = new PhysicsWorld(this);
@@ -95,6 +99,11 @@ public sealed class Runtime
     public ILog Log { get; }
     public IAnalytics Analytics { get; }
     public IAppServices App { get; }
+
+    /// <summary>The player's settings: sound, window, controls, interface (saved apart from the progress).</summary>
+    public GameSettings Settings => SettingsStore.Settings;
+
+    public SettingsStore SettingsStore { get; }
 
     /// <summary>Every live object, in creation order (inactive ones included).</summary>
     public IReadOnlyList<GameObject> Objects => objects;

@@ -24,7 +24,8 @@ public sealed class Simulation : IDisposable
         Analytics = new MemoryAnalytics();
         App = new HeadlessAppServices(readOnlyDataFolder ?? DataFolder, DataFolder, Log);
         Prefs = prefs ?? new FilePrefsStore(DataFolder, Log);
-        Runtime = new Runtime(new RuntimeOptions { Scenes = scenes, Prefs = Prefs, Log = Log, Analytics = Analytics, App = App });
+        var settings = new SettingsStore(DataFolder, Log);
+        Runtime = new Runtime(new RuntimeOptions { Scenes = scenes, Prefs = Prefs, Log = Log, Analytics = Analytics, App = App, Settings = settings });
     }
 
     public Runtime Runtime { get; }
@@ -32,6 +33,9 @@ public sealed class Simulation : IDisposable
     public MemoryAnalytics Analytics { get; }
     public HeadlessAppServices App { get; }
     public IPrefsStore Prefs { get; }
+
+    /// <summary>The player's settings, kept in <c>settings.json</c> in the data folder.</summary>
+    public GameSettings Settings => Runtime.Settings;
     public string DataFolder { get; }
     public float FrameTime { get; set; }
 

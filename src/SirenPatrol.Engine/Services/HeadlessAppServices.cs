@@ -32,6 +32,9 @@ public sealed class HeadlessAppServices : IAppServices
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>The quality a window would pick by itself (0 low, 1 high); a test sets it to stand for a software renderer or a graphics card.</summary>
+    public int? DefaultGraphicsQuality { get; set; }
+
     /// <summary>The links that were accepted, as the game passed them, oldest first.</summary>
     public IReadOnlyList<string> OpenedUrls => _openedUrls;
 

@@ -28,4 +28,13 @@ public interface IAppServices
 
     int ScreenWidth { get; }
     int ScreenHeight { get; }
+
+    /// <summary>The window sizes the settings offer (the monitor's modes where the host knows them).</summary>
+    IReadOnlyList<(int Width, int Height)> WindowSizes => Engine.WindowSizes.Common;
+
+    /// <summary>
+    /// The graphics quality the window draws at when the player has not chosen one (0 low, 1 high), so the
+    /// settings show what is drawn; null without a window.
+    /// </summary>
+    int? DefaultGraphicsQuality => null;
 }

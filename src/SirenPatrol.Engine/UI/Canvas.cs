@@ -10,6 +10,13 @@ public enum CanvasScaleMode
 
     /// <summary>The layout was made for <see cref="Canvas.ReferenceResolution"/> and scales with the screen.</summary>
     ScaleWithScreenSize,
+
+    /// <summary>
+    /// The whole reference layout always fits: the smaller of the width and height ratios, so the canvas is
+    /// at least the reference size both ways and the spare room goes to the longer side. Elements anchored
+    /// to different edges then never come closer than they were laid out, whatever the window's shape.
+    /// </summary>
+    Expand,
 }
 
 /// <summary>
@@ -43,7 +50,32 @@ public sealed class Canvas : Component
     internal int Sequence { get; set; } = -1;
 
     /// <summary>Screen pixels per canvas unit for the run's current screen size.</summary>
-    public float Scale => ComputeScale(ScaleMode, ReferenceResolution, match, ScaleFactor, App.ScreenWidth, App.ScreenHeight);
+    public float Scale => ScaleFor(App.ScreenWidth, App.ScreenHeight);
+
+    /// <summary>
+    /// Whether the player's interface scale (the settings' "larger interface") applies: the level's display
+    /// follows it; the menu, laid out for its reference size, does not.
+    /// </summary>
+    public bool FollowsInterfaceScale { get; set; }
+
+    /// <summary>
+    /// The smallest layout, in canvas units, a larger interface scale may shrink the screen to: the level's
+    /// 1280×720 layout at 115 %, the largest at which every readout and button still stands clear of the
+    /// others (measured by the screen layout tests; at 130 % the readouts run into the pedals).
+    /// </summary>
+    public static readonly Vector2 SmallestScaledLayout = new(1280 / 1.15f, 720 / 1.15f);
+
+    /// <summary>The scale at a screen size, with the player's interface scale when the canvas follows it.</summary>
+    public float ScaleFor(int screenWidth, int screenHeight)
+    {
+        float s = ComputeScale(ScaleMode, ReferenceResolution, match, ScaleFactor, screenWidth, screenHeight);
+        if (!FollowsInterfaceScale || !IsAlive) return s;
+        float wanted = Runtime.Settings.InterfaceScale / 100f;
+        if (wanted <= 1f) return s;
+        // Larger, but never so large that the layout has less room than it needs to keep its pieces apart.
+        float room = MathF.Min(MathF.Max(1, screenWidth) / SmallestScaledLayout.X, MathF.Max(1, screenHeight) / SmallestScaledLayout.Y);
+        return MathF.Max(s, MathF.Min(s * wanted, room));
+    }
 
     /// <summary>The canvas's extent in canvas units (the screen divided by <see cref="Scale"/>).</summary>
     public Vector2 Size
@@ -63,6 +95,7 @@ public sealed class Canvas : Component
         // A minimised window reports 0: keep the scale finite.
         float w = MathF.Max(1, screenWidth), h = MathF.Max(1, screenHeight);
         float rw = reference.X > 0 ? reference.X : w, rh = reference.Y > 0 ? reference.Y : h;
+        if (mode == CanvasScaleMode.Expand) return MathF.Min(w / rw, h / rh);
         float logW = MathF.Log2(w / rw), logH = MathF.Log2(h / rh);
         return MathF.Pow(2, Mathf.Lerp(logW, logH, match));
     }

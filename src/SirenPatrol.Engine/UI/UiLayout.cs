@@ -42,7 +42,7 @@ internal static class UiLayout
     public static UiNode CanvasNode(Canvas canvas, int screenWidth, int screenHeight)
     {
         float w = MathF.Max(1, screenWidth), h = MathF.Max(1, screenHeight);
-        float s = Canvas.ComputeScale(canvas.ScaleMode, canvas.ReferenceResolution, canvas.MatchWidthOrHeight, canvas.ScaleFactor, screenWidth, screenHeight);
+        float s = canvas.ScaleFor(screenWidth, screenHeight);
         return new UiNode
         {
             ToScreen = new Matrix3x2(s, 0, 0, -s, 0, h),

@@ -84,6 +84,9 @@ public class GameManagerScript : Component, ISceneReferences
     /// <summary>Raised once, after the wait, when the interface has shown the result.</summary>
     public event Action<LevelOutcome>? Ended;
 
+    /// <summary>Optional: where the reset puts the vehicle (the level's nearest road); without one it is lifted where it stands.</summary>
+    public IVehicleReset? ResetPlacement;
+
     global::SirenPatrol.Game.UIController? ui;
 
     // PERF: the display is rebuilt only when the shown minutes:seconds change, so a running clock
@@ -338,6 +341,13 @@ public class GameManagerScript : Component, ISceneReferences
     {
         var driven = currentPickup >= 0 && currentPickup < Vehicles.Length ? Vehicles[currentPickup] : Vehicle;
         if (driven == null) return FailureReason.Unknown;
+        var plane = driven.GetComponent<PlaneCollisions>();
+        if (plane != null)
+        {
+            // The plane's own rules leave their message (and the crash its explosion) up as they fail the level.
+            if (plane.LFailWrong != null && plane.LFailWrong.ActiveSelf) return FailureReason.WrongRunway;
+            if (plane.explosionParticle != null && plane.explosionParticle.ActiveSelf) return FailureReason.PlaneCrashed;
+        }
         var vc = driven.GetComponent<VehicleCollision>();
         if (vc?.killedpanel != null && vc.killedpanel.ActiveSelf) return FailureReason.CivilianHit;
         if (vc != null && (vc.HP <= 0 || (vc.totalledSplash != null && vc.totalledSplash.ActiveSelf))) return FailureReason.Wrecked;
@@ -370,8 +380,16 @@ public class GameManagerScript : Component, ISceneReferences
         if (Vehicle == null) yield break;
         if (ResetB != null) ResetB.Interactable = false;
         var t = Vehicle.Transform;
-        t.Position += new Vector3(0, 1, 0);
-        t.EulerAngles = new Vector3(0, t.EulerAngles.Y, 0);
+        if (ResetPlacement != null && ResetPlacement.TryPlace(Vehicle, out var onRoad, out float yaw))
+        {
+            t.Position = onRoad;
+            t.EulerAngles = new Vector3(0, yaw, 0);
+        }
+        else
+        {
+            t.Position += new Vector3(0, 1, 0);
+            t.EulerAngles = new Vector3(0, t.EulerAngles.Y, 0);
+        }
         var body = Vehicle.GetComponent<Rigidbody>();
         if (body != null)
         {

@@ -99,7 +99,7 @@ public class UIController : Component, ISceneReferences
     protected override void OnDestroy() => Scenes.LoadFailed -= OnLoadFailed;
 
     /// <summary>
-    /// The keyboard's share of the level's buttons: P (or Pause, or the gamepad's Start) pauses and resumes
+    /// The keyboard's share of the level's buttons: the pause binding (P, Pause, the gamepad's Start) pauses and resumes
     /// like the pause and resume buttons, and Return presses a briefing's OK (or Start, or Continue). Nothing
     /// under the exit dialog (Esc, the Back key, is its own).
     /// </summary>
@@ -115,7 +115,7 @@ public class UIController : Component, ISceneReferences
             if (Shown(levelStartPanel)) { StartLevel(); return; }
             if (Shown(MideBriefPanel)) { BriefEndOk(); return; }
         }
-        if (input.GetKeyDown(KeyCode.P) || input.GetKeyDown(KeyCode.Pause))
+        if (input.GetActionDown(InputAction.Pause))
         {
             if (IsPaused) ResumeGame();
             else if (CanPause) PauseGame();

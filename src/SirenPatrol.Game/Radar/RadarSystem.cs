@@ -19,7 +19,9 @@ public enum AlignmentOfRadar
 /// The square screen radar on the player's vehicle, drawn in the GUI pass: a background, a blip for every
 /// tagged object near the player, a compass in the middle and a sweep turning on top. The layout was
 /// made for a 960 × 640 screen; the size, the range and the offset are scaled to the real screen once at
-/// start, so the square keeps its share of the width and covers the same stretch of the world everywhere.
+/// start, so the square keeps its share of the width and covers the same stretch of the world everywhere;
+/// when the window changes size during play, they are scaled again by the change, so the radar is laid out
+/// for the new screen as it would have been had the level started on it.
 /// Geometry is in GUI pixels (top-left origin, y down); world x runs right and world z runs up the square.
 /// </summary>
 /// <remarks>
@@ -51,10 +53,16 @@ public class RadarSystem : Component, ISceneReferences
     public bool Show = true;
     public Color ColorMult = Color.White;
 
+    /// <summary>Optional: a map (roads, the way to the goal) drawn over the background and under the blips.</summary>
+    public IRadarMap? Map;
+
     /// <summary>The sweep angle in degrees: one more on every pass that draws a sweep, shared by all radars and carried across scenes.</summary>
     public static int rotationAngle;
 
     readonly List<GameObject> found = new(16);
+
+    /// <summary>The screen size the scaled values were made for (0 before start).</summary>
+    int laidOutWidth, laidOutHeight;
 
     /// <summary>The centre of the square on the screen.</summary>
     public Vector2 Center => inposition + new Vector2(Size / 2f, Size / 2f);
@@ -65,6 +73,23 @@ public class RadarSystem : Component, ISceneReferences
         Size *= w / ReferenceWidth;
         Scale *= ReferenceWidth / w;
         PositionOffset = new Vector2(PositionOffset.X * (w / ReferenceWidth), PositionOffset.Y * (h / ReferenceHeight));
+        laidOutWidth = Gui.ScreenWidth;
+        laidOutHeight = Gui.ScreenHeight;
+    }
+
+    /// <summary>
+    /// Scales the start's values again for a screen whose size changed since they were made: the same rule
+    /// as at start, applied to the change, so a value set since then keeps its share of the screen.
+    /// </summary>
+    void FollowScreenSize(int w, int h)
+    {
+        if (laidOutWidth <= 0 || w <= 0 || h <= 0 || (w == laidOutWidth && h == laidOutHeight)) return;
+        float kx = w / (float)laidOutWidth, ky = h / (float)laidOutHeight;
+        Size *= kx;
+        Scale /= kx;
+        PositionOffset = new Vector2(PositionOffset.X * kx, PositionOffset.Y * ky);
+        laidOutWidth = w;
+        laidOutHeight = h;
     }
 
     protected override void Update()
@@ -72,6 +97,7 @@ public class RadarSystem : Component, ISceneReferences
         // A destroyed player counts as missing: the radar then centres on its own vehicle.
         if (Player == null || !Player.IsAlive) Player = GameObject;
         if (Scale <= 0) Scale = 1f;
+        FollowScreenSize(Gui.ScreenWidth, Gui.ScreenHeight);
         PlaceSquare(Gui.ScreenWidth, Gui.ScreenHeight);
     }
 
@@ -150,6 +176,11 @@ public class RadarSystem : Component, ISceneReferences
         if (MapRotation) gui.RotateAroundPivot(-yaw, c);
 
         if (NavBG != null) gui.DrawTexture(new Rect(inposition.X, inposition.Y, Size, Size), NavBG);
+        if (Map != null)
+        {
+            Map.DrawMap(this);
+            gui.Color = ColorMult;
+        }
 
         for (int i = 0; i < EnemyTag.Length; i++)
         {
@@ -183,7 +214,11 @@ public class RadarSystem : Component, ISceneReferences
         gui.Color = savedColor;
     }
 
-    /// <summary>The active, live objects with the tag, in scene order, into the reused list.</summary>
+    /// <summary>
+    /// The active, live objects with the tag, in scene order, into the reused list. A tagged object inside
+    /// another one with the same tag (a car's collider object, tagged like the car so contacts know it) is
+    /// part of that one: it gets no blip of its own.
+    /// </summary>
     void CollectTagged(string? tag)
     {
         found.Clear();
@@ -192,8 +227,15 @@ public class RadarSystem : Component, ISceneReferences
         for (int i = 0; i < all.Count; i++)
         {
             var go = all[i];
-            if (go.IsAlive && go.ActiveInHierarchy && go.Tag == tag) found.Add(go);
+            if (go.IsAlive && go.ActiveInHierarchy && go.Tag == tag && !InsideTagged(go, tag)) found.Add(go);
         }
+    }
+
+    static bool InsideTagged(GameObject go, string tag)
+    {
+        for (var t = go.Transform.Parent; t != null; t = t.Parent)
+            if (t.GameObject.Tag == tag) return true;
+        return false;
     }
 
     /// <remarks>The pictures are optional, but every shown tag needs its blip picture.</remarks>

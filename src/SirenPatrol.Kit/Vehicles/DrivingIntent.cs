@@ -64,7 +64,7 @@ public struct DrivingIntent
     /// <summary>Nothing pressed and no gear forced: this intent leaves lower sources in charge.</summary>
     public readonly bool IsIdle => Gas == 0 && Brake == 0 && Steer == 0 && !Handbrake && !Shift && Gear == DriveGear.Auto;
 
-    /// <summary>The intent of arrows/WASD (and the gamepad's axes), Space as handbrake and Shift as gear shift.</summary>
+    /// <summary>The intent of the player's bindings: drive, brake and steer (arrows/WASD, the gamepad), the handbrake (Space) and the kick-down (Shift).</summary>
     public static DrivingIntent FromKeys(InputState input)
     {
         float v = input.Vertical;
@@ -73,8 +73,8 @@ public struct DrivingIntent
             Gas = v > 0 ? v : 0,
             Brake = v < 0 ? -v : 0,
             Steer = input.Horizontal,
-            Handbrake = input.GetKey(KeyCode.Space),
-            Shift = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift),
+            Handbrake = input.GetAction(InputAction.Handbrake),
+            Shift = input.GetAction(InputAction.KickDown),
         };
     }
 

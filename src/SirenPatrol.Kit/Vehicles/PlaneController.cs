@@ -234,11 +234,12 @@ public class PlaneController : Component
     {
         if (!UseKeyboard || !Stops.InputReaches(ScreenLayer.Game)) return;
         var input = Input;
-        float lever = (input.GetKey(KeyCode.W) ? 1 : 0) - (input.GetKey(KeyCode.S) ? 1 : 0) + PadThrottle;
+        // The player's bindings (W/S, the arrows, A/D and Space unless rebound), plus the on-screen pad.
+        float lever = input.GetActionValue(InputAction.ThrottleUp) - input.GetActionValue(InputAction.ThrottleDown) + PadThrottle;
         if (lever != 0) Throttle = Mathf.Clamp01(Throttle + Mathf.Clamp(lever, -1, 1) * ThrottleRate * dt);
-        Pitch = Mathf.Clamp((input.GetKey(KeyCode.DownArrow) ? 1 : 0) - (input.GetKey(KeyCode.UpArrow) ? 1 : 0) + PadPitch, -1, 1);
-        Roll = Mathf.Clamp((input.GetKey(KeyCode.RightArrow) ? 1 : 0) - (input.GetKey(KeyCode.LeftArrow) ? 1 : 0) + PadRoll, -1, 1);
-        Yaw = Mathf.Clamp((input.GetKey(KeyCode.D) ? 1 : 0) - (input.GetKey(KeyCode.A) ? 1 : 0) + PadYaw, -1, 1);
-        Brakes = MathF.Max(input.GetKey(KeyCode.Space) ? 1 : 0, Mathf.Clamp01(PadBrakes));
+        Pitch = Mathf.Clamp(input.GetActionValue(InputAction.NoseUp) - input.GetActionValue(InputAction.NoseDown) + PadPitch, -1, 1);
+        Roll = Mathf.Clamp(input.GetActionValue(InputAction.BankRight) - input.GetActionValue(InputAction.BankLeft) + PadRoll, -1, 1);
+        Yaw = Mathf.Clamp(input.GetActionValue(InputAction.RudderRight) - input.GetActionValue(InputAction.RudderLeft) + PadYaw, -1, 1);
+        Brakes = MathF.Max(input.GetActionValue(InputAction.Handbrake), Mathf.Clamp01(PadBrakes));
     }
 }

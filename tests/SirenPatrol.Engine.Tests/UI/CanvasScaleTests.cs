@@ -20,6 +20,21 @@ public class CanvasScaleTests
         Assert.Equal(w / expected, canvas.Size.X, 0);
     }
 
+    [Theory]
+    [InlineData(640, 700, 0.5f)]      // narrow: the width decides, the height gets the spare room
+    [InlineData(2560, 1080, 1.5f)]    // wide: the height decides
+    [InlineData(3440, 1440, 2f)]
+    [InlineData(1920, 1080, 1.5f)]
+    public void ExpandFitsTheWholeReferenceLayout(int w, int h, float expected)
+    {
+        using var rig = new UiRig(w, h);
+        var canvas = rig.Canvas();
+        canvas.ReferenceResolution = new Vector2(1280, 720);
+        canvas.ScaleMode = CanvasScaleMode.Expand;
+        Assert.Equal(expected, canvas.Scale, 0.0005f);
+        Assert.True(canvas.Size.X >= 1279.9f && canvas.Size.Y >= 719.9f, $"canvas {canvas.Size}");
+    }
+
     [Fact]
     public void ConstantPixelSizeIgnoresTheScreen()
     {

@@ -64,4 +64,42 @@ public class MapEdgeTests
                 $"level {scene}: {name} spans {b.Min}..{b.Max} inside a map of {half * 2}");
         }
     }
+
+    [Theory]
+    [InlineData("1")]
+    [InlineData("2")]
+    [InlineData("5")]
+    [InlineData("6")]
+    [InlineData("8")]
+    public void NothingBeyondTheWallReachesIntoTheMap(string scene)
+    {
+        // The scenery past the wall has no colliders: a slope of it inside the map swallows the car.
+        using var play = LevelPlay.Open(scene);
+        var half = play.File.World.Size / 2;
+        foreach (var name in new[] { "BeyondHills", "BeyondWoods", "BeyondHedge" })
+            foreach (var piece in play.Sim.Get(name).GetComponentsInChildren<ShapeRenderer>())
+            {
+                var m = piece.WorldMatrix;
+                var mesh = piece.Mesh!;
+                var v = mesh.Vertices;
+                var tris = mesh.Triangles;
+                // Points across each face, not just its corners: a hill's slope has corners only at its
+                // foot (under the ground) and its top (far out).
+                for (int t = 0; t + 2 < tris.Length; t += 3)
+                {
+                    var a = Vector3.Transform(v[tris[t]], m);
+                    var b = Vector3.Transform(v[tris[t + 1]], m);
+                    var c = Vector3.Transform(v[tris[t + 2]], m);
+                    const int n = 12;
+                    for (int i = 0; i <= n; i++)
+                        for (int j = 0; i + j <= n; j++)
+                        {
+                            var p = a + (b - a) * (i / (float)n) + (c - a) * (j / (float)n);
+                            if (p.Y < 0.05f) continue; // on or under the ground
+                            Assert.False(MathF.Abs(p.X) < half.X && MathF.Abs(p.Z) < half.Y,
+                                $"level {scene}: {piece.GameObject.Name} stands at {p}, inside the {half * 2} map");
+                        }
+                }
+            }
+    }
 }

@@ -18,7 +18,7 @@ internal sealed class MenuRig : IDisposable
 
     /// <summary>The menu entered by <paramref name="entry"/>; with <paramref name="consentAnswered"/> the consent question was answered in an earlier run, so its dialog stays away.</summary>
     public MenuRig(MenuEntry entry = MenuEntry.FromMainMenuAction, IPrefsStore? prefs = null, string? dataFolder = null,
-        bool start = true, bool consentAnswered = true, Action<SceneRegistry>? more = null, bool withLevels = true)
+        bool start = true, bool consentAnswered = true, Action<SceneRegistry>? more = null, bool withLevels = true, int? windowQuality = null)
     {
         prefs ??= new MemoryPrefsStore();
         if (consentAnswered && !prefs.HasKey(PrefsKeys.showConsent)) prefs.SetInt(PrefsKeys.showConsent, 1);
@@ -30,6 +30,8 @@ internal sealed class MenuRig : IDisposable
         if (withLevels) LevelScenes.Register(reg);
         more?.Invoke(reg);
         Sim = new Simulation(reg, dataFolder: dataFolder, readOnlyDataFolder: Content.GameContent.DataFolder, prefs: prefs);
+        // The quality a window would draw at by itself (0 on a software renderer); null is no window.
+        Sim.App.DefaultGraphicsQuality = windowQuality;
         MMController.mainmenuBool = entry == MenuEntry.FromMainMenuAction;
         MMController.DirectLS = entry == MenuEntry.FromNextAction;
         Sim.Load(MMController.SceneName);

@@ -104,6 +104,45 @@ public class RadarSystemTests
         Assert.Equal(new Vector2(760, 400), radar.inposition);
     }
 
+    [Theory]
+    [InlineData(1920, 1080, 960, 640)]
+    [InlineData(960, 640, 2560, 1080)]
+    public void AResizedScreenLaysTheRadarOutAsIfItHadStartedOnIt(int w0, int h0, int w1, int h1)
+    {
+        // Laid out on one screen, then the window changes: the same as a start on the second screen.
+        using var resized = Run(out var radar, w0, h0, r => { r.Size = 200; r.Scale = 2; r.PositionOffset = new Vector2(10, 20); r.PositionAlignment = AlignmentOfRadar.RightTop; });
+        resized.Step();
+        resized.App.ScreenWidth = w1;
+        resized.App.ScreenHeight = h1;
+        resized.Step();
+        using var fresh = Run(out var direct, w1, h1, r => { r.Size = 200; r.Scale = 2; r.PositionOffset = new Vector2(10, 20); r.PositionAlignment = AlignmentOfRadar.RightTop; });
+        fresh.Step();
+        Assert.Equal(direct.Size, radar.Size, 3);
+        Assert.Equal(direct.Scale, radar.Scale, 4);
+        Assert.Equal(direct.inposition.X, radar.inposition.X, 3);
+        Assert.Equal(direct.inposition.Y, radar.inposition.Y, 3);
+        Assert.Equal(direct.Size, One(resized, Bg).Rect.Width, 3);
+    }
+
+    [Fact]
+    public void ACarWithATaggedColliderChildShowsOneBlip()
+    {
+        // A gang car and its collider object both carry the tag (contacts read it from the collider).
+        using var sim = Run(out _, more: rt =>
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                var car = Tagged(rt, "Enemy", new Vector3(20 * i - 20, 0, 30), "Enemy" + i);
+                var collider = Tagged(rt, "Enemy", car.Transform.Position + new Vector3(0, 0.5f, 0), "Collider");
+                collider.Transform.SetParent(car.Transform, worldPositionStays: true);
+            }
+            // A lone tagged object still shows.
+            Tagged(rt, "Enemy", new Vector3(0, 0, -40));
+        });
+        sim.Step();
+        Assert.Equal(4, Drawn(sim, Blip).Length);
+    }
+
     [Fact]
     public void AlignmentNoneOverwritesAChangedOffsetEveryFrame()
     {

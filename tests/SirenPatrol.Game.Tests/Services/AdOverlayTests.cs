@@ -98,6 +98,36 @@ public class AdOverlayTests
         Assert.Equal(1f, sim.Time.TimeScale);
     }
 
+    [Fact]
+    public void APanelsBannerStepsAsideWhileAPanelOverItIsOpenAndComesBackAfter()
+    {
+        using var sim = Ready(out var s);
+        var settings = sim.Runtime.CreateObject("Settings");
+        settings.SetActive(false);
+        var main = sim.Runtime.CreateObject("Main");
+        main.SetActive(false);
+        main.AddComponent(new BannerWhileShown { Placement = (int)AdScene.Mainmenu, CoveredBy = [settings] });
+        main.SetActive(true);
+        ServicesRig.Settle(sim, s);
+        Assert.True(Up(sim, "SmallBanner"));
+        settings.SetActive(true);
+        ServicesRig.Settle(sim, s);
+        Assert.False(Up(sim, "SmallBanner"));
+        settings.SetActive(false);
+        ServicesRig.Settle(sim, s);
+        Assert.True(Up(sim, "SmallBanner"));
+        // Leaving the panel while covered leaves no banner behind, and coming back shows it again.
+        settings.SetActive(true);
+        ServicesRig.Settle(sim, s);
+        main.SetActive(false);
+        settings.SetActive(false);
+        ServicesRig.Settle(sim, s);
+        Assert.False(Up(sim, "SmallBanner"));
+        main.SetActive(true);
+        ServicesRig.Settle(sim, s);
+        Assert.True(Up(sim, "SmallBanner"));
+    }
+
     /// <summary>Counts what a rewarded offer pays.</summary>
     sealed class Payee : Component
     {

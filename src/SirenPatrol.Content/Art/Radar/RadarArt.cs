@@ -176,6 +176,16 @@ public static class RadarArt
 
     public static Texture BlipTexture(string tag) => ArtTextures.Lazy("RadarBlip" + tag, BlipSize, BlipSize, () => Blip(BlipSize, tag));
 
+    /// <summary>White, to be tinted: the roads' strips on the scope.</summary>
+    public static Texture RoadTexture() => ArtTextures.Lazy("RadarRoad", 4, 4, () => PixelImage.Paint(4, 4, c => c.Clear(SKColors.White)));
+
+    /// <summary>A round white dot, to be tinted: the way to the goal is drawn as a line of them.</summary>
+    public static Texture DotTexture() => ArtTextures.Lazy("RadarDot", 16, 16, () => PixelImage.Paint(16, 16, c =>
+    {
+        using var fill = new SKPaint { Color = SKColors.White, IsAntialias = true };
+        c.DrawCircle(8, 8, 7, fill);
+    }));
+
     /// <summary>
     /// Gives <paramref name="radar"/> the generated pictures and shows <paramref name="tags"/>, each with
     /// its own blip. Layout, range and tint stay the scene's.

@@ -32,15 +32,23 @@ public static class UiTexts
     public static readonly BilingualText NewOrders = new("NEW ORDERS", "أوامر جديدة");
     public static readonly BilingualText NewOrdersText = new("Carry on to the next marker.", "تابع إلى العلامة التالية.");
     public static readonly BilingualText Checkpoint = new("CHECKPOINT", "نقطة تفتيش");
+    public static readonly BilingualText SlowDown = new("SLOW DOWN: STOP IN THE ZONE", "خفف السرعة: توقف في المنطقة");
     public static readonly BilingualText FailTimeUp = new("TIME RAN OUT", "انتهى الوقت");
     public static readonly BilingualText FailWrecked = new("YOUR VEHICLE WAS WRECKED", "تحطمت مركبتك");
     public static readonly BilingualText FailCivilian = new("YOU HIT A CIVILIAN", "لقد صدمت أحد المارة");
     public static readonly BilingualText FailWater = new("YOU FELL INTO THE WATER", "سقطت في الماء");
+    public static readonly BilingualText FailPlaneCrashed = new("YOUR PLANE CRASHED", "تحطمت طائرتك");
+    public static readonly BilingualText FailWrongRunway = new("YOU LANDED ON THE WRONG RUNWAY", "هبطت على المدرج الخاطئ");
+    public static readonly BilingualText FailLeftAirspace = new("YOU LEFT THE AIRSPACE", "غادرت المجال الجوي");
+    public static readonly BilingualText FailedHintPlane = new("Try again: fly through the gate, then land slowly on the green-lit runway.", "حاول مرة أخرى: اعبر البوابة، ثم اهبط ببطء على المدرج المضاء بالأخضر.");
+    public static readonly BilingualText FailedHintEnemy = new("Try again: ram the gang cars, watch your health and repair at the green crosses.", "حاول مرة أخرى: اصدم سيارات العصابة، وراقب صحتك وأصلح سيارتك عند الصلبان الخضراء.");
+    public static readonly BilingualText FailedHintStunt = new("Try again: take the ramps and stop on the green pad before the clock runs out.", "حاول مرة أخرى: اقفز من المنحدرات وتوقف على المنصة الخضراء قبل نفاد الوقت.");
+    public static readonly BilingualText AirspaceWarning = new("TURN BACK TO THE AIRFIELD", "عد إلى المطار");
     public static readonly BilingualText CouldNotOpen = new("THAT SCREEN COULD NOT BE OPENED", "تعذّر فتح تلك الشاشة");
     // The game stands still behind the hints, so each asks for a press, not for a drive.
-    public static readonly BilingualText HintThrottle = new("GAS drives you forward: press it to go on", "الوقود يدفعك للأمام: اضغط عليه للمتابعة");
-    public static readonly BilingualText HintBrake = new("BRAKE slows you down, held at a stop it reverses", "المكابح تبطئك، وعند التوقف ترجع للخلف");
-    public static readonly BilingualText HintSteer = new("LEFT and RIGHT steer (or the arrow keys)", "اليسار واليمين للتوجيه (أو مفاتيح الأسهم)");
+    public static readonly BilingualText HintThrottle = new("GAS (or {key:Drive}) drives you forward: press it to go on", "الوقود (أو {key:Drive}) يدفعك للأمام: اضغط عليه للمتابعة");
+    public static readonly BilingualText HintBrake = new("BRAKE ({key:Brake}) slows you down, held at a stop it reverses", "المكابح ({key:Brake}) تبطئك، وعند التوقف ترجع للخلف");
+    public static readonly BilingualText HintSteer = new("LEFT and RIGHT steer (or {key:SteerLeft} and {key:SteerRight})", "اليسار واليمين للتوجيه (أو {key:SteerLeft} و{key:SteerRight})");
 
     /// <summary>The extra-time offer for a level that adds <paramref name="seconds"/>.</summary>
     public static BilingualText ExtraTime(float seconds)

@@ -5,11 +5,22 @@ using SirenPatrol.Kit;
 
 namespace SirenPatrol.Content.Levels;
 
-/// <summary>The aeroplane's height above the ground and its speed, as whole numbers on the in-game display, in the interface's language.</summary>
+/// <summary>
+/// The aeroplane's height above the ground and its speed, as whole numbers on the in-game display, in the
+/// interface's language. Where the plane's gear finds no ground under it (past the map, where the scenery
+/// has no colliders, or too high for its rays) the height is read over the level's ground plane, so the
+/// figure runs on smoothly instead of jumping.
+/// </summary>
 public sealed class PlaneReadout : Component
 {
     public PlaneController? Plane;
     public Text? Label;
+
+    /// <summary>The height of the level's ground everywhere (past the map too), metres.</summary>
+    public float GroundY;
+
+    /// <summary>How high the plane's origin stands over the ground on its gear, metres (the readout's zero).</summary>
+    public float RestHeight = 1.1f;
 
     int shownAltitude = int.MinValue, shownSpeed = int.MinValue;
     bool arabic;
@@ -23,7 +34,8 @@ public sealed class PlaneReadout : Component
     protected override void Update()
     {
         if (Plane == null || Label == null) return;
-        int altitude = float.IsFinite(Plane.Altitude) ? (int)MathF.Round(Plane.Altitude) : 999;
+        float height = float.IsFinite(Plane.Altitude) ? Plane.Altitude : MathF.Max(0, Plane.Transform.Position.Y - GroundY - RestHeight);
+        int altitude = (int)MathF.Round(height);
         int speed = (int)MathF.Round(Plane.Rigidbody?.Velocity.Length() ?? 0);
         // PERF: a new text only when a figure changes.
         if (altitude == shownAltitude && speed == shownSpeed) return;

@@ -5,14 +5,16 @@ using SirenPatrol.Kit;
 
 namespace SirenPatrol.Content.Levels;
 
-/// <summary>The HUD's speedometer: the driven vehicle's speed in km/h, whichever vehicle of the level is driven now.</summary>
+/// <summary>The HUD's speedometer: the driven vehicle's speed in km/h or mph (the player's setting, followed at once), whichever vehicle of the level is driven now.</summary>
 public sealed class SpeedReadout : Component, ISceneReferences
 {
     public GameManagerScript? Manager;
     public Text? Label;
 
-    /// <summary>The speed now shown, km/h (-1 before the first frame).</summary>
+    /// <summary>The speed now shown, in the unit shown (-1 before the first frame).</summary>
     public int Shown { get; private set; } = -1;
+
+    SpeedUnit shownUnit;
 
     public IEnumerable<string> MissingReferences()
     {
@@ -27,23 +29,28 @@ public sealed class SpeedReadout : Component, ISceneReferences
 
     protected override void Update()
     {
-        int kmh = (int)MathF.Round(DrivenSpeed());
+        var settings = PlayerSettings;
+        var unit = settings.SpeedUnit;
+        int speed = settings.SpeedInUnit(DrivenSpeed());
         // PERF: only a new number makes a new text (and so a new label texture), and not every frame.
-        if (kmh == Shown || Label == null) return;
+        if ((speed == Shown && unit == shownUnit) || Label == null) return;
         double now = Time.RealTimeAsDouble;
-        if (now < nextRefresh && kmh != 0) return;
+        if (now < nextRefresh && speed != 0 && unit == shownUnit) return;
         nextRefresh = now + RefreshSeconds;
-        Shown = kmh;
-        Label.Value = Text(kmh);
+        Shown = speed;
+        shownUnit = unit;
+        Label.Value = Text(speed, unit);
     }
 
     // Each figure's text is made once and kept: the readout runs all level long.
-    static readonly string?[] texts = new string?[1000];
+    static readonly string?[] kmhTexts = new string?[1000], mphTexts = new string?[1000];
 
-    static string Text(int kmh)
+    static string Text(int speed, SpeedUnit unit)
     {
-        if ((uint)kmh >= (uint)texts.Length) return kmh.ToString(CultureInfo.InvariantCulture) + " km/h";
-        return texts[kmh] ??= kmh.ToString(CultureInfo.InvariantCulture) + " km/h";
+        var texts = unit == SpeedUnit.Mph ? mphTexts : kmhTexts;
+        string suffix = unit == SpeedUnit.Mph ? " mph" : " km/h";
+        if ((uint)speed >= (uint)texts.Length) return speed.ToString(CultureInfo.InvariantCulture) + suffix;
+        return texts[speed] ??= speed.ToString(CultureInfo.InvariantCulture) + suffix;
     }
 
     float DrivenSpeed()

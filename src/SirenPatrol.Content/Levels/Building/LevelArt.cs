@@ -30,6 +30,8 @@ internal static class LevelArt
     public static readonly Color MapBuilding = new(0.1f, 0.12f, 0.16f);
     public static readonly Color MapGoal = new(1f, 0.85f, 0.15f);
     public static readonly Color MapPlayer = new(0.35f, 0.7f, 1f);
+    /// <summary>The way to the goal on the minimap and the radar: the goal's yellow, warmer, so it leads to the goal's mark.</summary>
+    public static readonly Color MapRoute = new(1f, 0.6f, 0.1f);
 
     static readonly Lazy<Texture> RoadTexture = new(() =>
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SirenPatrol.Content.Art.Ui;
 using SirenPatrol.Content.Effects;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
@@ -33,5 +34,5 @@ internal sealed partial class LevelInterface
     /// the briefing, so the typing runs on real time; the words stay up once typed.
     /// </summary>
     void TypedBriefing(Transform card, string name, Vector2 position, Vector2 box)
-        => TypedText.AddTo(rt, card, name, level.Briefing, new Vector2(0.5f, 1), position, box, 25, White, realTime: true);
+        => TypedText.AddTo(rt, card, name, KeyHints.Fill(level.Briefing, rt.Settings.Controls), new Vector2(0.5f, 1), position, box, 25, White, realTime: true);
 }

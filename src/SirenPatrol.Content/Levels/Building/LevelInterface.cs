@@ -49,6 +49,9 @@ internal sealed partial class LevelInterface
     // What the rest of the level wires to.
     public RenderTexture MinimapTexture { get; }
 
+    /// <summary>Where the screen radar sits (enemy levels): an empty slot of the layout the radar is fitted to.</summary>
+    public RectTransform? RadarSlot { get; private set; }
+
     /// <summary>What the rear-view camera (enemy levels) draws into; shown in the radar's corner while it is on.</summary>
     public RenderTexture RearViewTexture { get; }
 
@@ -89,7 +92,11 @@ internal sealed partial class LevelInterface
         gm = manager;
         var root = rt.CreateObject(CanvasName);
         root.Layer = Layers.UI;
-        root.AddComponent(new Canvas { ReferenceResolution = new Vector2(1280, 720), MatchWidthOrHeight = 0.5f });
+        // The whole 1280×720 layout fits on every window shape (the spare room goes to the longer side), so
+        // what is anchored to different edges never closes up: no readout or button covers another from a
+        // narrow 640×700 window to a 3440×1440 one. The canvas lays itself out again every frame, so a
+        // resized window is laid out at once.
+        root.AddComponent(new Canvas { ReferenceResolution = new Vector2(1280, 720), ScaleMode = CanvasScaleMode.Expand, FollowsInterfaceScale = true });
         canvas = root.Transform;
         // The interface's own source plays the buttons' click.
         root.AddComponent(new AudioSource { Clip = SoundClips.Click(), PlayOnAwake = false, Volume = 0.8f });
@@ -142,6 +149,8 @@ internal sealed partial class LevelInterface
 
         gm.UIController = root;
         gm.timerTickSound = tick.GameObject;
+        root.AddComponent(new LevelKeys { InGameUI = inGame, ResetButton = gm.ResetB, RearViewButton = RearViewButton, Siren = siren });
+        AddKeyCaptions(inGame.Transform);
 
         // The state a level opens in: the briefing over a stopped game.
         inGame.SetActive(false);
@@ -196,10 +205,17 @@ internal sealed partial class LevelInterface
         }
         else HpBar.FillAmount = hp * 0.5f / 100f; // a full bar is 200 hit points, as the crash rule counts them
 
-        ui.DriftText = Label(inGame.Transform, "DriftText", "", 26, true, TextAnchor.MiddleLeft, TopLeft, TopLeft, new Vector2(24, -242), new Vector2(220, 36), GoldText);
+        // The left column goes on under the last panel: the drift points, then the coins pop-up.
+        float below = level.IsEnemyLevel ? -308 : -244;
+        ui.DriftText = Label(inGame.Transform, "DriftText", "", 26, true, TextAnchor.MiddleLeft, TopLeft, TopLeft, new Vector2(24, below), new Vector2(220, 36), GoldText);
 
         // The minimap (an enemy level has the screen radar there instead) and the pause and reset buttons: top right.
-        if (!level.IsEnemyLevel)
+        if (level.IsEnemyLevel)
+        {
+            // The screen radar draws itself in the GUI pass; this empty slot is where the layout puts it.
+            RadarSlot = Node(inGame.Transform, "RadarFrame", TopRight, TopRight, new Vector2(-20, -20), new Vector2(232, 232)).GetComponent<RectTransform>();
+        }
+        else
         {
             var mapFrame = Node(inGame.Transform, "MinimapFrame", TopRight, TopRight, new Vector2(-20, -20), new Vector2(232, 232));
             Picture(mapFrame, UiArt.Panel(232, 232, UiArt.HudFill, 20));
@@ -230,9 +246,10 @@ internal sealed partial class LevelInterface
         reset.OnClick.Add(gm, nameof(GameManagerScript.RCar));
         gm.ResetB = reset;
 
-        // The extra-time offer appears with the low-time warning.
+        // The extra-time offer appears with the low-time warning, under the round buttons (the top middle is
+        // the messages' place).
         var extra = CaptionButton(inGame.Transform, "ExtraTimeButton", UiTexts.ExtraTime(level.ExtraTimeSeconds), UiButtonStyle.Gold,
-            new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(360, 78), 28);
+            TopRight, new Vector2(-20, -356), new Vector2(360, 78), 28);
         extra.OnClick.Add(gm, nameof(GameManagerScript.UpdateTime), level.ExtraTimeSeconds);
         ui.extraTime = extra.GameObject;
         extra.GameObject.SetActive(false);
@@ -252,7 +269,7 @@ internal sealed partial class LevelInterface
         frame.SetActive(false);
 
         // The coins pop-up.
-        var pop = Node(inGame.Transform, "ShowCoins", Centre, Centre, new Vector2(0, 150), new Vector2(240, 70));
+        var pop = Node(inGame.Transform, "ShowCoins", TopLeft, TopLeft, new Vector2(20, below - 46), new Vector2(240, 70));
         Picture(pop, UiArt.Panel(240, 70, UiArt.HudFill, 18, UiArt.Gold));
         Picture(Node(pop.Transform, "ShowCoinsIcon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(44, 44)), UiArt.Icon(UiIcon.Coin, 44, SKColors.White));
         Label(pop.Transform, "ShowCoinsAmount", "0", 34, true, TextAnchor.MiddleCenter, Centre, Centre, new Vector2(24, 0), new Vector2(160, 60), GoldText);
@@ -309,7 +326,8 @@ internal sealed partial class LevelInterface
     /// <summary>The route's feedback: a chime and a "checkpoint 1 / 3" flash on the HUD as each point is passed.</summary>
     public RoutePointFeedback RouteFeedback(IReadOnlyList<GameObject> posts)
     {
-        var flash = Node(InGameUI.Transform, "CheckpointFlash", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(520, 84));
+        // In the messages' place at the top: a checkpoint is an announcement like them.
+        var flash = Node(InGameUI.Transform, "CheckpointFlash", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(520, 84));
         Words(flash, UiArt.Banner(UiTexts.Checkpoint, new SKColor(30, 140, 70), 520, 84, 36)).RaycastTarget = false;
         var count = Label(flash.Transform, "CheckpointCount", "", 30, true, TextAnchor.MiddleCenter, new Vector2(0.5f, 0), new Vector2(0.5f, 1),
             new Vector2(0, -4), new Vector2(200, 44), White);
@@ -320,6 +338,19 @@ internal sealed partial class LevelInterface
         ui.English_images = words.English;
         ui.Arabic_images = words.Arabic;
         return InGameUI.AddComponent(new RoutePointFeedback { Posts = [.. posts], Flash = flash, Count = count, Chime = chime });
+    }
+
+    /// <summary>The slow-down cue before a zone: a banner in the messages' place, up only in play, with a tick as it shows.</summary>
+    public (GameObject Banner, AudioSource Tick) SlowDownBanner()
+    {
+        var go = Node(InGameUI.Transform, "SlowDownCue", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(640, 84));
+        Words(go, UiArt.Banner(UiTexts.SlowDown, new SKColor(215, 120, 20), 640, 84, 34)).RaycastTarget = false;
+        go.SetActive(false);
+        var tick = go.AddComponent(new AudioSource { Clip = SoundClips.Tick(), PlayOnAwake = false, Volume = 0.9f });
+        ui.myUI_images = words.Images;
+        ui.English_images = words.English;
+        ui.Arabic_images = words.Arabic;
+        return (go, tick);
     }
 
     /// <summary>A message over the game (vehicle destroyed, civilian hit); it stays up over the failed panel.</summary>
@@ -362,6 +393,7 @@ internal sealed partial class LevelInterface
         Hold(Pedal(set.Transform, "NoseUpButton", UiIcon.PointDown, UiButtonStyle.Dark, BottomLeft, new Vector2(178, 178), Steer), "SetPitch", 1f);
         Hold(Pedal(set.Transform, "ThrottleUpButton", UiIcon.Gas, UiButtonStyle.Green, BottomRight, new Vector2(-28, 28), PedalGas), "SetThrottle", 1f);
         Hold(Pedal(set.Transform, "ThrottleBackButton", UiIcon.Brake, UiButtonStyle.Red, BottomRight, new Vector2(-174, 28), PedalBrake), "SetBrakes", 1f);
+        AddKeyCaptions(set.Transform);
         return set;
     }
 
@@ -388,7 +420,7 @@ internal sealed partial class LevelInterface
         var card = Node(hint.Transform, name + "Card", corner, corner, cardPos, new Vector2(470, 96));
         Picture(card, UiArt.Panel(470, 96, UiArt.PanelFill, 20, UiArt.Gold)).RaycastTarget = false;
         Words(Node(card.Transform, name + "Text", Centre, Centre, Vector2.Zero, new Vector2(440, 84)),
-            UiArt.TextCard("hint." + name, text, 440, 84, 24, SKColors.White, bold: true, centred: true)).RaycastTarget = false;
+            UiArt.TextCard("hint." + name, KeyHints.Fill(text, rt.Settings.Controls), 440, 84, 24, SKColors.White, bold: true, centred: true)).RaycastTarget = false;
         Picture(Node(hint.Transform, name + "Pointer", corner, new Vector2(0.5f, 1), pointerPos, new Vector2(54, 70)), UiArt.Icon(pointer, 70, UiArt.Gold)).RaycastTarget = false;
         hint.SetActive(false);
         return hint;
@@ -508,9 +540,14 @@ internal sealed partial class LevelInterface
         var (panel, card) = Dialog("LevelFailedP", 640, 400, Dim);
         Title(card, "FailedTitle", UiTexts.LevelFailed, new SKColor(190, 40, 35), 480);
         // Why it failed, one line per reason (the interface shows the one that happened), then the hint.
-        var reasons = new GameObject?[5];
-        foreach (var (reason, text) in new[] { (FailureReason.TimeUp, UiTexts.FailTimeUp), (FailureReason.Wrecked, UiTexts.FailWrecked),
-                     (FailureReason.CivilianHit, UiTexts.FailCivilian), (FailureReason.Water, UiTexts.FailWater) })
+        var reasons = new GameObject?[(int)FailureReason.LeftAirspace + 1];
+        // Each level kind tells only the causes it can have.
+        var causes = level.Plane != null
+            ? new[] { (FailureReason.TimeUp, UiTexts.FailTimeUp), (FailureReason.PlaneCrashed, UiTexts.FailPlaneCrashed),
+                      (FailureReason.WrongRunway, UiTexts.FailWrongRunway), (FailureReason.LeftAirspace, UiTexts.FailLeftAirspace) }
+            : new[] { (FailureReason.TimeUp, UiTexts.FailTimeUp), (FailureReason.Wrecked, UiTexts.FailWrecked),
+                      (FailureReason.CivilianHit, UiTexts.FailCivilian), (FailureReason.Water, UiTexts.FailWater) };
+        foreach (var (reason, text) in causes)
         {
             var line = Node(card, "FailReason" + reason, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -62), new Vector2(580, 56));
             Words(line, UiArt.TextCard("failed.reason." + reason, text, 580, 56, 30, new SKColor(255, 215, 80), bold: true, centred: true));
@@ -519,13 +556,22 @@ internal sealed partial class LevelInterface
         }
         ui.FailReasons = reasons;
         Words(Node(card, "FailedText", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -124), new Vector2(560, 110)),
-            UiArt.TextCard("failed.text", UiTexts.FailedHint, 560, 110, 26, SKColors.White, centred: true));
+            UiArt.TextCard("failed.text", FailedHint(), 560, 110, 26, SKColors.White, centred: true));
         var size = new Vector2(240, 76);
         CaptionButton(card, "FailedMenuButton", UiTexts.MainMenu, UiButtonStyle.Orange, new Vector2(0.5f, 0), new Vector2(-135, 34), size, 26, pivot: new Vector2(0.5f, 0))
             .OnClick.Add(ui, nameof(UIController.BackToMM));
         CaptionButton(card, "FailedRestartButton", UiTexts.Restart, UiButtonStyle.Blue, new Vector2(0.5f, 0), new Vector2(135, 34), size, 30, pivot: new Vector2(0.5f, 0))
             .OnClick.Add(ui, nameof(UIController.Restart));
         return panel;
+    }
+
+    /// <summary>What to mind next time, for this kind of level (a plane level has no water or people to watch).</summary>
+    BilingualText FailedHint()
+    {
+        if (level.Plane != null) return UiTexts.FailedHintPlane;
+        if (level.IsEnemyLevel) return UiTexts.FailedHintEnemy;
+        if (level.Stunt != null) return UiTexts.FailedHintStunt;
+        return UiTexts.FailedHint;
     }
 
     GameObject Loading()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenPatrol.Content.Art;
+using SirenPatrol.Content.Autopilot;
 using SirenPatrol.Content.Art.Models;
 using SirenPatrol.Content.Scenes;
 using SirenPatrol.Content.Sounds;
@@ -97,7 +98,53 @@ internal sealed partial class LevelSceneBuilder
 
         arrow.GameObject.AddComponent(new FollowDriven { Minimap = minimap, ClearRoof = true });
         arrow.Transform.Position = vehicles[0].Transform.Position + new Vector3(0, 2.6f, 0);
+        Guide(arrow, MinimapRoute(), level.Plane == null ? RoadNetwork : null);
+        SlowDownCue();
         return minimap;
+    }
+
+    /// <summary>The cue to slow down before a parking zone or the stunt finish pad (a plane level has none).</summary>
+    void SlowDownCue()
+    {
+        var zones = mapMarkers.Where(m => m.Tag is "Target" or "CompleteTag").ToArray();
+        if (zones.Length == 0 || level.Plane != null) return;
+        var (banner, tick) = hud.SlowDownBanner();
+        rt.CreateObject("SlowDownCue").AddComponent(new SlowDownCue { Manager = gm, Zones = zones, Cue = banner, Tick = tick });
+    }
+
+    /// <summary>The level's roads as a network to plan on, made once per build.</summary>
+    RoadMap RoadNetwork => roadNetwork ??= new RoadMap(level.World);
+    RoadMap? roadNetwork;
+
+    /// <summary>
+    /// The guidance along the roads: the arrow turns to the way's next turn and the way shows on the minimap (or the radar).
+    /// </summary>
+    /// <remarks>
+    /// The reset then puts the vehicle back on the nearest road, facing along the way.
+    /// </remarks>
+    RouteGuide Guide(LookAt arrow, Transform[] pieces, RoadMap? roads)
+    {
+        var guide = arrow.GameObject.AddComponent(new RouteGuide { Arrow = arrow, Manager = gm, Roads = roads, Pieces = pieces });
+        if (roads != null && roads.Roads.Count > 0)
+            gm.ResetPlacement = rt.CreateObject("ResetPlacement").AddComponent(new RoadReset { Roads = roads, Guide = guide });
+        return guide;
+    }
+
+    /// <summary>The way's pieces on the minimap: flat strips on the "Radar" layer, laid out by the guide.</summary>
+    Transform[] MinimapRoute()
+    {
+        var root = rt.CreateObject("MinimapRoute");
+        var pieces = new Transform[24];
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            var r = Shape("RoutePiece" + i, ShapeKind.Plane, new Vector3(0, 0.05f, 0), Vector3.One, LevelArt.MapRoute);
+            r.GameObject.Layer = Layers.Radar;
+            r.Emissive = true;
+            r.Transform.SetParent(root.Transform, worldPositionStays: true);
+            r.GameObject.SetActive(false);
+            pieces[i] = r.Transform;
+        }
+        return pieces;
     }
 
     /// <summary>The guidance arrow over the car where there is no minimap to follow.</summary>
@@ -116,6 +163,8 @@ internal sealed partial class LevelSceneBuilder
         // Nose up a little, so the driver behind sees its face rather than its edge and the tip reads as
         // "ahead" (tipped nose-down, it looked like an arrow pointing at the car).
         shape.Transform.LocalRotation = VectorMath.Euler(-24f, 0, 0);
+        // Turned back at the driver, it tips the other way (its tail up), so it never reads as "ahead".
+        shape.AddComponent<ArrowTilt>();
         var r = shape.AddComponent<ShapeRenderer>();
         r.Mesh = LevelArt.Arrowhead(2.8f, 1.9f, 0.3f);
         r.Color = new Color(1f, 0.86f, 0.15f);

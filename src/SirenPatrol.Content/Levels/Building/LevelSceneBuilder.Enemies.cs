@@ -318,7 +318,7 @@ internal sealed partial class LevelSceneBuilder
     /// dots, pickups as green crosses, barrels as orange diamonds, <see cref="LevelFile.RadarRange"/>
     /// metres from the centre to the rim on every screen.
     /// </summary>
-    void ScreenRadar(LookAt arrow, IReadOnlyList<HealthScript> enemyHealth)
+    void ScreenRadar(LookAt arrow, IReadOnlyList<HealthScript> enemyHealth, GateBarrier? gate)
     {
         // Laid out for the radar's 960 × 640 reference screen: 232 of the interface's 1280 pixels, 20 in from the corner.
         const float Size = 232f * RadarSystem.ReferenceWidth / 1280f;
@@ -334,15 +334,31 @@ internal sealed partial class LevelSceneBuilder
             Player = vehicles[0],
         });
         RadarArt.Dress(radar, "Enemy", "Health", "Explosive");
-        rt.CreateObject("RadarOverHud").AddComponent(new RadarOverHud { Radar = radar, Hud = hud.InGameUI });
+        rt.CreateObject("RadarOverHud").AddComponent(new RadarOverHud { Radar = radar, Hud = hud.InGameUI, Slot = hud.RadarSlot });
         RearView();
 
         ArrowOverCar(arrow);
+        // The way to the nearest gang car along the roads, on the radar with the roads themselves.
+        var guide = Guide(arrow, [], RoadNetwork);
+        if (gate != null)
+        {
+            guide.Gate = gate;
+            guide.GateAt = level.Gate!.At;
+        }
         arrow.GameObject.AddComponent(new NearestEnemyGuide
         {
             Arrow = arrow,
             Shape = arrow.Transform.Find("ArrowShape")!.GameObject,
             Enemies = enemyHealth.ToArray(),
+            Way = guide,
+        });
+        radar.Map = rt.CreateObject("RadarMap").AddComponent(new RadarRoads
+        {
+            Roads = RoadNetwork,
+            Guide = guide,
+            Strip = RadarArt.RoadTexture(),
+            Dot = RadarArt.DotTexture(),
+            RouteColour = LevelArt.MapRoute,
         });
     }
 

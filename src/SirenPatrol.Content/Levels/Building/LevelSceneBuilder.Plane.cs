@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenPatrol.Content.Art.Models;
+using SirenPatrol.Content.Art.Ui;
 using SirenPatrol.Content.Scenes;
 using SirenPatrol.Content.Sounds;
 using SirenPatrol.Engine;
@@ -89,6 +90,9 @@ internal sealed partial class LevelSceneBuilder
         var radarCam = minimap!.GetComponent<Camera>()!;
         radarCam.NearClipPlane = 10f;
         radarCam.FarClipPlane = followplane.Height + 600f;
+        // However high the plane flies, the minimap's far clip stays under the ground.
+        minimap.GameObject.AddComponent(new MinimapReach { Camera = radarCam });
+        Airspace(plane);
 
         // The arrow points at the briefing point, then at the runway.
         arrow.target = [hoop, runwayMark];
@@ -117,6 +121,29 @@ internal sealed partial class LevelSceneBuilder
         gm.BikeControls = hud.BikeControls;
         hud.CarControls.SetActive(false);
         hud.BikeControls.SetActive(false);
+    }
+
+    /// <summary>How far past the map's edge a plane may fly, metres: the fields and hills are still in sight there.</summary>
+    const float AirspaceMargin = 350f;
+
+    /// <summary>The highest a plane may fly, metres.</summary>
+    public const float AirspaceCeiling = 700f;
+
+    /// <summary>The edge of the sky: a "turn back" message outside it, and a failure with its own cause after a while.</summary>
+    void Airspace(GameObject plane)
+    {
+        var warning = hud.AddMessage("AirspaceWarning", UiTexts.AirspaceWarning, new SKColor(215, 120, 20), 640);
+        // Part of the in-game displays: it goes with them behind the pause and result panels.
+        warning.Transform.SetParent(hud.InGameUI.Transform, worldPositionStays: false);
+        rt.CreateObject("Airspace").AddComponent(new Airspace
+        {
+            Plane = plane,
+            Manager = gm,
+            Half = level.World.Size / 2,
+            Margin = AirspaceMargin,
+            Ceiling = AirspaceCeiling,
+            Warning = warning,
+        });
     }
 
     /// <summary>Evening light: a low orange sun, blue dusk fog, and the runway lights glowing.</summary>

@@ -13,6 +13,9 @@ internal sealed partial class LevelSceneBuilder
     /// <summary>How far the fields reach past the wall, metres (well into the fog).</summary>
     const float OuterReach = 520f;
 
+    /// <summary>How far past the wall a hill's foot stays at the least, metres: beyond the woods.</summary>
+    public const float HillClearance = 85f;
+
     /// <summary>The side of one square piece of the woods, metres.</summary>
     const float WoodsPiece = 160f;
 
@@ -24,16 +27,22 @@ internal sealed partial class LevelSceneBuilder
     static readonly Color FarHill = new(0.42f, 0.55f, 0.42f);
     static readonly Color Field = new(0.4f, 0.6f, 0.32f);
 
+    /// <summary>How far the fields reach past the airspace of an aeroplane level, metres: past the fog's end seen from its edge.</summary>
+    const float SkyReach = 1800f;
+
     void Beyond(Vector2 size)
     {
         var half = size / 2;
         var fields = new MeshBuilder();
-        // Four bands round the map, just below the road so they never flicker against the ground.
+        // Four bands round the map out to a square, just below the road so they never flicker against the
+        // ground. The square reaches past the ring of hills on every side (a long airfield's too), and in an
+        // aeroplane level far past the edge of the airspace, so the ground never ends in sight.
         const float top = -0.02f;
-        AddSlab(fields, new Vector2(-half.X - OuterReach, half.Y), new Vector2(half.X + OuterReach, half.Y + OuterReach), top, Field);
-        AddSlab(fields, new Vector2(-half.X - OuterReach, -half.Y - OuterReach), new Vector2(half.X + OuterReach, -half.Y), top, Field);
-        AddSlab(fields, new Vector2(-half.X - OuterReach, -half.Y), new Vector2(-half.X, half.Y), top, Field);
-        AddSlab(fields, new Vector2(half.X, -half.Y), new Vector2(half.X + OuterReach, half.Y), top, Field);
+        float reach = MathF.Max(half.X, half.Y) + (level.Plane != null ? AirspaceMargin + SkyReach : OuterReach);
+        AddSlab(fields, new Vector2(-reach, half.Y), new Vector2(reach, reach), top, Field);
+        AddSlab(fields, new Vector2(-reach, -reach), new Vector2(reach, -half.Y), top, Field);
+        AddSlab(fields, new Vector2(-reach, -half.Y), new Vector2(-half.X, half.Y), top, Field);
+        AddSlab(fields, new Vector2(half.X, -half.Y), new Vector2(reach, half.Y), top, Field);
         // Rivers that reach the wall carry on past it.
         foreach (var w in level.World.Water)
         {
@@ -111,14 +120,16 @@ internal sealed partial class LevelSceneBuilder
             wood.DrawDistance = WoodsDrawDistance;
         }
 
-        // Hills on the horizon, fading into the fog.
+        // Hills on the horizon, fading into the fog: round the map's edge (not on a circle, which would cut
+        // into a map's corners or a long map's sides), each foot well past the woods. They have no
+        // colliders, so none may reach the map: a car would drive into the slope and out of sight.
         var hills = new MeshBuilder();
-        for (int i = 0; i < 36; i++)
+        const int hillCount = 36;
+        for (int i = 0; i < hillCount; i++)
         {
-            float a = i / 36f * MathF.Tau + (float)rng.NextDouble() * 0.12f;
-            float r = MathF.Max(half.X, half.Y) + 110f + (float)rng.NextDouble() * 120f;
             float radius = 70f + (float)rng.NextDouble() * 70f, height = 18f + (float)rng.NextDouble() * 30f;
-            var at = new Vector3(MathF.Cos(a) * r, -2f, MathF.Sin(a) * r);
+            float along = (i + (float)rng.NextDouble() * 0.5f) / hillCount * perimeter;
+            var at = PointOutside(half, along, HillClearance + radius + (float)rng.NextDouble() * 80f) + new Vector3(0, -2f, 0);
             hills.Add(Primitives.Cone(radius, height, 9), Matrix4x4.CreateTranslation(at + new Vector3(0, height / 2, 0)), i % 2 == 0 ? Hill : FarHill);
         }
         Scenery("Hills", hills);

@@ -114,7 +114,7 @@ internal sealed partial class LevelSceneBuilder
             var arrow = LeadTheWay();
             var enemies = Enemies(gate);
             enemyLevel = new EnemyLevelParts(enemies, EnemyLevelCamera(enemies));
-            ScreenRadar(arrow, enemies);
+            ScreenRadar(arrow, enemies, gate);
         }
         else
         {
@@ -140,6 +140,8 @@ internal sealed partial class LevelSceneBuilder
     void WireManager(DrivingCameras? cameras, EnemyLevelParts? enemyLevel)
     {
         gm.Vehicles = vehicles.ToArray();
+        // The first vehicle is the reset's from the start, whatever its kind (a motorbike too).
+        gm.Vehicle ??= vehicles[0];
         gm.bikecamera = cameras?.Bike;
         gm.carcamera = cameras?.Car;
         gm.TruckCamera = cameras?.Truck;

@@ -127,8 +127,9 @@ public sealed class CarouselKeys : Component
     protected override void Update()
     {
         if (!Stops.InputReaches(ScreenLayer.Game) || Time.TimeScale == 0 || Menu.FadePanel.ActiveSelf || Menu.loading.ActiveSelf) return;
-        if (Input.GetKeyDown(KeyCode.RightArrow) && Carousel.RightBtn.ActiveInHierarchy) Carousel.MoveLeft();
-        else if (Input.GetKeyDown(KeyCode.LeftArrow) && Carousel.LeftBtn.ActiveInHierarchy) Carousel.MoveRight();
+        var input = Input;
+        if ((input.GetKeyDown(KeyCode.RightArrow) || input.GetPadDown(PadControl.DPadRight)) && Carousel.RightBtn.ActiveInHierarchy) Carousel.MoveLeft();
+        else if ((input.GetKeyDown(KeyCode.LeftArrow) || input.GetPadDown(PadControl.DPadLeft)) && Carousel.LeftBtn.ActiveInHierarchy) Carousel.MoveRight();
         else if (Input.GetKeyDown(KeyCode.Return) && Carousel.StartLevel_button.ActiveInHierarchy) Carousel.StartLevel();
     }
 }

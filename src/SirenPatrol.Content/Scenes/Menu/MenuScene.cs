@@ -28,7 +28,7 @@ namespace SirenPatrol.Content.Scenes.Menu;
 /// headless run clicks them by name exactly as the mouse would. Every picture with words is listed in the
 /// controller's language images in both variants.
 /// </remarks>
-public sealed class MenuScene
+public sealed partial class MenuScene
 {
     public const string Name = MMController.SceneName;
 
@@ -196,6 +196,8 @@ public sealed class MenuScene
         }
 
         var siren = rt.CreateObject("PoliceSiren").AddComponent(new AudioSource { Clip = SoundClips.Siren(), Loop = true, Volume = 0.12f, PlayOnAwake = false });
+        // The menu's music, under the player's music volume.
+        rt.CreateObject("MenuMusic").AddComponent(new AudioSource { Clip = SoundClips.MenuTheme(), Loop = true, Volume = 0.5f, Mix = AudioMix.Music });
 
         // The rest pose looks over the forecourt into the showroom; the glide ends in front of the turntable.
         var restPos = new Vector3(9f, 5.5f, -17f);
@@ -328,6 +330,7 @@ public sealed class MenuScene
         var exit = CaptionButton(panel.Transform, "ExitButton", file.Text("menu.exit"), UiButtonStyle.Red, TopRight, new Vector2(-28, -104), new Vector2(170, 64), 28);
         exit.OnClick.Add(menu, nameof(MMController.ExitFromMain));
         Item(exit.GameObject, new Vector2(300, 0));
+        Label(panel.Transform, "VersionText", "v" + GameContent.Version, 20, false, TextAnchor.LowerLeft, BottomLeft, BottomLeft, new Vector2(16, 10), new Vector2(220, 30), new Color(1f, 1f, 1f, 0.6f));
 
         menu.MMItems = [.. items];
         (missionsButton, rateButton, languageButton) = (missions, rate, language);
@@ -526,27 +529,31 @@ public sealed class MenuScene
 
     GameObject SettingsPanel(Transform parent)
     {
-        var (panel, card) = Dialog(parent, "SettingsPanel", 600, 380);
+        var (panel, card) = Dialog(parent, "SettingsPanel", SettingsWidth, SettingsHeight);
         panel.AddComponent(new PanelTweener
         {
             OpenAnimation = PanelAnimation.Pop(0.8f, 1f, 0.3f, 0f, 1f),
             CloseAnimation = PanelAnimation.Pop(1f, 0.85f, 0.22f, 1f, 0f),
         });
         DialogTitle(card, "SettingsTitle", file.Text("settings.title"), Blue);
-        WordsImage(Node(card, "GraphicsLabel", Top, Top, new Vector2(0, -70), new Vector2(520, 50)),
+        // The graphics page: the two quality buttons.
+        var graphics = Stretch(card, "GraphicsPage").Transform;
+        WordsImage(Node(graphics, "GraphicsLabel", Top, Top, new Vector2(0, -170), new Vector2(520, 50)),
             UiArt.TextCard("graphics", file.Text("settings.graphics"), 520, 50, 28, SKColors.White, bold: true, centred: true)).RaycastTarget = false;
-        var low = CaptionButton(card, "LowQButton", file.Text("settings.low"), UiButtonStyle.Blue, Centre, new Vector2(-130, 0), new Vector2(230, 84), 32, pivot: Centre);
-        var high = CaptionButton(card, "HighQButton", file.Text("settings.high"), UiButtonStyle.Blue, Centre, new Vector2(130, 0), new Vector2(230, 84), 32, pivot: Centre);
+        var low = CaptionButton(graphics, "LowQButton", file.Text("settings.low"), UiButtonStyle.Blue, Centre, new Vector2(-130, -10), new Vector2(230, 84), 32, pivot: Centre);
+        var high = CaptionButton(graphics, "HighQButton", file.Text("settings.high"), UiButtonStyle.Blue, Centre, new Vector2(130, -10), new Vector2(230, 84), 32, pivot: Centre);
         low.OnClick.Add(menu, nameof(MMController.LowQ));
         high.OnClick.Add(menu, nameof(MMController.HighQ));
-        // The chosen quality shows as the greyed-out button.
-        bool isHigh = rt.Prefs.GetInt(PrefsKeys.Graphics, 1) == 1;
+        // The chosen quality shows as the greyed-out button: the player's choice, or else the quality the
+        // window picked by itself (low on a software renderer), so the panel shows what is drawn.
+        bool isHigh = rt.Prefs.HasKey(PrefsKeys.Graphics) ? rt.Prefs.GetInt(PrefsKeys.Graphics, 1) == 1 : (rt.App.DefaultGraphicsQuality ?? 1) == 1;
         low.Interactable = isHigh;
         high.Interactable = !isHigh;
         menu.lowQ = low;
         menu.highQ = high;
         CaptionButton(card, "SettingsCloseButton", file.Text("settings.close"), UiButtonStyle.Green, Bottom, new Vector2(0, 30), new Vector2(240, 76), 30, pivot: Bottom)
             .OnClick.Add(menu, nameof(MMController.Settings));
+        SettingsPages(card, graphics.GameObject);
         ResetProgress(parent, card);
         return panel;
     }
@@ -565,7 +572,8 @@ public sealed class MenuScene
         CaptionButton(card, "ResetProgressCancelButton", file.Text("reset.cancel"), UiButtonStyle.Dark, Bottom, new Vector2(135, 30), new Vector2(240, 76), 28, pivot: Bottom)
             .OnClick.Add(reset, nameof(ProgressReset.Cancel));
         confirm.SetActive(false);
-        CaptionButton(settingsCard, "ResetProgressButton", file.Text("settings.reset"), UiButtonStyle.Dark, BottomLeft, new Vector2(14, 14), new Vector2(162, 44), 14)
+        // Bottom right: the controls page has its own reset at the bottom left.
+        CaptionButton(settingsCard, "ResetProgressButton", file.Text("settings.reset"), UiButtonStyle.Dark, BottomRight, new Vector2(-14, 14), new Vector2(162, 44), 14)
             .OnClick.Add(reset, nameof(ProgressReset.Ask));
     }
 
