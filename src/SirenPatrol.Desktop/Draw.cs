@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using RlColor = Raylib_cs.Color;
 using EngineColor = SirenPatrol.Engine.Color;
+using RlColor = Raylib_cs.Color;
 
 namespace SirenPatrol.Desktop;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using EngineMesh = SirenPatrol.Engine.Mesh;
-using EngineTexture = SirenPatrol.Engine.Texture;
 using EngineRenderTexture = SirenPatrol.Engine.RenderTexture;
+using EngineTexture = SirenPatrol.Engine.Texture;
 
 namespace SirenPatrol.Desktop;
 

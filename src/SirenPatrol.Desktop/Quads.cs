@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using RlColor = Raylib_cs.Color;
-using Op = SirenPatrol.Desktop.FrameRecording.Op;
 using K = SirenPatrol.Desktop.FrameRecording.Kind;
+using Op = SirenPatrol.Desktop.FrameRecording.Op;
+using RlColor = Raylib_cs.Color;
 
 namespace SirenPatrol.Desktop;
 
@@ -95,8 +95,12 @@ static class Quads
             Rlgl.SetTexture(0);
             Recording?.Add(new Op
             {
-                Kind = K.Tri2D, Texture = tex, Color = c,
-                V0 = new Vector4(pos[0], pos[i].X, pos[i].Y), V1 = new Vector4(pos[i + 1], uv[0].X, uv[0].Y), V2 = new Vector4(uv[i], uv[i + 1].X, uv[i + 1].Y),
+                Kind = K.Tri2D,
+                Texture = tex,
+                Color = c,
+                V0 = new Vector4(pos[0], pos[i].X, pos[i].Y),
+                V1 = new Vector4(pos[i + 1], uv[0].X, uv[0].Y),
+                V2 = new Vector4(uv[i], uv[i + 1].X, uv[i + 1].Y),
             });
         }
     }

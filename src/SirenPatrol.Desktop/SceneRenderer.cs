@@ -3,10 +3,10 @@ using Raylib_cs;
 using SirenPatrol.Content.Art;
 using SirenPatrol.Engine;
 using Camera = SirenPatrol.Engine.Camera;
-using RlColor = Raylib_cs.Color;
-using Op = SirenPatrol.Desktop.FrameRecording.Op;
-using K = SirenPatrol.Desktop.FrameRecording.Kind;
 using EngineRenderTexture = SirenPatrol.Engine.RenderTexture;
+using K = SirenPatrol.Desktop.FrameRecording.Kind;
+using Op = SirenPatrol.Desktop.FrameRecording.Op;
+using RlColor = Raylib_cs.Color;
 
 namespace SirenPatrol.Desktop;
 

@@ -9,10 +9,23 @@ public class MenuRecordsAndResetTests
 {
     static MemoryPrefsStore Played() => new(new Dictionary<string, int>
     {
-        ["BestTime1"] = 8345, ["Stars1"] = 2, ["BestTime2"] = 0, ["Stars2"] = 9, ["BestTime3"] = 12000, ["Stars3"] = 3,
-        ["BestTimeStunt"] = 2000, ["LevelsUnlocked"] = 4, ["GetCoins"] = 750, ["Cars1"] = 1, ["Cars3"] = 1,
+        ["BestTime1"] = 8345,
+        ["Stars1"] = 2,
+        ["BestTime2"] = 0,
+        ["Stars2"] = 9,
+        ["BestTime3"] = 12000,
+        ["Stars3"] = 3,
+        ["BestTimeStunt"] = 2000,
+        ["LevelsUnlocked"] = 4,
+        ["GetCoins"] = 750,
+        ["Cars1"] = 1,
+        ["Cars3"] = 1,
         // settings and answers, which a reset keeps
-        ["Graphics"] = 0, ["showConsent"] = 1, ["setConsent"] = 1, ["isShowRateUs"] = 0, ["Screenshot"] = 7,
+        ["Graphics"] = 0,
+        ["showConsent"] = 1,
+        ["setConsent"] = 1,
+        ["isShowRateUs"] = 0,
+        ["Screenshot"] = 7,
     });
 
     static bool[] Lit(Simulation sim, int level)

@@ -1,5 +1,5 @@
-using SirenPatrol.Engine;
 using SirenPatrol.Content.Scenes.TestTrack;
+using SirenPatrol.Engine;
 
 namespace SirenPatrol.Kit.Tests;
 

@@ -1,5 +1,5 @@
-using SirenPatrol.Content.Art.Models;
 using System.Numerics;
+using SirenPatrol.Content.Art.Models;
 using SirenPatrol.Engine;
 
 namespace SirenPatrol.Kit.Tests;

@@ -88,8 +88,14 @@ public static class GameServices
         if (options.DependencyCheck) calls.AddComponent<checkdepedency>();
         return new ServicesHandles
         {
-            Ads = ads, Overlay = overlay, Admob = admob, Vidora = vidora, AppLovin = applovin,
-            Consent = consent, Exit = exitDialog, RateUs = rateUs,
+            Ads = ads,
+            Overlay = overlay,
+            Admob = admob,
+            Vidora = vidora,
+            AppLovin = applovin,
+            Consent = consent,
+            Exit = exitDialog,
+            RateUs = rateUs,
             AdsCall = calls.AddComponent<AdsCall>(),
             Calls = calls.AddComponent<ServiceCalls>(),
         };

@@ -48,13 +48,13 @@ public static class ServicesSettings
 
     static AdPlaceholder Record(AdScene scene, List<InterstitialAdNetwork> inter, InterstitialAdNetwork interFail,
         List<RewardedAdNetwork>? rewarded = null, RewardedAdNetwork rewardedFail = RewardedAdNetwork.None, bool banner = false, bool big = false) => new()
-    {
-        adScene = scene,
-        interstitialAds = inter,
-        interstitialFailAd = interFail,
-        rewardedAds = rewarded ?? [],
-        rewardedFailAd = rewardedFail,
-        bannerAd = banner ? BannerAdNetwork.Admob : BannerAdNetwork.None,
-        bigBannerAd = big ? BigBannerAdNetwork.Admob : BigBannerAdNetwork.None,
-    };
+        {
+            adScene = scene,
+            interstitialAds = inter,
+            interstitialFailAd = interFail,
+            rewardedAds = rewarded ?? [],
+            rewardedFailAd = rewardedFail,
+            bannerAd = banner ? BannerAdNetwork.Admob : BannerAdNetwork.None,
+            bigBannerAd = big ? BigBannerAdNetwork.Admob : BigBannerAdNetwork.None,
+        };
 }

@@ -46,7 +46,10 @@ internal static class UiLayout
         return new UiNode
         {
             ToScreen = new Matrix3x2(s, 0, 0, -s, 0, h),
-            X = 0, Y = 0, W = w / s, H = h / s,
+            X = 0,
+            Y = 0,
+            W = w / s,
+            H = h / s,
             Pivot = Vector2.Zero,
         };
     }
@@ -78,7 +81,10 @@ internal static class UiLayout
         return new UiNode
         {
             ToScreen = local * parent.ToScreen,
-            X = -pivot.X * w, Y = -pivot.Y * h, W = w, H = h,
+            X = -pivot.X * w,
+            Y = -pivot.Y * h,
+            W = w,
+            H = h,
             Pivot = pivot,
         };
     }

@@ -37,7 +37,10 @@ public class PedestrianTests
         {
             made = rt.CreateObject("Pedestrians").AddComponent(new PedestrianManager
             {
-                pedsToPool = [Person], noOfPeds = pool, PedsToSpawn = limit, Dice = new Random(3),
+                pedsToPool = [Person],
+                noOfPeds = pool,
+                PedsToSpawn = limit,
+                Dice = new Random(3),
             });
             more?.Invoke(rt);
         });

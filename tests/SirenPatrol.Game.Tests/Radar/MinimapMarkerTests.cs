@@ -95,7 +95,9 @@ public class MinimapMarkerTests
             var b = rt.CreateObject("B", new Vector3(0, 0, 10));
             radar = rt.CreateObject("Minimap").AddComponent(new SirenPatrol.Game.Radar
             {
-                trackedObjects = [a, b], radarPrefab = Marker, switchDistance = 100f,
+                trackedObjects = [a, b],
+                radarPrefab = Marker,
+                switchDistance = 100f,
                 helpTransform = rt.CreateObject("Help").Transform,
             });
         });

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
-using SirenPatrol.Engine;
 using SirenPatrol.Content.Levels;
+using SirenPatrol.Engine;
 
 namespace SirenPatrol.Content.Art.Ui;
 

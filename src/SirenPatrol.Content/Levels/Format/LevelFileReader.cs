@@ -1,6 +1,6 @@
+using System.Buffers;
 using System.Globalization;
 using System.Numerics;
-using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using SirenPatrol.Game;

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
-using LocalizedText = SirenPatrol.Content.Levels.BilingualText;
 using SirenPatrol.Content.Art.Models;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
+using LocalizedText = SirenPatrol.Content.Levels.BilingualText;
 
 namespace SirenPatrol.Content.Scenes.Menu;
 
