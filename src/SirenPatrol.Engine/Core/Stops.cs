@@ -57,7 +57,8 @@ public sealed class StopReason
 /// stay up over the next scene.</para>
 /// <para>The game's code never writes the clock itself. A write from outside (a test that lets a scene run
 /// behind its briefing) stands until the next hold or release, which sets the clock from the stops
-/// again.</para>
+/// again; the first halting stop keeps the scale the clock had and the last release gives it back (or
+/// the scale written from outside meanwhile).</para>
 /// </remarks>
 public sealed class Stops
 {
@@ -90,7 +91,7 @@ public sealed class Stops
         }
     }
 
-    /// <summary>The time scale the game runs at while no halting stop is held (1 unless set).</summary>
+    /// <summary>The time scale the game runs at while no halting stop is held (1 unless set, or as the clock stood when the first halting stop came).</summary>
     public float RunningTimeScale => runningScale;
 
     /// <summary>The topmost screen that is up (<see cref="ScreenLayer.Game"/> when none).</summary>
@@ -230,6 +231,9 @@ public sealed class Stops
         bool halt = false;
         for (int i = 0; i < held.Count; i++)
             if (held[i].Reason.Halts) { halt = true; break; }
+        // The first halt keeps the scale the game ran at (a scene's own choice, or a test's), to give back;
+        // a scale written from outside while halted is the one to give back instead.
+        if (halted ? clock.TimeScale != 0 : halt) runningScale = clock.TimeScale;
         halted = halt;
         clock.TimeScale = halt ? 0 : runningScale;
     }

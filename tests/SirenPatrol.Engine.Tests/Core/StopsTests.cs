@@ -69,6 +69,24 @@ public class StopsTests
         Assert.Equal(1f, sim.Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData(0.5f, null, 0.5f)]   // the scale the clock stood at when the first halt came comes back
+    [InlineData(0f, null, 0f)]
+    [InlineData(1f, 0.25f, 0.25f)]   // a scale written from outside under the halt is the one given back
+    public void TheLastReleaseGivesBackTheScaleTheGameRanAt(float before, float? writtenUnder, float after)
+    {
+        using var sim = TestRuns.Make();
+        var stops = sim.Runtime.Stops;
+        sim.Time.TimeScale = before;
+        stops.Hold(Pause);
+        stops.Hold(Ad);
+        Assert.Equal(0f, sim.Time.TimeScale);
+        if (writtenUnder is { } w) sim.Time.TimeScale = w;
+        stops.Release(Pause);
+        stops.Release(Ad);
+        Assert.Equal(after, sim.Time.TimeScale);
+    }
+
     [Fact]
     public void AStopGoesWithItsHolderAtASceneLoadAndAStopOfASurvivorStays()
     {
