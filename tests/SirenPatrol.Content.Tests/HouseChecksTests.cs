@@ -15,8 +15,8 @@ public partial class HouseChecksTests
     [GeneratedRegex("""(CompareTag|WithTag)\(\s*"|\b[Tt]ag\s*(=|==|!=)\s*"[A-Za-z]""")]
     private static partial Regex TagLiteral();
 
-    // The autopilot is converted once the work in progress on it has landed.
-    static readonly string[] NotYetConverted = [Path.Combine("SirenPatrol.Content", "Autopilot")];
+    // Every source is converted; a folder can be left out here while work on it is under way.
+    static readonly string[] NotYetConverted = [];
 
     [Fact]
     public void TheGameComparesAndSetsTagsThroughTheTagsClass()

@@ -121,8 +121,9 @@ public sealed class Autopilot
         Press(default);
         var ui = gm!.Interface;
         if (ui == null) return;
-        Completed = ui.LevelCompleteP != null && ui.LevelCompleteP.ActiveInHierarchy;
-        Failed = ui.LevelFailedP != null && ui.LevelFailedP.ActiveInHierarchy;
+        // The level's outcome as the interface holds it, not which panel happens to be up.
+        Completed = ui.Result == LevelOutcome.Complete;
+        Failed = ui.Result == LevelOutcome.Failed;
         if (Completed || Failed)
         {
             Status = Completed ? "level complete" : "level failed";
@@ -301,10 +302,10 @@ public sealed class Autopilot
             if (!go.IsAlive) continue;
             switch (go.Tag)
             {
-                case "Customer" or "soldier": people.Add(go); break;
-                case "Explosive": barrels.Add(go); break;
-                case "Health" when go.GetComponent<AudioSource>() != null: pickups.Add(go); break;
-                case "Enemy" when go.GetComponent<HealthScript>() is { } h: enemies.Add(h); break;
+                case Tags.Customer or Tags.Soldier: people.Add(go); break;
+                case Tags.Explosive: barrels.Add(go); break;
+                case Tags.Health when go.GetComponent<AudioSource>() != null: pickups.Add(go); break;
+                case Tags.Enemy when go.GetComponent<HealthScript>() is { } h: enemies.Add(h); break;
             }
         }
         lookAroundIn = 0.5f;
@@ -364,8 +365,8 @@ public sealed class Autopilot
             goal = ShownZone();
             if (goal == null) return null;
         }
-        var zone = goal.CompareTag("Target") || goal.CompareTag("CompleteTag") ? goal : goal.Transform.Parent?.GameObject;
-        park = zone != null && (zone.CompareTag("Target") || zone.CompareTag("CompleteTag"));
+        var zone = goal.CompareTag(Tags.Target) || goal.CompareTag(Tags.CompleteTag) ? goal : goal.Transform.Parent?.GameObject;
+        park = zone != null && (zone.CompareTag(Tags.Target) || zone.CompareTag(Tags.CompleteTag));
         return goal;
     }
 
@@ -428,8 +429,8 @@ public sealed class Autopilot
     {
         var go = c.GameObject;
         var root = go.Transform.Root.GameObject;
-        if (root.CompareTag("Player") || go.CompareTag("Terrain") || root.CompareTag("Enemy") || go.CompareTag("Enemy")) return false;
-        return !(go.CompareTag("Customer") || go.CompareTag("soldier") || go.CompareTag("Explosive") || root.CompareTag("Customer") || root.CompareTag("soldier"));
+        if (root.CompareTag(Tags.Player) || go.CompareTag(Tags.Terrain) || root.CompareTag(Tags.Enemy) || go.CompareTag(Tags.Enemy)) return false;
+        return !(go.CompareTag(Tags.Customer) || go.CompareTag(Tags.Soldier) || go.CompareTag(Tags.Explosive) || root.CompareTag(Tags.Customer) || root.CompareTag(Tags.Soldier));
     }
 
     // Two lists for the plans, taking turns: the new plan is written into the one the driver is not following.
@@ -489,7 +490,7 @@ public sealed class Autopilot
         for (int o = 0; o < objects.Count; o++)
         {
             var go = objects[o];
-            if (!go.IsAlive || !go.ActiveInHierarchy || !(go.CompareTag("Target") || go.CompareTag("CompleteTag"))) continue;
+            if (!go.IsAlive || !go.ActiveInHierarchy || !(go.CompareTag(Tags.Target) || go.CompareTag(Tags.CompleteTag))) continue;
             if (shown != null) return null;
             shown = go;
         }
@@ -498,7 +499,7 @@ public sealed class Autopilot
 
     static bool InsideZone(GameObject goal, Vector2 at)
     {
-        var zone = goal.CompareTag("Target") || goal.CompareTag("CompleteTag") ? goal : goal.Transform.Parent?.GameObject;
+        var zone = goal.CompareTag(Tags.Target) || goal.CompareTag(Tags.CompleteTag) ? goal : goal.Transform.Parent?.GameObject;
         var box = zone?.GetComponent<BoxCollider>();
         if (zone == null || box == null) return false;
         var local = zone.Transform.InverseTransformPoint(new Vector3(at.X, 0, at.Y));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenPatrol.Engine;
+using SirenPatrol.Game;
 using SirenPatrol.Kit;
 
 namespace SirenPatrol.Content.Autopilot;
@@ -67,7 +68,7 @@ public sealed class FlightPilot
         for (int o = 0; o < objects.Count; o++)
         {
             var go = objects[o];
-            if (!go.IsAlive || go.Tag != "Runway" || go.GetComponent<BoxCollider>() is not { } box) continue;
+            if (!go.IsAlive || go.Tag != Tags.Runway || go.GetComponent<BoxCollider>() is not { } box) continue;
             var t = go.Transform;
             var c = t.Position;
             var f = t.Forward;
