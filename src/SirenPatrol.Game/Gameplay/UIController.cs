@@ -107,7 +107,7 @@ public class UIController : Component, ISceneReferences
     {
         var input = Input;
         // Only the topmost screen takes keys: nothing here under an ad, a dialog or the rate-us prompt.
-        if (!Stops.InputReaches(ScreenLayer.Panel)) return;
+        if (Covered) return;
         // Return (Enter, the gamepad's Start) is the one button of a briefing card.
         if (input.GetKeyDown(KeyCode.Return) && !leaving)
         {

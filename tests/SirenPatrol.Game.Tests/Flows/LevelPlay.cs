@@ -28,6 +28,19 @@ internal sealed class LevelPlay : IDisposable
     /// <summary>Opens level <paramref name="scene"/> and runs its first frame (it then waits behind its briefing).</summary>
     public static LevelPlay Open(string scene, MemoryPrefsStore? prefs = null) => new(scene, prefs ?? new MemoryPrefsStore());
 
+    /// <summary>Opens level <paramref name="scene"/> and starts it past its briefing, with no tutorial.</summary>
+    public static LevelPlay Started(string scene)
+    {
+        var play = Open(scene);
+        UIController.tut = false;
+        play.Ui.HintOk();
+        play.Sim.Step();
+        return play;
+    }
+
+    /// <summary>A heading in degrees: 0 north (+z), 90 east (+x).</summary>
+    public static float Yaw(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+
     public GameManagerScript Gm => Sim.Get(GameManagerScript.ObjectName).GetComponent<GameManagerScript>()!;
     public UIController Ui => Gm.Interface!;
     public GameObject Vehicle(int index) => Gm.Vehicles[index];

@@ -11,17 +11,6 @@ namespace SirenPatrol.Game.Tests.Flows;
 /// </summary>
 public class ResetToRoadTests
 {
-    static LevelPlay Started(string level)
-    {
-        var play = LevelPlay.Open(level);
-        UIController.tut = false;
-        play.Ui.HintOk();
-        play.Sim.Step();
-        return play;
-    }
-
-    static float Yaw(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
-
     [Theory]
     // Level 1: the car against the building west of the avenue, tipped on its side; the nearest road is the
     // avenue (x = 0) and the first checkpoint lies south of it, so it faces south in the lane at x = -3.
@@ -30,7 +19,7 @@ public class ResetToRoadTests
     [InlineData("3", 18f, -120f, 250f, 3f, -120f, 0f)]
     public void ResetPutsTheVehicleBackOnTheNearestRoadUprightAndFacingAlongIt(string level, float x, float z, float heading, float laneX, float laneZ, float faceYaw)
     {
-        using var play = Started(level);
+        using var play = LevelPlay.Started(level);
         var vehicle = play.Vehicle(0);
         play.Place(vehicle, new Vector2(x, z), heading);
         vehicle.Transform.Rotation = VectorMath.Euler(0, heading, 70f); // on its side
@@ -44,7 +33,7 @@ public class ResetToRoadTests
         Assert.Equal(laneZ, p.Z, 3f);
         Assert.True(new RoadMap(play.File.World).OnRoad(new Vector2(p.X, p.Z)), $"reset to {p}, off the road");
         Assert.True(vehicle.Transform.Up.Y > 0.98f, $"not upright: up {vehicle.Transform.Up}");
-        float yaw = Yaw(vehicle.Transform.Forward);
+        float yaw = LevelPlay.Yaw(vehicle.Transform.Forward);
         Assert.True(MathF.Abs(Mathf.DeltaAngle(yaw, faceYaw)) < 10f, $"facing {yaw}, not {faceYaw}");
         Assert.True(p.Y > 0.2f && p.Y < 1.6f, $"at height {p.Y}");
         play.Sim.StepSeconds(1f);
@@ -54,7 +43,7 @@ public class ResetToRoadTests
     [Fact]
     public void ResetDoesNotPutTheVehicleDownInsideSomethingStandingOnTheRoad()
     {
-        using var play = Started("1");
+        using var play = LevelPlay.Started("1");
         var vehicle = play.Vehicle(0);
         // A van parked right where the reset would put the car.
         var van = play.Sim.Runtime.CreateObject("ParkedVan", new Vector3(-3, 1.2f, -21));

@@ -13,17 +13,6 @@ namespace SirenPatrol.Game.Tests.Radar;
 /// </summary>
 public class RouteGuidanceTests
 {
-    static LevelPlay Started(string level)
-    {
-        var play = LevelPlay.Open(level);
-        UIController.tut = false;
-        play.Ui.HintOk();
-        play.Sim.Step();
-        return play;
-    }
-
-    static float Yaw(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
-
     public static TheoryData<Vector2, float, Vector2, float> Ways => new()
     {
         // Level 1, on the west road heading north, the first checkpoint east of the buildings:
@@ -39,7 +28,7 @@ public class RouteGuidanceTests
     [MemberData(nameof(Ways))]
     public void TheArrowPointsAlongTheWaysNextTurn(Vector2 at, float heading, Vector2 turn, float arrowYaw)
     {
-        using var play = Started("1");
+        using var play = LevelPlay.Started("1");
         play.Place(play.Vehicle(0), at, heading);
         play.Sim.Step(20);
         var guide = play.Sim.Runtime.FindObjectsOfType<RouteGuide>().Single();
@@ -47,7 +36,7 @@ public class RouteGuidanceTests
         Assert.Equal(turn.X, guide.NextTurn.X, 1f);
         Assert.Equal(turn.Y, guide.NextTurn.Y, 1f);
         var arrow = guide.Arrow!.Transform.Forward;
-        Assert.Equal(arrowYaw, Yaw(arrow), 3f);
+        Assert.Equal(arrowYaw, LevelPlay.Yaw(arrow), 3f);
         // The goal itself stays the arrow's: the hand-over and the autopilot read it.
         Assert.Equal("FollowP1", guide.Arrow.target[guide.Arrow.i]!.Name);
     }
@@ -57,7 +46,7 @@ public class RouteGuidanceTests
     [InlineData(88f, 150f, false)]  // on the grass north of North Street: the way lies behind, the tail rises
     public void TheArrowTipsItsFarEndUpForTheDriver(float x, float z, bool tipUp)
     {
-        using var play = Started("1");
+        using var play = LevelPlay.Started("1");
         play.Place(play.Vehicle(0), new Vector2(x, z), 0f);
         play.Sim.Step(30);
         var shape = play.Sim.Get("ArrowShape").Transform.Forward;
@@ -68,7 +57,7 @@ public class RouteGuidanceTests
     [Fact]
     public void TheMinimapShowsTheWayAlongTheRoads()
     {
-        using var play = Started("1");
+        using var play = LevelPlay.Started("1");
         play.Place(play.Vehicle(0), new Vector2(-110, -110), 0f);
         play.Sim.Step(20);
         var map = new RoadMap(play.File.World);
@@ -88,7 +77,7 @@ public class RouteGuidanceTests
     [Fact]
     public void TheWayFollowsTheGoalFromCheckpointToZone()
     {
-        using var play = Started("1");
+        using var play = LevelPlay.Started("1");
         var guide = play.Sim.Runtime.FindObjectsOfType<RouteGuide>().Single();
         guide.Arrow!.i = 3; // past the three checkpoints: the zone on North Street
         play.Gm.Vehicles[0].GetComponent<VehicleCollision>()!.target!.SetActive(true);
@@ -104,7 +93,7 @@ public class RouteGuidanceTests
     [Fact]
     public void AnEnemyLevelsRadarDrawsTheRoadsAndTheWayToTheNearestGangCar()
     {
-        using var play = Started("4");
+        using var play = LevelPlay.Started("4");
         play.Sim.Step(10);
         var radar = play.Sim.Runtime.FindObjectsOfType<RadarSystem>().Single();
         var roads = Assert.IsType<RadarRoads>(radar.Map);
@@ -129,7 +118,7 @@ public class RouteGuidanceTests
     [Fact]
     public void WhileTheBridgeGateIsShutTheGuideLeadsToAGangCarOnThisSideOfIt()
     {
-        using var play = Started("5");
+        using var play = LevelPlay.Started("5");
         play.Sim.Step(40);
         var guide = play.Sim.Runtime.FindObjectsOfType<RouteGuide>().Single();
         var gate = play.File.Gate!.At;

@@ -22,15 +22,6 @@ public class ScreenLayoutTests
 
     public static TheoryData<string> Levels => new() { "1", "3", "4", "5", "6", "8", "Stunt" };
 
-    static LevelPlay Started(string level)
-    {
-        var play = LevelPlay.Open(level);
-        UIController.tut = false;
-        play.Ui.HintOk();
-        play.Sim.Step();
-        return play;
-    }
-
     static void Resize(LevelPlay play, int w, int h)
     {
         play.Sim.App.ScreenWidth = w;
@@ -104,7 +95,7 @@ public class ScreenLayoutTests
     [MemberData(nameof(Levels))]
     public void EveryReadoutAndButtonIsOnTheScreenAndClearOfTheOthersAtEverySize(string level)
     {
-        using var play = Started(level);
+        using var play = LevelPlay.Started(level);
         foreach (var (w, h) in Sizes)
         {
             Resize(play, w, h);
@@ -116,7 +107,7 @@ public class ScreenLayoutTests
     [MemberData(nameof(Levels))]
     public void TheLargestInterfaceScaleStillKeepsEveryReadoutAndButtonApart(string level)
     {
-        using var play = Started(level);
+        using var play = LevelPlay.Started(level);
         play.Sim.Runtime.Settings.InterfaceScale = SirenPatrol.Engine.GameSettings.InterfaceScales[^1];
         foreach (var (w, h) in Sizes)
         {
@@ -131,7 +122,7 @@ public class ScreenLayoutTests
     [InlineData(640, 700, 2560, 1080)]
     public void TheRadarFollowsItsSlotWhenTheWindowIsResized(int w0, int h0, int w1, int h1)
     {
-        using var play = Started("4");
+        using var play = LevelPlay.Started("4");
         Resize(play, w0, h0);
         var radar = play.Sim.Runtime.FindObjectsOfType<RadarSystem>().Single();
         float span = radar.Size * radar.Scale;
@@ -155,7 +146,7 @@ public class ScreenLayoutTests
     [InlineData("9")]
     public void EachGangCarShowsOneBlip(string level)
     {
-        using var play = Started(level);
+        using var play = LevelPlay.Started(level);
         var radar = play.Sim.Runtime.FindObjectsOfType<RadarSystem>().Single();
         var car = play.Vehicle(0).Transform.Position;
         var enemies = play.Sim.Runtime.FindObjectsOfType<HealthScript>().Where(h => h.CompareTag("Enemy")).ToArray();

@@ -79,28 +79,27 @@ public sealed class RadarRoads : Component, IRadarMap, ISceneReferences
         var topLeft = radar.ConvertToNavPosition(new Vector3(min.X, 0, max.Y));
         var bottomRight = radar.ConvertToNavPosition(new Vector3(max.X, 0, min.Y));
         float x0 = topLeft.X, y0 = topLeft.Y, x1 = bottomRight.X, y1 = bottomRight.Y;
-        if (road.AlongZ)
-        {
-            if (x1 < c.X - r || x0 > c.X + r) return;
-            x0 = MathF.Max(x0, c.X - r + 1);
-            x1 = MathF.Min(x1, c.X + r - 1);
-            float dx = MathF.Max(MathF.Abs(x0 - c.X), MathF.Abs(x1 - c.X));
-            float half = MathF.Sqrt(r * r - dx * dx);
-            y0 = MathF.Max(y0, c.Y - half);
-            y1 = MathF.Min(y1, c.Y + half);
-        }
-        else
-        {
-            if (y1 < c.Y - r || y0 > c.Y + r) return;
-            y0 = MathF.Max(y0, c.Y - r + 1);
-            y1 = MathF.Min(y1, c.Y + r - 1);
-            float dy = MathF.Max(MathF.Abs(y0 - c.Y), MathF.Abs(y1 - c.Y));
-            float half = MathF.Sqrt(r * r - dy * dy);
-            x0 = MathF.Max(x0, c.X - half);
-            x1 = MathF.Min(x1, c.X + half);
-        }
-        if (x1 - x0 < 0.5f || y1 - y0 < 0.5f) return;
+        bool inside = road.AlongZ
+            ? ClipToCircle(ref x0, ref x1, ref y0, ref y1, c.X, c.Y, r)
+            : ClipToCircle(ref y0, ref y1, ref x0, ref x1, c.Y, c.X, r);
+        if (!inside || x1 - x0 < 0.5f || y1 - y0 < 0.5f) return;
         gui.DrawTexture(new Rect(x0, y0, x1 - x0, y1 - y0), Strip);
+    }
+
+    /// <summary>
+    /// Clips a strip to the radar's circle: its span across the road to the circle, then its length along
+    /// the road to where the circle still holds the whole span. False when the strip misses the circle.
+    /// </summary>
+    static bool ClipToCircle(ref float across0, ref float across1, ref float along0, ref float along1, float centreAcross, float centreAlong, float r)
+    {
+        if (across1 < centreAcross - r || across0 > centreAcross + r) return false;
+        across0 = MathF.Max(across0, centreAcross - r + 1);
+        across1 = MathF.Min(across1, centreAcross + r - 1);
+        float d = MathF.Max(MathF.Abs(across0 - centreAcross), MathF.Abs(across1 - centreAcross));
+        float half = MathF.Sqrt(r * r - d * d);
+        along0 = MathF.Max(along0, centreAlong - half);
+        along1 = MathF.Min(along1, centreAlong + half);
+        return true;
     }
 
     static Color Tint(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
