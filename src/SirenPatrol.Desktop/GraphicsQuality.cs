@@ -18,25 +18,34 @@ public sealed record GraphicsQuality(
     int ParticleStride,
     bool LensFlares,
     int TargetCameraInterval,
-    float RenderScale)
+    float RenderScale,
+    bool SmoothEdges)
 {
     public const string PrefsKey = "Graphics";
 
     /// <summary>4× multisampling, every point light the shader takes, every particle, lens flares, render-texture cameras every frame, full resolution.</summary>
-    public static readonly GraphicsQuality HighQuality = new(true, 4, LitShader.MaxPointLights, 1, true, 1, 1f);
+    public static readonly GraphicsQuality HighQuality = new(true, 4, LitShader.MaxPointLights, 1, true, 1, 1f, false);
+
+    /// <summary>
+    /// The high quality on a software renderer: the same, but edges smoothed by one pass over the finished
+    /// picture instead of 4× multisampling, which a software rasteriser pays for on every sample of every
+    /// triangle (about 6 ms of a 16 ms frame on 8 cores at 1280x720).
+    /// </summary>
+    public static readonly GraphicsQuality HighQualitySoftware = HighQuality with { Samples = 0, SmoothEdges = true };
 
     /// <summary>
     /// No multisampling, the nearest point light only, every second particle, no lens flares, render-texture
     /// cameras (minimap, rear view) every third frame, and the 3D view drawn at three quarters of the
     /// window's resolution (the interface stays at full resolution).
     /// </summary>
-    public static readonly GraphicsQuality LowQuality = new(false, 0, 1, 2, false, 3, 0.75f);
+    public static readonly GraphicsQuality LowQuality = new(false, 0, 1, 2, false, 3, 0.75f, false);
 
     /// <summary>The quality to draw at: the stored choice when there is one, else what the renderer can afford.</summary>
     public static GraphicsQuality Choose(IPrefsStore prefs, bool softwareRenderer)
     {
-        if (prefs.HasKey(PrefsKey)) return prefs.GetInt(PrefsKey) == 0 ? LowQuality : HighQuality;
-        return softwareRenderer ? LowQuality : HighQuality;
+        bool high = prefs.HasKey(PrefsKey) ? prefs.GetInt(PrefsKey) != 0 : !softwareRenderer;
+        if (!high) return LowQuality;
+        return softwareRenderer ? HighQualitySoftware : HighQuality;
     }
 
     /// <summary>Whether a GL renderer string names a renderer that draws on the processor.</summary>

@@ -4,19 +4,30 @@ using Raylib_cs;
 namespace SirenPatrol.Desktop;
 
 /// <summary>
-/// An off-screen picture smaller than the window (the low quality's render scale): the 3D view is drawn
-/// into it and stretched over the window before the interface, which stays sharp at full size.
+/// An off-screen picture of the 3D view, shown over the window before the interface (which stays sharp at
+/// full size): smaller than the window at the low quality's render scale and stretched over it, and at
+/// the software renderer's high quality shown through the edge-smoothing pass.
 /// </summary>
 sealed class ScaledBuffer : IDisposable
 {
+    readonly EdgeSmoothing smoothing = new();
+    readonly Engine.ILog log;
     RenderTexture2D target;
     int fullW, fullH, screenW, screenH;
+    bool smooth;
+
+    public ScaledBuffer(Engine.ILog log) { this.log = log; }
 
     public bool Active { get; private set; }
 
-    /// <summary>Binds a buffer of <paramref name="w"/> by <paramref name="h"/> pixels for drawing (remade when that size changes).</summary>
-    public void Begin(int w, int h, int windowFbW, int windowFbH, int logicalW, int logicalH)
+    /// <summary>
+    /// Binds a buffer of <paramref name="w"/> by <paramref name="h"/> pixels for drawing (remade when that
+    /// size changes); <paramref name="smoothEdges"/> shows it through the edge-smoothing pass (when its
+    /// shader compiled).
+    /// </summary>
+    public void Begin(int w, int h, int windowFbW, int windowFbH, int logicalW, int logicalH, bool smoothEdges)
     {
+        smooth = smoothEdges && smoothing.Load(log);
         if (target.Id == 0 || target.Texture.Width != w || target.Texture.Height != h)
         {
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
@@ -34,7 +45,7 @@ sealed class ScaledBuffer : IDisposable
         Active = true;
     }
 
-    /// <summary>Draws to the window again and stretches the picture over it (no blending: it is the background).</summary>
+    /// <summary>Draws to the window again and shows the picture over it (no blending: it is the background).</summary>
     public void End()
     {
         if (!Active) return;
@@ -44,8 +55,10 @@ sealed class ScaledBuffer : IDisposable
         Rlgl.Viewport(0, 0, fullW, fullH);
         Rlgl.DisableColorBlend();
         Rlgl.DisableDepthTest();
+        if (smooth) smoothing.Begin(target.Texture.Width, target.Texture.Height);
         // Render targets are stored bottom-up: sample it upside down to show it upright.
         Quads.Rect(target.Texture, 0, 0, screenW, screenH, Vector2.Zero, 0, new Vector4(0, 1, 1, 0), new Color(255, 255, 255, 255));
+        if (smooth) smoothing.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
@@ -54,5 +67,6 @@ sealed class ScaledBuffer : IDisposable
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         target = default;
+        smoothing.Dispose();
     }
 }

@@ -46,7 +46,7 @@ sealed unsafe class SceneRenderer : IDisposable
     public bool Init(ILog log)
     {
         multisample = new MultisampleBuffer(log);
-        scaledBuffer = new ScaledBuffer();
+        scaledBuffer = new ScaledBuffer(log);
         if (!shader.Load())
         {
             log.Error("The 3D shader failed to compile; the 3D view is drawn unlit");
@@ -115,13 +115,13 @@ sealed unsafe class SceneRenderer : IDisposable
         int fbW = (int)(screenW * dpiScale), fbH = (int)(screenH * dpiScale);
         bool msaa = Quality.Samples > 1 && multisample != null && multisample.Begin(fbW, fbH, Quality.Samples);
         float scale = Math.Clamp(Quality.RenderScale, 0.25f, 1f);
-        bool scaled = !msaa && scale < 0.999f && scaledBuffer != null;
+        bool scaled = !msaa && (scale < 0.999f || Quality.SmoothEdges) && scaledBuffer != null;
         int sw = Math.Max(1, (int)(fbW * scale)), sh = Math.Max(1, (int)(fbH * scale));
         if (msaa) Recording?.Add(new Op { Kind = K.BeginMultisample, I0 = fbW, I1 = fbH, I2 = Quality.Samples });
         else if (scaled)
         {
-            scaledBuffer!.Begin(sw, sh, fbW, fbH, screenW, screenH);
-            Recording?.Add(new Op { Kind = K.BeginScaled, I0 = sw, I1 = sh, I2 = fbW, I3 = fbH, V0 = new Vector4(screenW, screenH, 0, 0) });
+            scaledBuffer!.Begin(sw, sh, fbW, fbH, screenW, screenH, Quality.SmoothEdges);
+            Recording?.Add(new Op { Kind = K.BeginScaled, I0 = sw, I1 = sh, I2 = fbW, I3 = fbH, V0 = new Vector4(screenW, screenH, Quality.SmoothEdges ? 1 : 0, 0) });
         }
         // Cameras that cover only part of the screen leave the rest black, as on the window.
         if (msaa || scaled) Clear(new RlColor(0, 0, 0, 255));
@@ -152,7 +152,7 @@ sealed unsafe class SceneRenderer : IDisposable
     public void ReplayScaled(in Op op)
     {
         if (scaledBuffer == null) return;
-        if (op.Kind == K.BeginScaled) scaledBuffer.Begin(op.I0, op.I1, op.I2, op.I3, (int)op.V0.X, (int)op.V0.Y);
+        if (op.Kind == K.BeginScaled) scaledBuffer.Begin(op.I0, op.I1, op.I2, op.I3, (int)op.V0.X, (int)op.V0.Y, op.V0.Z != 0);
         else scaledBuffer.End();
     }
 

@@ -35,4 +35,18 @@ public class GraphicsQualityTests
         Assert.Equal(high, q.High);
         Assert.False(prefs.HasKey("Graphics") && stored == null, "choosing must not store a choice for the player");
     }
+
+    [Theory]
+    // software renderer, expected multisampling, expected edge-smoothing pass
+    [InlineData(false, 4, false)]
+    [InlineData(true, 0, true)]
+    public void HighQuality_SmoothsEdgesTheWayTheRendererAffords(bool software, int samples, bool smoothPass)
+    {
+        var prefs = new MemoryPrefsStore();
+        prefs.SetInt("Graphics", 1);
+        var q = GraphicsQuality.Choose(prefs, software);
+        Assert.True(q.High);
+        Assert.Equal((samples, smoothPass), (q.Samples, q.SmoothEdges));
+        Assert.Equal(GraphicsQuality.HighQuality with { Samples = q.Samples, SmoothEdges = q.SmoothEdges }, q);
+    }
 }
