@@ -265,7 +265,7 @@ internal sealed partial class LevelInterface
         ParkingGauge.FillMethod = FillMethod.Radial360;
         ParkingGauge.FillOrigin = FillOrigin.Top;
         ParkingGauge.FillAmount = 0; // an image starts full; the gauge starts empty
-        gauge.AddComponent(new GaugeReveal { Gauge = ParkingGauge, Frame = frame });
+        gauge.AddComponent(new GaugeReveal { Level = gm, Frame = frame });
         frame.SetActive(false);
 
         // The coins pop-up.
