@@ -91,6 +91,21 @@ public class GameManagerScript : Component, ISceneReferences
     /// </summary>
     public event Action<LevelOutcome>? Ended;
 
+    /// <summary>The route points ("point1" to "point3") passed so far, each counted once; the route's posts show where the route stands.</summary>
+    public int RoutePointsPassed { get; private set; }
+
+    // One bit per route point passed.
+    int routePointsSeen;
+
+    /// <summary>Route point <paramref name="point"/> (1 to 3) has been driven through.</summary>
+    internal void PassRoutePoint(int point)
+    {
+        int bit = 1 << point;
+        if ((routePointsSeen & bit) != 0) return;
+        routePointsSeen |= bit;
+        RoutePointsPassed++;
+    }
+
     /// <summary>Optional: where the reset puts the vehicle (the level's nearest road); without one it is lifted where it stands.</summary>
     public IVehicleReset? ResetPlacement;
 

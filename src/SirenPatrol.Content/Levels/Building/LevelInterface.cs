@@ -337,7 +337,7 @@ internal sealed partial class LevelInterface
         ui.myUI_images = words.Images;
         ui.English_images = words.English;
         ui.Arabic_images = words.Arabic;
-        return InGameUI.AddComponent(new RoutePointFeedback { Posts = [.. posts], Flash = flash, Count = count, Chime = chime });
+        return InGameUI.AddComponent(new RoutePointFeedback { Manager = gm, Posts = [.. posts], Flash = flash, Count = count, Chime = chime });
     }
 
     /// <summary>The slow-down cue before a zone: a banner in the messages' place, up only in play, with a tick as it shows.</summary>
