@@ -352,7 +352,7 @@ public class GameManagerScript : Component, ISceneReferences
         if (ended) yield break;
         BeginEnd(complete ? LevelOutcome.Complete : LevelOutcome.Failed);
         yield return new WaitForSeconds(wait);
-        // The interface shows the result and tells this model so (ResultShown); a level without one ends here.
+        // The interface shows the result and tells this model so (ResultShown); a level without one tells it here.
         var shownBy = Interface;
         if (shownBy == null) ResultShown(Outcome);
         else if (complete) shownBy.LevelComlete();
@@ -372,14 +372,20 @@ public class GameManagerScript : Component, ISceneReferences
     }
 
     /// <summary>
-    /// The interface has put <paramref name="outcome"/>'s result on screen: <see cref="Ended"/> tells the
-    /// followers. A result put up without an end sequence (a binding of the interface's result action)
-    /// ends the level here, so the model never shows a level in play behind a result panel.
+    /// The interface is putting <paramref name="outcome"/>'s result on screen. A result put up without an
+    /// end sequence (a binding of the interface's result action) ends the level here, so the model never
+    /// holds a level in play behind a result panel; after an end sequence this does nothing.
     /// </summary>
+    public void ResultShowing(LevelOutcome outcome)
+    {
+        if (outcome != LevelOutcome.None && !ended) BeginEnd(outcome);
+    }
+
+    /// <summary>The interface has put <paramref name="outcome"/>'s result on screen: <see cref="Ended"/> tells the followers.</summary>
     public void ResultShown(LevelOutcome outcome)
     {
         if (outcome == LevelOutcome.None) return;
-        if (!ended) BeginEnd(outcome);
+        ResultShowing(outcome);
         Ended?.Invoke(outcome);
     }
 

@@ -420,6 +420,7 @@ public class UIController : Component, ISceneReferences
 
     public void LevelComlete()
     {
+        Manager?.ResultShowing(LevelOutcome.Complete);
         Stops.Hold(GameStops.Result, this);
         Result = LevelOutcome.Complete;
         LevelCompleteP?.SetActive(true);
@@ -448,6 +449,7 @@ public class UIController : Component, ISceneReferences
 
     public void LevelFailed()
     {
+        Manager?.ResultShowing(LevelOutcome.Failed);
         Stops.Hold(GameStops.Result, this);
         Result = LevelOutcome.Failed;
         LevelFailedP?.SetActive(true);
