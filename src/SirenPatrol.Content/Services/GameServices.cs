@@ -102,16 +102,15 @@ public static class GameServices
     }
 
     /// <summary>
-    /// The services of a level: the exit dialog and the rate-us prompt, the banners of the pause and result
-    /// panels, and the rate-us prompt on the complete panel's Main Menu and Next buttons. Call it once the
-    /// level's interface is built.
+    /// The services of a level: the exit dialog and the rate-us prompt, the pause panel's banner, and the
+    /// rate-us prompt on the complete panel's Main Menu and Next buttons (the result's banner and
+    /// interstitial follow the level manager, <see cref="LevelAds"/>). Call it once the level's interface
+    /// is built.
     /// </summary>
     public static ServicesHandles AddToLevel(Runtime rt, UIController level)
     {
         var s = AddTo(rt, ServicesOptions.Level);
         level.PausePanel?.AddComponent(new BannerWhileShown { Placement = (int)AdScene.Pause, Big = true });
-        level.LevelCompleteP?.AddComponent(new BannerWhileShown { Placement = (int)AdScene.Complete });
-        level.LevelFailedP?.AddComponent(new BannerWhileShown { Placement = (int)AdScene.Fail, Big = true });
         // The level's way out after a completed level is where the prompt comes up.
         foreach (var button in level.LevelCompleteP?.GetComponentsInChildren<Button>(includeInactive: true) ?? [])
             if (button.Name is "CompleteMenuButton" or "NextButton")

@@ -139,7 +139,7 @@ public class HealthScript : Component, ISceneReferences
         Enabled = false;
         Wheel?.SetActive(false);
         StartCoroutine(nameof(HideCar));
-        if (gm != null) gm.StartCoroutine(nameof(GameManagerScript.LevelFailed));
+        if (gm != null) gm.Fail(FailureReason.Wrecked);
         else Log.Error($"HealthScript on \"{Name}\": no level manager in the scene; the level cannot fail");
     }
 

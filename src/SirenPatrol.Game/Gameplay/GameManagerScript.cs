@@ -78,11 +78,33 @@ public class GameManagerScript : Component, ISceneReferences
     /// <summary>How the level ended; <see cref="LevelOutcome.None"/> while it is played.</summary>
     public LevelOutcome Outcome { get; private set; }
 
+    /// <summary>Raised once, when the level's scene starts (its analytics listen).</summary>
+    public event Action? Started;
+
     /// <summary>Raised once, when the first end sequence runs its first step (the clock stops, the wait begins).</summary>
     public event Action<LevelOutcome>? Ending;
 
-    /// <summary>Raised once, after the wait, when the interface has shown the result.</summary>
+    /// <summary>
+    /// Raised when the result is on screen: once in play, after the end sequence's wait, when the
+    /// interface has shown its result panel (the analytics and the ads listen). A result panel put up by
+    /// hand (a scene binding calling the interface's result action) raises it too.
+    /// </summary>
     public event Action<LevelOutcome>? Ended;
+
+    /// <summary>The route points ("point1" to "point3") passed so far, each counted once; the route's posts show where the route stands.</summary>
+    public int RoutePointsPassed { get; private set; }
+
+    // One bit per route point passed.
+    int routePointsSeen;
+
+    /// <summary>Route point <paramref name="point"/> (1 to 3) has been driven through.</summary>
+    internal void PassRoutePoint(int point)
+    {
+        int bit = 1 << point;
+        if ((routePointsSeen & bit) != 0) return;
+        routePointsSeen |= bit;
+        RoutePointsPassed++;
+    }
 
     /// <summary>Optional: where the reset puts the vehicle (the level's nearest road); without one it is lifted where it stands.</summary>
     public IVehicleReset? ResetPlacement;
@@ -97,9 +119,17 @@ public class GameManagerScript : Component, ISceneReferences
     public global::SirenPatrol.Game.UIController? Interface
         => ui != null && ui.IsAlive ? ui : (ui = UIController?.GetComponent<global::SirenPatrol.Game.UIController>());
 
+    /// <summary>The level's own followers (its analytics and its ads) listen from the moment it exists.</summary>
+    protected override void Awake()
+    {
+        if (GetComponent<LevelAnalytics>() == null) GameObject.AddComponent<LevelAnalytics>();
+        if (GetComponent<LevelAds>() == null) GameObject.AddComponent<LevelAds>();
+    }
+
     protected override void Start()
     {
         timeLowSoundStarted = false;
+        Started?.Invoke();
     }
 
     protected override void OnEnable()
@@ -320,37 +350,56 @@ public class GameManagerScript : Component, ISceneReferences
     {
         // Tested and set in the first step, so of several ends started in one frame only the first counts.
         if (ended) yield break;
+        BeginEnd(complete ? LevelOutcome.Complete : LevelOutcome.Failed);
+        yield return new WaitForSeconds(wait);
+        // The interface shows the result and tells this model so (ResultShown); a level without one tells it here.
+        var shownBy = Interface;
+        if (shownBy == null) ResultShown(Outcome);
+        else if (complete) shownBy.LevelComlete();
+        else shownBy.LevelFailed();
+        Find(TimerTickObject)?.SetActive(false);
+    }
+
+    /// <summary>The level ends as <paramref name="outcome"/>: the clock stops, the extra-time offer goes, <see cref="Ending"/>.</summary>
+    void BeginEnd(LevelOutcome outcome)
+    {
         allowTimer = false;
         ended = true;
         Interface?.extraTime?.SetActive(false);
-        if (!complete && failReason == FailureReason.Unknown) failReason = ReadFailure();
-        Outcome = complete ? LevelOutcome.Complete : LevelOutcome.Failed;
+        if (outcome == LevelOutcome.Failed && failReason == FailureReason.Unknown) failReason = ReadFailure();
+        Outcome = outcome;
         Ending?.Invoke(Outcome);
-        yield return new WaitForSeconds(wait);
-        if (complete) Interface?.LevelComlete();
-        else Interface?.LevelFailed();
-        Find(TimerTickObject)?.SetActive(false);
-        Ended?.Invoke(Outcome);
     }
 
     /// <summary>
-    /// What ended the drive when the failure was started by name without a reason (a scene binding, an
-    /// older rule): read from the driven vehicle's state.
+    /// The interface is putting <paramref name="outcome"/>'s result on screen. A result put up without an
+    /// end sequence (a binding of the interface's result action) ends the level here, so the model never
+    /// holds a level in play behind a result panel; after an end sequence this does nothing.
+    /// </summary>
+    public void ResultShowing(LevelOutcome outcome)
+    {
+        if (outcome != LevelOutcome.None && !ended) BeginEnd(outcome);
+    }
+
+    /// <summary>The interface has put <paramref name="outcome"/>'s result on screen: <see cref="Ended"/> tells the followers.</summary>
+    public void ResultShown(LevelOutcome outcome)
+    {
+        if (outcome == LevelOutcome.None) return;
+        ResultShowing(outcome);
+        Ended?.Invoke(outcome);
+    }
+
+    /// <summary>
+    /// What ended the drive when the failure was started by name without a reason (a scene binding): read
+    /// from the driven vehicle's state, never from its messages on screen. Every rule of the game passes
+    /// its own reason to <see cref="Fail"/>.
     /// </summary>
     FailureReason ReadFailure()
     {
         var driven = currentPickup >= 0 && currentPickup < Vehicles.Length ? Vehicles[currentPickup] : Vehicle;
         if (driven == null) return FailureReason.Unknown;
-        var plane = driven.GetComponent<PlaneCollisions>();
-        if (plane != null)
-        {
-            // The plane's own rules leave their message (and the crash its explosion) up as they fail the level.
-            if (plane.LFailWrong != null && plane.LFailWrong.ActiveSelf) return FailureReason.WrongRunway;
-            if (plane.explosionParticle != null && plane.explosionParticle.ActiveSelf) return FailureReason.PlaneCrashed;
-        }
         var vc = driven.GetComponent<VehicleCollision>();
-        if (vc?.killedpanel != null && vc.killedpanel.ActiveSelf) return FailureReason.CivilianHit;
-        if (vc != null && (vc.HP <= 0 || (vc.totalledSplash != null && vc.totalledSplash.ActiveSelf))) return FailureReason.Wrecked;
+        if (vc != null && vc.HP <= 0) return FailureReason.Wrecked;
         var health = driven.GetComponent<HealthScript>();
         if (health != null && !health.Enabled) return FailureReason.Wrecked;
         foreach (var c in Physics.OverlapSphere(driven.Transform.Position, 2.5f, includeTriggers: true))

@@ -94,7 +94,7 @@ public class PlaneCollisions : Component, ISceneReferences
         else if (zone.CompareTag(Tags.FalseRunway))
         {
             LFailWrong?.SetActive(true);
-            Manager?.StartCoroutine(nameof(GameManagerScript.LevelFailed));
+            Manager?.Fail(FailureReason.WrongRunway);
         }
     }
 
@@ -127,6 +127,6 @@ public class PlaneCollisions : Component, ISceneReferences
             source.Clip = explosionSound;
             source.Play();
         }
-        Manager?.StartCoroutine(nameof(GameManagerScript.LevelFailed));
+        Manager?.Fail(FailureReason.PlaneCrashed);
     }
 }

@@ -4,7 +4,8 @@ namespace SirenPatrol.Game;
 
 /// <summary>
 /// A route of three waypoints and a final marker, shown one at a time: passing "point1", "point2" or
-/// "point3" hides that point's marker, shows the next and turns the guidance arrow to it.
+/// "point3" hides that point's marker, shows the next and turns the guidance arrow to it, and tells the
+/// level manager, which counts the route's progress.
 /// </summary>
 internal sealed class RoutePoints(VehicleCollision vehicle)
 {
@@ -21,5 +22,7 @@ internal sealed class RoutePoints(VehicleCollision vehicle)
         passed?.SetActive(false);
         next?.SetActive(true);
         if (vehicle.arrow != null) vehicle.arrow.i = goal;
+        // Only the vehicle that drives the route (it holds its markers) moves the route on.
+        if (passed != null) vehicle.gameManager?.PassRoutePoint(goal);
     }
 }

@@ -9,7 +9,8 @@ namespace SirenPatrol.Game;
 /// The level's interface: its panels, the coin and drift labels, the siren loop and every button of a
 /// level. A level starts paused behind its briefing; the start action runs the game. When the level
 /// manager ends the level it calls <see cref="LevelComlete"/> or <see cref="LevelFailed"/>, which stop
-/// the game, show the result, pay and save, report to analytics and ask for that placement's ad.
+/// the game, show the result, pay and save, and tell the level manager the result is up; its analytics
+/// (<see cref="LevelAnalytics"/>) and its ads (<see cref="LevelAds"/>) follow the manager's events.
 /// Leaving always goes back to "NewMainMenu", with a one-shot flag that tells the menu where to open.
 /// </summary>
 [ClassWideState]
@@ -79,6 +80,9 @@ public class UIController : Component, ISceneReferences
     bool tutorialShowing;
     GameManagerScript? manager;
 
+    /// <summary>The level's manager, which holds the level's state; found once, also before this interface has started.</summary>
+    GameManagerScript? Manager => manager != null && manager.IsAlive ? manager : (manager = FindObjectOfType<GameManagerScript>());
+
     /// <summary>Drift points that pay <see cref="DriftPayout"/> coins.</summary>
     public const int DriftPayout = 1000;
 
@@ -90,9 +94,7 @@ public class UIController : Component, ISceneReferences
     {
         SwapLanguageImages();
         Stops.Hold(GameStops.Briefing, this);
-        GameAnalytics.FirebaseLogEvent(Analytics, FirebaseEvents.LevelStarted, LevelLabel);
         UpdateCoins();
-        manager = FindObjectOfType<GameManagerScript>();
         Scenes.LoadFailed += OnLoadFailed;
     }
 
@@ -128,7 +130,7 @@ public class UIController : Component, ISceneReferences
     bool Covered => !Stops.InputReaches(ScreenLayer.Panel);
 
     /// <summary>The level is being played (the tutorial included): the pause button is up and nothing has ended.</summary>
-    bool CanPause => !leaving && InGameUI != null && InGameUI.ActiveInHierarchy && !(manager?.ended ?? false)
+    bool CanPause => !leaving && InGameUI != null && InGameUI.ActiveInHierarchy && !(Manager?.ended ?? false)
         && Result == LevelOutcome.None && !Shown(MideBriefPanel) && !Shown(briefPanel) && !Shown(levelStartPanel);
 
     static bool Shown(GameObject? panel) => panel != null && panel.ActiveSelf;
@@ -244,7 +246,7 @@ public class UIController : Component, ISceneReferences
 
     DrivingControls? DrivenControls()
     {
-        var gm = manager;
+        var gm = Manager;
         if (gm == null) return null;
         if (gm.CurrentBike != null && gm.CurrentBike.IsActiveAndEnabled) return gm.CurrentBike.Controls;
         var driven = gm.Vehicle ?? (gm.currentPickup >= 0 && gm.currentPickup < gm.Vehicles.Length ? gm.Vehicles[gm.currentPickup] : null);
@@ -418,6 +420,7 @@ public class UIController : Component, ISceneReferences
 
     public void LevelComlete()
     {
+        Manager?.ResultShowing(LevelOutcome.Complete);
         Stops.Hold(GameStops.Result, this);
         Result = LevelOutcome.Complete;
         LevelCompleteP?.SetActive(true);
@@ -441,35 +444,23 @@ public class UIController : Component, ISceneReferences
         // The panel shows everything the level paid, not the completion reward alone.
         if (RewardText != null) RewardText.Value = "+" + CoinsEarned.ToString(CultureInfo.InvariantCulture);
         Completed?.Invoke();
-
-        GameAnalytics.AnalyticsCustomEvent(Analytics, GameAnalytics.GamePlay, "LevelCompleteStart");
-        GameAnalytics.FirebaseLogEvent(Analytics, FirebaseEvents.LevelCompleted, LevelLabel);
-        if (AdsAllowed)
-        {
-            Log.Info("Level Complete Ad");
-            AdsManager.Instance!.ShowInterstitial(AdScene.Complete);
-        }
+        Manager?.ResultShown(LevelOutcome.Complete);
     }
 
     public void LevelFailed()
     {
+        Manager?.ResultShowing(LevelOutcome.Failed);
         Stops.Hold(GameStops.Result, this);
         Result = LevelOutcome.Failed;
         LevelFailedP?.SetActive(true);
-        ShowFailReason(manager?.failReason ?? FailureReason.Unknown);
+        ShowFailReason(Manager?.failReason ?? FailureReason.Unknown);
         if (PoliceSirenA != null)
         {
             PoliceSirenA.Enabled = false;
             PoliceSirenA.Stop();
         }
         InGameUI?.SetActive(false);
-        GameAnalytics.AnalyticsCustomEvent(Analytics, GameAnalytics.GamePlay, "LevelFailed");
-        GameAnalytics.FirebaseLogEvent(Analytics, FirebaseEvents.LevelFailed, LevelLabel);
-        if (AdsAllowed)
-        {
-            AdsManager.Instance!.ShowInterstitial(AdScene.Fail);
-            Log.Info("Level Failed Ad");
-        }
+        Manager?.ResultShown(LevelOutcome.Failed);
     }
 
     public void BriefEndOk()

@@ -73,6 +73,7 @@ public class PlayerDamageTests
         Assert.False(rig.Wreck.ActiveSelf);
         Assert.Equal(0f, rig.Health.currentHealth); // the wreck reads 0
         Assert.True(rig.Gm.ended);
+        Assert.Equal(FailureReason.Wrecked, rig.Gm.failReason);
         sim.StepSeconds(0.15f);
         Assert.True(rig.Wreck.ActiveSelf);
         sim.StepSeconds(2f);

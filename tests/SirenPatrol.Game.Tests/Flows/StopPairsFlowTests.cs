@@ -13,7 +13,7 @@ namespace SirenPatrol.Game.Tests.Flows;
 public class StopPairsFlowTests
 {
     /// <summary>The real game with the consent question answered in an earlier run and ads on.</summary>
-    static Simulation Game(bool consentAnswered = true, params (string key, int value)[] prefs)
+    internal static Simulation Game(bool consentAnswered = true, params (string key, int value)[] prefs)
     {
         var store = consentAnswered
             ? TestRuns.Store([("showConsent", 1), ("setConsent", 1), .. prefs])
@@ -37,12 +37,12 @@ public class StopPairsFlowTests
         }
     }
 
-    static bool Up(Simulation sim, string name) => sim.Find(name) is { } go && go.ActiveInHierarchy;
+    internal static bool Up(Simulation sim, string name) => sim.Find(name) is { } go && go.ActiveInHierarchy;
     static bool AdUp(Simulation sim) => Up(sim, "InterstitialAd") || Up(sim, "RewardedAd");
     static bool DialogOpen(Simulation sim) => Up(sim, "ExitPanel");
 
     /// <summary>A level loaded from the menu (the services come with it), started past its briefing, no tutorial.</summary>
-    static void PlayLevel(Simulation sim, string level = "2", bool tutorial = false)
+    internal static void PlayLevel(Simulation sim, string level = "2", bool tutorial = false)
     {
         UIController.tut = tutorial;
         sim.Load(level).Step(2);

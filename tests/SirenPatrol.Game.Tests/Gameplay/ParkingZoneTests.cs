@@ -151,10 +151,13 @@ public class ParkingZoneTests
         }
         Drive(1.05f);
         Assert.Equal((false, true, false, false, 1), (rig.FollowP1.ActiveSelf, rig.FollowP2.ActiveSelf, rig.FollowP3.ActiveSelf, rig.FinalTarget.ActiveSelf, rig.Arrow.i));
+        Assert.Equal(1, rig.Gm.RoutePointsPassed); // the level's own count, which the checkpoint flash shows
         Drive(1f);
         Assert.Equal((false, false, true, false, 2), (rig.FollowP1.ActiveSelf, rig.FollowP2.ActiveSelf, rig.FollowP3.ActiveSelf, rig.FinalTarget.ActiveSelf, rig.Arrow.i));
+        Assert.Equal(2, rig.Gm.RoutePointsPassed); // the level's own count, which the checkpoint flash shows
         Drive(1f);
         Assert.Equal((false, false, false, true, 3), (rig.FollowP1.ActiveSelf, rig.FollowP2.ActiveSelf, rig.FollowP3.ActiveSelf, rig.FinalTarget.ActiveSelf, rig.Arrow.i));
+        Assert.Equal(3, rig.Gm.RoutePointsPassed); // the level's own count, which the checkpoint flash shows
         Assert.True(rig.Endtrigger.ActiveSelf);
         Drive(1f);
         Assert.False(rig.Endtrigger.ActiveSelf);

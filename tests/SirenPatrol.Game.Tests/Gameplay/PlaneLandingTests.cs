@@ -149,6 +149,7 @@ public class PlaneLandingTests
         sim.StepSeconds(1f);
         Assert.True(rig.WrongMessage.ActiveSelf);
         Assert.True(rig.Gm.ended);
+        Assert.Equal(FailureReason.WrongRunway, rig.Gm.failReason); // told by the plane, not read off its message
         sim.StepSeconds(1.5f);
         Assert.True(rig.Level.Ui.LevelFailedP!.ActiveSelf);
         Assert.Single(sim.Analytics.Events, e => e.Fields.Any(f => f.Value == "Failed" || f.Key == "Failed"));
@@ -177,6 +178,7 @@ public class PlaneLandingTests
         Assert.Equal(crash, rig.Camera.Target == null);
         Assert.Equal(crash, rig.Source.IsPlaying);
         Assert.Equal(crash, rig.Gm.ended);
+        Assert.Equal(crash ? FailureReason.PlaneCrashed : FailureReason.Unknown, rig.Gm.failReason);
         if (crash) Assert.Same(PlaneRig.Boom, rig.Source.Clip);
     }
 }

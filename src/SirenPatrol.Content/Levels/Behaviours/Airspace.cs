@@ -57,7 +57,6 @@ public sealed class Airspace : Component, ISceneReferences
         outside = inside ? 0 : outside + Time.DeltaTime;
         if (Warning != null && Warning.ActiveSelf == inside) Warning.SetActive(!inside);
         if (outside < Grace) return;
-        Manager.failReason = FailureReason.LeftAirspace;
-        Manager.StartCoroutine("LevelFailed");
+        Manager.Fail(FailureReason.LeftAirspace);
     }
 }

@@ -1,17 +1,21 @@
 using SirenPatrol.Engine;
+using SirenPatrol.Game;
 
 namespace SirenPatrol.Content.Levels;
 
-/// <summary>Shows the parking gauge's frame and label only while the gauge is filling, so an empty gauge leaves the screen clear.</summary>
+/// <summary>
+/// Shows the parking gauge's frame and label only while the level's parking timer is filling, so an empty
+/// gauge leaves the screen clear. It reads the timer the level manager holds, not the gauge's picture.
+/// </summary>
 public sealed class GaugeReveal : Component
 {
-    public Image? Gauge;
+    public GameManagerScript? Level;
     public GameObject? Frame;
 
     protected override void Update()
     {
-        if (Gauge == null || Frame == null) return;
-        bool show = Gauge.FillAmount > 0;
+        if (Level == null || Frame == null) return;
+        bool show = Level.Parking.Fill > 0;
         if (Frame.ActiveSelf != show) Frame.SetActive(show);
     }
 }

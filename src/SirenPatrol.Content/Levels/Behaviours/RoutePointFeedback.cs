@@ -5,12 +5,16 @@ using SirenPatrol.Game;
 namespace SirenPatrol.Content.Levels;
 
 /// <summary>
-/// Tells the player a route point was passed: when a point's post goes out (the collision rule hides it as
-/// the vehicle drives through), a chime plays and a "checkpoint" flash with the count shows for a moment.
+/// Tells the player a route point was passed: as the level manager counts a point
+/// (<see cref="GameManagerScript.RoutePointsPassed"/>), a chime plays and a "checkpoint" flash with the
+/// count shows for a moment.
 /// </summary>
 public sealed class RoutePointFeedback : Component, ISceneReferences
 {
-    /// <summary>The route's posts in order; each is shown until it is passed.</summary>
+    /// <summary>The level whose route is followed.</summary>
+    public GameManagerScript? Manager;
+
+    /// <summary>The route's posts in order (their number is the count's total).</summary>
     public GameObject[] Posts = [];
 
     /// <summary>The HUD flash, shown for <see cref="Seconds"/> at each point.</summary>
@@ -26,34 +30,25 @@ public sealed class RoutePointFeedback : Component, ISceneReferences
     /// <summary>Route points passed so far.</summary>
     public int Passed { get; private set; }
 
-    bool[] wasShown = [];
-
     public IEnumerable<string> MissingReferences()
     {
+        if (Manager == null) yield return nameof(Manager);
         if (Flash == null) yield return nameof(Flash);
         if (Count == null) yield return nameof(Count);
         if (Chime == null) yield return nameof(Chime);
     }
 
-    protected override void Start()
-    {
-        wasShown = new bool[Posts.Length];
-        for (int i = 0; i < Posts.Length; i++) wasShown[i] = Posts[i] != null && Posts[i].ActiveSelf;
-    }
-
+    // The level's count is read each frame the HUD is up: a point passed while it was hidden (the
+    // show-camera cut) is announced when it comes back.
     protected override void Update()
     {
-        for (int i = 0; i < Posts.Length && i < wasShown.Length; i++)
-        {
-            bool shown = Posts[i] != null && Posts[i].ActiveSelf;
-            if (wasShown[i] && !shown) Pass();
-            wasShown[i] = shown;
-        }
+        if (Manager == null) return;
+        while (Passed < Manager.RoutePointsPassed) Pass(Passed + 1);
     }
 
-    void Pass()
+    void Pass(int passed)
     {
-        Passed++;
+        Passed = passed;
         if (Count != null) Count.Value = Passed.ToString(CultureInfo.InvariantCulture) + " / " + Posts.Length.ToString(CultureInfo.InvariantCulture);
         if (Flash != null)
         {

@@ -265,7 +265,7 @@ internal sealed partial class LevelInterface
         ParkingGauge.FillMethod = FillMethod.Radial360;
         ParkingGauge.FillOrigin = FillOrigin.Top;
         ParkingGauge.FillAmount = 0; // an image starts full; the gauge starts empty
-        gauge.AddComponent(new GaugeReveal { Gauge = ParkingGauge, Frame = frame });
+        gauge.AddComponent(new GaugeReveal { Level = gm, Frame = frame });
         frame.SetActive(false);
 
         // The coins pop-up.
@@ -337,7 +337,7 @@ internal sealed partial class LevelInterface
         ui.myUI_images = words.Images;
         ui.English_images = words.English;
         ui.Arabic_images = words.Arabic;
-        return InGameUI.AddComponent(new RoutePointFeedback { Posts = [.. posts], Flash = flash, Count = count, Chime = chime });
+        return InGameUI.AddComponent(new RoutePointFeedback { Manager = gm, Posts = [.. posts], Flash = flash, Count = count, Chime = chime });
     }
 
     /// <summary>The slow-down cue before a zone: a banner in the messages' place, up only in play, with a tick as it shows.</summary>
