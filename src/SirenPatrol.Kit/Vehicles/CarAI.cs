@@ -70,7 +70,7 @@ public class CarAI : Component
     /// Layers of the vehicles the driver keeps its distance from on its route (not while a
     /// <see cref="DestinationOverride"/> has it driving at something).
     /// </summary>
-    public int TrafficMask = 1 << Layers.Vehicle;
+    public int TrafficMask = 1 << VehicleLayer.Number;
 
     /// <summary>Seconds of pushing without moving (or of getting nowhere) before the driver backs out.</summary>
     public float StuckTime = 2f;
