@@ -11,6 +11,24 @@ namespace SirenPatrol.Content.Autopilot;
 /// </summary>
 sealed class HuntMission(LevelSight sight, RoadClosures closures, RoadFollower follower)
 {
+    /// <summary>Health below this share sends the car to the nearest repair first.</summary>
+    const float RepairBelow = 0.5f;
+
+    /// <summary>Closer than this, with nothing in between, the car drives straight at its target.</summary>
+    const float ChargeRange = 40f;
+
+    /// <summary>Speed of a ram, m/s: the harder the hit, the more it costs the enemy.</summary>
+    const float RamSpeed = 19f;
+
+    HealthScript? prey;
+    readonly List<Vector2> ramLine = new(2);
+    float preyHealth;
+
+    /// <summary>Within this distance of its target, m, a hunt that lands no hit for <see cref="CircleFor"/> seconds is going round in circles.</summary>
+    const float CloseQuarters = 15f;
+    const float CircleFor = 5f;
+    float ramFor, holdFor;
+
     GameObject? planTarget;
     float replanIn;
     float backOffFor;
@@ -33,24 +51,7 @@ sealed class HuntMission(LevelSight sight, RoadClosures closures, RoadFollower f
         return controls;
     }
 
-    /// <summary>Health below this share sends the car to the nearest repair first.</summary>
-    const float RepairBelow = 0.5f;
-
-    /// <summary>Closer than this, with nothing in between, the car drives straight at its target.</summary>
-    const float ChargeRange = 40f;
-
-    /// <summary>Speed of a ram, m/s: the harder the hit, the more it costs the enemy.</summary>
-    const float RamSpeed = 19f;
-
-    HealthScript? prey;
-    readonly List<Vector2> ramLine = new(2);
-    float preyHealth;
-
-    /// <summary>Within this distance of its target, m, a hunt that lands no hit for <see cref="CircleFor"/> seconds is going round in circles.</summary>
-    const float CloseQuarters = 15f;
-    const float CircleFor = 5f;
-    float ramFor, holdFor;
-
+    /// <summary>The wheel and the pedals for this frame, driving <paramref name="vehicle"/>.</summary>
     public Controls Drive(GameObject vehicle, float dt)
     {
         var pose = new Pose(vehicle);

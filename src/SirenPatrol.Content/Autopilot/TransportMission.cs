@@ -20,6 +20,7 @@ sealed class TransportMission(LevelSight sight, RoadFollower follower)
     /// <summary>Plans afresh for the new level's first vehicle.</summary>
     public void Reset() => planVehicle = -1;
 
+    /// <summary>The wheel and the pedals for this frame, driving <paramref name="vehicle"/>.</summary>
     public Controls Drive(GameObject vehicle, float dt)
     {
         var gm = sight.Manager!;
