@@ -89,8 +89,8 @@ public class ContentLintTests
         var listening = Assert.Single(main);
         Assert.NotNull(listening.GetComponent<AudioListener>());
         var cam = listening.GetComponent<Camera>()!;
-        Assert.False(cam.SeesLayer(Layers.Radar));
-        Assert.False(cam.SeesLayer(Layers.Invisible));
+        Assert.False(cam.SeesLayer(GameLayers.Radar));
+        Assert.False(cam.SeesLayer(GameLayers.Invisible));
 
         if (file.IsEnemyLevel)
         {
@@ -100,7 +100,7 @@ public class ContentLintTests
 
         var radar = gm.radarCam!.GetComponent<Camera>()!;
         Assert.True(radar.Orthographic);
-        Assert.Equal(1 << Layers.Radar, radar.CullingMask);
+        Assert.Equal(1 << GameLayers.Radar, radar.CullingMask);
         Assert.Equal(-1f, radar.Transform.Forward.Y, 3);
         Assert.Same(gm.Vehicles[0], gm.radarCam.GetComponent<followplane>()!.planeTarget);
         Assert.Contains(sim.Runtime.FindObjectsOfType<RawImage>(includeInactive: true), r => r.Texture == radar.TargetTexture);

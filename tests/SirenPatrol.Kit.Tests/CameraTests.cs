@@ -80,4 +80,34 @@ public class CameraTests
         Assert.Equal(10f, p.Z, 0.1f);
         Assert.Equal(cam.Height, p.Y, 0.1f);
     }
+
+    public static TheoryData<string> ChaseCameras => new() { nameof(FollowCamera), nameof(BikeCamera), nameof(CarCamera) };
+
+    [Theory, MemberData(nameof(ChaseCameras))]
+    public void AChaseCameraCutsToANewTargetInsteadOfEasingOver(string kind)
+    {
+        ChaseCamera cam = null!;
+        Transform first = null!, second = null!;
+        using var sim = KitScenes.Run(r =>
+        {
+            first = r.CreateObject("First", Vector3.Zero).Transform;
+            second = r.CreateObject("Second", new Vector3(200, 30, 0)).Transform;
+            var go = r.CreateObject("Cam");
+            go.AddComponent<Camera>();
+            cam = kind switch
+            {
+                nameof(FollowCamera) => go.AddComponent<FollowCamera>(),
+                nameof(BikeCamera) => go.AddComponent<BikeCamera>(),
+                _ => go.AddComponent<CarCamera>(),
+            };
+            cam.Target = first;
+        });
+        sim.StepSeconds(1f);
+        Assert.InRange(Vector3.Distance(cam.Transform.Position, first.Position), 1f, 15f);
+
+        // A new target, far off and high up: the camera is there in the next frame, rather than easing over.
+        cam.Target = second;
+        sim.Step();
+        Assert.InRange(Vector3.Distance(cam.Transform.Position, second.Position), 1f, 15f);
+    }
 }

@@ -33,20 +33,29 @@ public sealed class MeshBuilder
     public int VertexCount => vertices.Count;
 
     /// <summary>
+    /// The unit normal of a face whose winding gives <paramref name="normal"/>, turned to face
+    /// <paramref name="outward"/>: when it points the other way, corners <paramref name="p"/> and
+    /// <paramref name="q"/> (and their uvs) swap, which reverses the winding.
+    /// </summary>
+    static Vector3 FaceOutward(Vector3 normal, Vector3 outward, ref Vector3 p, ref Vector3 q, ref Vector2 uvP, ref Vector2 uvQ)
+    {
+        if (Vector3.Dot(normal, outward) < 0)
+        {
+            (p, q) = (q, p);
+            (uvP, uvQ) = (uvQ, uvP);
+            normal = -normal;
+        }
+        return normal.NormalizedOrZero();
+    }
+
+    /// <summary>
     /// Adds a triangle facing away from the inside: if its clockwise normal points against
     /// <paramref name="outward"/>, the winding is swapped. Pass Vector3.Zero to keep the given order.
     /// </summary>
     public MeshBuilder AddTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 outward,
         Vector2 uvA = default, Vector2 uvB = default, Vector2 uvC = default)
     {
-        var n = Vector3.Cross(b - a, c - a);
-        if (Vector3.Dot(n, outward) < 0)
-        {
-            (b, c) = (c, b);
-            (uvB, uvC) = (uvC, uvB);
-            n = -n;
-        }
-        n = n.NormalizedOrZero();
+        var n = FaceOutward(Vector3.Cross(b - a, c - a), outward, ref b, ref c, ref uvB, ref uvC);
         int i = vertices.Count;
         Push(a, n, uvA);
         Push(b, n, uvB);
@@ -61,15 +70,8 @@ public sealed class MeshBuilder
     /// </summary>
     public MeshBuilder AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward)
     {
-        var n = Vector3.Cross(b - a, c - a);
         Vector2 ua = new(0, 0), ub = new(0, 1), uc = new(1, 1), ud = new(1, 0);
-        if (Vector3.Dot(n, outward) < 0)
-        {
-            (b, d) = (d, b);
-            (ub, ud) = (ud, ub);
-            n = -n;
-        }
-        n = n.NormalizedOrZero();
+        var n = FaceOutward(Vector3.Cross(b - a, c - a), outward, ref b, ref d, ref ub, ref ud);
         int i = vertices.Count;
         Push(a, n, ua);
         Push(b, n, ub);

@@ -6,41 +6,17 @@ namespace SirenPatrol.Engine;
 /// </summary>
 public sealed class MemoryAnalytics : IAnalytics
 {
-    private readonly List<AnalyticsEvent> _events = [];
-    private readonly Lock _gate = new();
-    private AnalyticsEvent[]? _snapshot;
+    private readonly SnapshotList<AnalyticsEvent> _events = new();
 
     /// <summary>The events so far, oldest first; a snapshot that later events do not change.</summary>
-    public IReadOnlyList<AnalyticsEvent> Events
-    {
-        get
-        {
-            lock (_gate) return _snapshot ??= [.. _events];
-        }
-    }
+    public IReadOnlyList<AnalyticsEvent> Events => _events.Snapshot;
 
     public void CustomEvent(string name, IReadOnlyDictionary<string, object> fields) =>
-        Add(AnalyticsServices.FromCustomEvent(name, fields));
+        _events.Add(AnalyticsServices.FromCustomEvent(name, fields));
 
     public void LogEvent(string name, string parameter, string value) =>
-        Add(AnalyticsServices.FromLogEvent(name, parameter, value));
+        _events.Add(AnalyticsServices.FromLogEvent(name, parameter, value));
 
     /// <summary>Forgets every event, e.g. between the phases of a test.</summary>
-    public void Clear()
-    {
-        lock (_gate)
-        {
-            _events.Clear();
-            _snapshot = null;
-        }
-    }
-
-    private void Add(AnalyticsEvent e)
-    {
-        lock (_gate)
-        {
-            _events.Add(e);
-            _snapshot = null;
-        }
-    }
+    public void Clear() => _events.Clear();
 }

@@ -6,42 +6,18 @@ namespace SirenPatrol.Engine;
 /// </summary>
 public sealed class MemoryLog : ILog
 {
-    private readonly List<LogLine> _lines = [];
-    private readonly Lock _gate = new();
-    private LogLine[]? _snapshot;
+    private readonly SnapshotList<LogLine> _lines = new();
 
     /// <summary>
     /// The lines so far, oldest first. The list is a snapshot: it does not change under the reader when a
     /// worker thread logs meanwhile. Reading it twice without a new line in between returns the same copy.
     /// </summary>
-    public IReadOnlyList<LogLine> Lines
-    {
-        get
-        {
-            lock (_gate) return _snapshot ??= [.. _lines];
-        }
-    }
+    public IReadOnlyList<LogLine> Lines => _lines.Snapshot;
 
-    public void Info(string text) => Add(LogLevel.Info, text);
+    public void Info(string text) => _lines.Add(new LogLine(LogLevel.Info, text ?? string.Empty));
 
-    public void Error(string text) => Add(LogLevel.Error, text);
+    public void Error(string text) => _lines.Add(new LogLine(LogLevel.Error, text ?? string.Empty));
 
     /// <summary>Forgets every line, e.g. between the phases of a test.</summary>
-    public void Clear()
-    {
-        lock (_gate)
-        {
-            _lines.Clear();
-            _snapshot = null;
-        }
-    }
-
-    private void Add(LogLevel level, string text)
-    {
-        lock (_gate)
-        {
-            _lines.Add(new LogLine(level, text ?? string.Empty));
-            _snapshot = null;
-        }
-    }
+    public void Clear() => _lines.Clear();
 }

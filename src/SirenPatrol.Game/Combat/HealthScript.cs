@@ -117,7 +117,7 @@ public class HealthScript : Component, ISceneReferences
 
     void EnemyDies()
     {
-        GameObject.Layer = Layers.Wreck;
+        GameObject.Layer = GameLayers.Wreck;
         Transform.Find("Collider")?.GameObject.SetActive(false);
         if (gm != null) gm.IncreamentEnemies();
         else Log.Error($"HealthScript on \"{Name}\": no level manager in the scene; the kill is not counted");

@@ -48,8 +48,7 @@ public sealed class SimulatedAdmob : SimulatedNetwork, IAdmobClient
 
     sealed class SimInterstitial(SimulatedAdmob net, string unit) : IAdmobInterstitial
     {
-        HouseAd? loaded;
-        readonly Lock gate = new();
+        readonly LoadedAd loaded = new();
 
         public void LoadAd(AdRequest request)
         {
@@ -57,22 +56,16 @@ public sealed class SimulatedAdmob : SimulatedNetwork, IAdmobClient
             net.AfterLatency(() =>
             {
                 var (ad, _) = net.Answer();
-                lock (gate) loaded = ad;
+                loaded.Put(ad);
             });
         }
 
-        public bool IsLoaded() { lock (gate) return loaded != null; }
+        public bool IsLoaded() => loaded.IsLoaded;
 
         public void Show()
         {
-            HouseAd ad;
-            lock (gate)
-            {
-                if (loaded is not { } l) return;
-                ad = l;
-                // An interstitial shows once; the game loads the next one.
-                loaded = null;
-            }
+            // An interstitial shows once; the game loads the next one.
+            if (!loaded.TryTake(out var ad)) return;
             net.Presenter.ShowInterstitial(ad, () => { });
         }
     }
@@ -126,8 +119,7 @@ public sealed class SimulatedAdmob : SimulatedNetwork, IAdmobClient
 
     sealed class SimRewardedVideo(SimulatedAdmob net) : IAdmobRewardedVideo
     {
-        readonly Lock gate = new();
-        HouseAd? loaded;
+        readonly LoadedAd loaded = new();
 
         public event Action? OnAdLoaded;
         public event Action<string>? OnAdFailedToLoad;
@@ -143,23 +135,17 @@ public sealed class SimulatedAdmob : SimulatedNetwork, IAdmobClient
             net.AfterLatency(() =>
             {
                 var (ad, failure) = net.Answer();
-                lock (gate) loaded = ad;
+                loaded.Put(ad);
                 if (ad != null) OnAdLoaded?.Invoke();
                 else OnAdFailedToLoad?.Invoke(failure!);
             });
         }
 
-        public bool IsLoaded() { lock (gate) return loaded != null; }
+        public bool IsLoaded() => loaded.IsLoaded;
 
         public void Show()
         {
-            HouseAd ad;
-            lock (gate)
-            {
-                if (loaded is not { } l) return;
-                ad = l;
-                loaded = null;
-            }
+            if (!loaded.TryTake(out var ad)) return;
             net.OnNetworkThread(() =>
             {
                 OnAdOpening?.Invoke();

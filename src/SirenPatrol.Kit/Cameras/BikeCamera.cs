@@ -7,18 +7,8 @@ namespace SirenPatrol.Kit;
 /// The motorbike's camera: behind and above the bike, pulling back a little with speed and tilting a
 /// touch with the lean, so riding feels faster than driving.
 /// </summary>
-public class BikeCamera : Component
+public class BikeCamera : ChaseCamera
 {
-    bool snap = true;
-
-    /// <summary>What the camera follows.</summary>
-    public Transform? Target
-    {
-        get => target;
-        set { if (target != value) { target = value; snap = true; } }
-    }
-    Transform? target;
-
     /// <summary>The bike whose speed and lean shape the framing; optional.</summary>
     public MotorbikeController? ControlledBike;
 
@@ -39,15 +29,15 @@ public class BikeCamera : Component
 
     protected override void LateUpdate()
     {
-        var t = target;
+        var t = Target;
         if (t == null) return;
         float dt = Time.DeltaTime;
         var bike = ControlledBike;
         float speed01 = bike != null && bike.TopSpeed > 0 ? Mathf.Clamp01(bike.Speed / bike.TopSpeed) : 0;
         Vector3 fwd = CarCamera.Flat(t.Forward, Vector3.UnitZ);
         Vector3 desired = t.Position - fwd * (Distance + SpeedPullBack * speed01) + Vector3.UnitY * Height;
-        Transform.Position = snap ? desired : Vector3.Lerp(Transform.Position, desired, CarCamera.Damp(Damping, dt));
-        snap = false;
+        Transform.Position = Snap ? desired : Vector3.Lerp(Transform.Position, desired, CarCamera.Damp(Damping, dt));
+        Snap = false;
         Vector3 look = t.Position + Vector3.UnitY * 0.8f + fwd * 2f - Transform.Position;
         float roll = bike != null ? -bike.Lean * LeanFollow : 0;
         var rot = VectorMath.LookRotation(look, Vector3.UnitY);

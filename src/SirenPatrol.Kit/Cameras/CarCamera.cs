@@ -21,27 +21,18 @@ public enum CarCameraView
 /// target car in one of four views. Smoothing runs in the late hook, after the car moved, so it never lags a
 /// frame behind or jitters.
 /// </summary>
-public class CarCamera : Component
+public class CarCamera : ChaseCamera
 {
     CarCameraView view;
-    bool snap = true;
     Vector3 cinematicSpot;
     bool cinematicPlaced;
 
-    /// <summary>What the camera follows. Setting a car's transform also picks up its controller for speed-aware framing.</summary>
-    public Transform? Target
+    /// <summary>Setting a car's transform as the <see cref="ChaseCamera.Target"/> also picks up its controller for speed-aware framing.</summary>
+    protected override void OnTargetChanged()
     {
-        get => target;
-        set
-        {
-            if (target == value) return;
-            target = value;
-            TargetCar = value?.GameObject.GetComponent<CarController>();
-            snap = true;
-            cinematicPlaced = false;
-        }
+        TargetCar = Target?.GameObject.GetComponent<CarController>();
+        cinematicPlaced = false;
     }
-    Transform? target;
 
     /// <summary>The followed car's controller, when the target is a car.</summary>
     public CarController? TargetCar { get; private set; }
@@ -87,13 +78,13 @@ public class CarCamera : Component
     public void SetView(CarCameraView newView)
     {
         view = newView;
-        snap = true;
+        Snap = true;
         cinematicPlaced = false;
     }
 
     protected override void LateUpdate()
     {
-        var t = target;
+        var t = Target;
         if (t == null || !t.GameObject.ActiveInHierarchy) return;
         float dt = Time.DeltaTime;
         switch (view)
@@ -103,7 +94,7 @@ public class CarCamera : Component
             case CarCameraView.Top: Top(t, dt); break;
             case CarCameraView.Cinematic: Cinematic(t); break;
         }
-        snap = false;
+        Snap = false;
     }
 
     void Chase(Transform t, float dt)
@@ -111,9 +102,9 @@ public class CarCamera : Component
         // Swing after the car's heading on the ground plane only, so bumps don't rock the view.
         Vector3 fwd = Flat(t.Forward, Transform.Forward);
         Vector3 camFwd = Flat(Transform.Forward, fwd);
-        Vector3 heading = snap ? fwd : Vector3.Normalize(Vector3.Lerp(camFwd, fwd, Damp(RotationDamping, dt)));
+        Vector3 heading = Snap ? fwd : Vector3.Normalize(Vector3.Lerp(camFwd, fwd, Damp(RotationDamping, dt)));
         Vector3 desired = t.Position - heading * Distance + Vector3.UnitY * Height;
-        Vector3 pos = snap ? desired : Vector3.Lerp(Transform.Position, desired, Damp(PositionDamping, dt));
+        Vector3 pos = Snap ? desired : Vector3.Lerp(Transform.Position, desired, Damp(PositionDamping, dt));
         Transform.Position = pos;
         Transform.LookAt(t.Position + Vector3.UnitY * LookHeight);
     }
@@ -127,7 +118,7 @@ public class CarCamera : Component
     void Top(Transform t, float dt)
     {
         Vector3 desired = t.Position + Vector3.UnitY * TopHeight;
-        Transform.Position = snap ? desired : Vector3.Lerp(Transform.Position, desired, Damp(PositionDamping, dt));
+        Transform.Position = Snap ? desired : Vector3.Lerp(Transform.Position, desired, Damp(PositionDamping, dt));
         // Looking straight down with the car's heading at the top of the screen.
         Transform.Rotation = VectorMath.LookRotation(-Vector3.UnitY, Flat(t.Forward, Vector3.UnitZ));
     }

@@ -7,18 +7,8 @@ namespace SirenPatrol.Kit;
 /// A classic smooth follow camera: stays <see cref="Distance"/> behind and <see cref="Height"/> above its
 /// target, easing toward the target's heading, and looks at it. Moves its own object in the late hook.
 /// </summary>
-public class FollowCamera : Component
+public class FollowCamera : ChaseCamera
 {
-    bool snap = true;
-
-    /// <summary>What to follow; null leaves the camera where it is.</summary>
-    public Transform? Target
-    {
-        get => target;
-        set { if (target != value) { target = value; snap = true; } }
-    }
-    Transform? target;
-
     /// <summary>Distance behind the target on the ground plane, metres.</summary>
     public float Distance = 8f;
 
@@ -36,7 +26,7 @@ public class FollowCamera : Component
 
     protected override void LateUpdate()
     {
-        var t = target;
+        var t = Target;
         if (t == null) return;
         float dt = Time.DeltaTime;
         float wantedYaw = MathF.Atan2(t.Forward.X, t.Forward.Z);
@@ -46,11 +36,11 @@ public class FollowCamera : Component
         float curYaw = MathF.Atan2(-toCam.X, -toCam.Z);
         float curHeight = cur.Y;
         float yaw, height;
-        if (snap)
+        if (Snap)
         {
             yaw = wantedYaw;
             height = wantedHeight;
-            snap = false;
+            Snap = false;
         }
         else
         {

@@ -70,7 +70,7 @@ public class CarAI : Component
     /// Layers of the vehicles the driver keeps its distance from on its route (not while a
     /// <see cref="DestinationOverride"/> has it driving at something).
     /// </summary>
-    public int TrafficMask = 1 << Layers.Vehicle;
+    public int TrafficMask = 1 << VehicleLayer.Number;
 
     /// <summary>Seconds of pushing without moving (or of getting nowhere) before the driver backs out.</summary>
     public float StuckTime = 2f;
@@ -502,15 +502,12 @@ public class CarAI : Component
         float toCorner = NavMeshAgent.FlatDistance(position, corner);
         if (toCorner > TurnLookout || toCorner < 4f) return float.MaxValue;
         if (!TurnsAcross(routeIndex, out var along)) return float.MaxValue;
-        int n = Physics.OverlapSphereNonAlloc(corner, TurnLookout, near, TrafficMask);
+        int n = OtherTraffic(car, corner, TurnLookout);
         float cap = float.MaxValue;
-        Rigidbody? seen = null;
         for (int i = 0; i < n; i++)
         {
-            var other = near[i].AttachedRigidbody;
-            near[i] = null!;
-            if (other == null || other == car.Rigidbody || other == seen) continue;
-            seen = other;
+            var other = nearBodies[i];
+            nearBodies[i] = null!;
             var v = other.Velocity;
             v.Y = 0;
             float speed = v.Length();
@@ -560,6 +557,28 @@ public class CarAI : Component
         => Roads != null && routeIndex < route.Count && NavMeshAgent.FlatDistance(route[routeIndex], corner) < 1f && TurnsAcross(routeIndex, out _);
 
     readonly Collider[] near = new Collider[12];
+    readonly Rigidbody[] nearBodies = new Rigidbody[12];
+
+    /// <summary>
+    /// The bodies of the other vehicles within <paramref name="radius"/> of <paramref name="at"/>, into
+    /// <see cref="nearBodies"/> (a body whose colliders the overlap lists one after another counts once);
+    /// returns how many. The caller clears the entries it reads.
+    /// </summary>
+    int OtherTraffic(CarController car, Vector3 at, float radius)
+    {
+        int n = Physics.OverlapSphereNonAlloc(at, radius, near, TrafficMask);
+        int count = 0;
+        Rigidbody? seen = null;
+        for (int i = 0; i < n; i++)
+        {
+            var other = near[i].AttachedRigidbody;
+            near[i] = null!;
+            if (other == null || other == car.Rigidbody || other == seen) continue;
+            seen = other;
+            nearBodies[count++] = other;
+        }
+        return count;
+    }
 
     /// <summary>
     /// Where two cars come into one lane side by side (one turning into the road the other drives along),
@@ -572,15 +591,12 @@ public class CarAI : Component
         if (len < 1e-3f) return float.MaxValue;
         var dir = flatForward / len;
         var position = Transform.Position;
-        int n = Physics.OverlapSphereNonAlloc(position, 5f, near, TrafficMask);
+        int n = OtherTraffic(car, position, 5f);
         float cap = float.MaxValue;
-        Rigidbody? seen = null;
         for (int i = 0; i < n; i++)
         {
-            var other = near[i].AttachedRigidbody;
-            near[i] = null!;
-            if (other == null || other == car.Rigidbody || other == seen) continue;
-            seen = other;
+            var other = nearBodies[i];
+            nearBodies[i] = null!;
             var facing = other.Transform.Forward;
             facing.Y = 0;
             if (Vector3.Dot(facing, dir) < 0.3f * facing.Length()) continue;

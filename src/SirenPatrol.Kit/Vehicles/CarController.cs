@@ -365,16 +365,7 @@ public class CarController : Component
     bool CastWheel(Vector3 origin, Vector3 direction, float length, out RaycastHit hit)
         => Physics.Raycast(origin, direction, out hit, length, GroundMask); // a ray starting inside the body skips it
 
-    void ReadKeyboard()
-    {
-        // Keys drive only while no screen (a panel, a prompt, a dialog, an ad) stands over the game.
-        if (ExternalControl || !UseKeyboard || !CanControl || !Stops.InputReaches(ScreenLayer.Game))
-        {
-            Controls.Release(DriveSource.Keyboard);
-            return;
-        }
-        Controls.Submit(DriveSource.Keyboard, DrivingIntent.FromKeys(Input));
-    }
+    void ReadKeyboard() => Controls.ReadKeyboard(!ExternalControl && UseKeyboard && CanControl, Input, Stops);
 
     void CaptureWheelRest()
     {

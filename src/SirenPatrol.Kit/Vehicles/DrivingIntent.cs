@@ -160,6 +160,21 @@ public sealed class DrivingControls
         latched[(int)source] = default;
     }
 
+    /// <summary>
+    /// The keyboard's turn, each frame and each physics step: the keys drive only while
+    /// <paramref name="keysDrive"/> and no screen (a panel, a prompt, a dialog, an ad) stands over the game;
+    /// otherwise whatever the keys held is let go.
+    /// </summary>
+    public void ReadKeyboard(bool keysDrive, InputState input, Stops stops)
+    {
+        if (!keysDrive || !stops.InputReaches(ScreenLayer.Game))
+        {
+            Release(DriveSource.Keyboard);
+            return;
+        }
+        Submit(DriveSource.Keyboard, DrivingIntent.FromKeys(input));
+    }
+
     /// <summary>Nothing pressed by anyone (a parked vehicle, a reset).</summary>
     public void ReleaseAll()
     {

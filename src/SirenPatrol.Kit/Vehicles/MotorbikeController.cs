@@ -255,14 +255,5 @@ public class MotorbikeController : Component
         return 1;
     }
 
-    void ReadKeyboard()
-    {
-        // Keys drive only while no screen (a panel, a prompt, a dialog, an ad) stands over the game.
-        if (!UseKeyboard || !Stops.InputReaches(ScreenLayer.Game))
-        {
-            Controls.Release(DriveSource.Keyboard);
-            return;
-        }
-        Controls.Submit(DriveSource.Keyboard, DrivingIntent.FromKeys(Input));
-    }
+    void ReadKeyboard() => Controls.ReadKeyboard(UseKeyboard, Input, Stops);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenPatrol.Engine;
+using SirenPatrol.Engine.Tests.Core;
 
 namespace SirenPatrol.Engine.Tests.Physics;
 
@@ -138,8 +139,8 @@ public class CollisionEventTests
         run.Steps(20);
         Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
 
-        crate.Layer = Layers.Wreck;
-        run.Physics.IgnoreLayerCollision(Layers.Wreck, Layers.Default);
+        crate.Layer = TestLayers.Unnamed;
+        run.Physics.IgnoreLayerCollision(TestLayers.Unnamed, Layers.Default);
         run.Steps(25);
         Assert.True(crate.Transform.Position.Y < -0.5f, "fell through the ground");
         Assert.Equal(1, run.Count("Crate collision-exit Ground"));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenPatrol.Engine;
+using SirenPatrol.Engine.Tests.Core;
 
 namespace SirenPatrol.Engine.Tests.Physics;
 
@@ -159,12 +160,12 @@ public class TriggerEventTests
         run.Ground();
         var zone = run.Box("Zone", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true);
         var mover = run.Ball("Mover", new Vector3(0, 0.25f, 0));
-        zone.Layer = Layers.Wreck;
-        run.Physics.IgnoreLayerCollision(Layers.Wreck, Layers.Default);
+        zone.Layer = TestLayers.Unnamed;
+        run.Physics.IgnoreLayerCollision(TestLayers.Unnamed, Layers.Default);
         run.Steps(5);
         Assert.Equal(0, run.Count("Zone trigger-enter Mover"));
 
-        run.Physics.IgnoreLayerCollision(Layers.Wreck, Layers.Default, ignore: false);
+        run.Physics.IgnoreLayerCollision(TestLayers.Unnamed, Layers.Default, ignore: false);
         run.Physics.IgnoreCollision(zone.GetComponent<Collider>()!, mover.GetComponent<Collider>()!);
         run.Steps(5);
         Assert.Equal(0, run.Count("Zone trigger-enter Mover"));

@@ -81,16 +81,17 @@ public sealed class CameraProjectionTests : IDisposable
     public void CullingMaskAndViewDecideWhatACameraDraws()
     {
         var cam = MakeCamera(Vector3.Zero, Vector3.Zero, fov: 60f);
-        cam.CullingMask = Layers.GetMask("Radar");
+        TestLayers.Define();
+        cam.CullingMask = Layers.GetMask(TestLayers.MarkersName);
         ShapeRenderer Make(string name, int layer, Vector3 pos)
         {
             var go = sim.Runtime.CreateObject(name, pos);
             go.Layer = layer;
             return go.AddComponent<ShapeRenderer>();
         }
-        var marker = Make("Marker", Layers.Radar, new Vector3(0, 0, 10));
+        var marker = Make("Marker", TestLayers.Markers, new Vector3(0, 0, 10));
         var road = Make("Road", Layers.Default, new Vector3(0, 0, 10));
-        var behind = Make("Behind", Layers.Radar, new Vector3(0, 0, -10));
+        var behind = Make("Behind", TestLayers.Markers, new Vector3(0, 0, -10));
 
         Assert.True(cam.Sees(marker));
         Assert.False(cam.Sees(road));

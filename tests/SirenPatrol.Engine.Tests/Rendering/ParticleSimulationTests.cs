@@ -19,10 +19,70 @@ public sealed class ParticleSimulationTests : IDisposable
         return ps;
     }
 
+    // The tests' own effects, each set up only as far as its test needs.
+
+    /// <summary>A steady stream: 12 a second for ever, each living 1.5 to 2.5 s.</summary>
+    static void Stream(ParticleSystem p)
+    {
+        p.Duration = 1f;
+        p.Looping = true;
+        p.StartLifetime = new FloatRange(1.5f, 2.5f);
+        p.StartSpeed = new FloatRange(0.8f, 1.6f);
+        p.GravityModifier = -0.05f;
+        p.EmissionRate = 12f;
+        p.Shape = ParticleShape.Cone;
+        p.MaxParticles = 64;
+    }
+
+    /// <summary>One blast of 60 from a small sphere that slows and grows, once.</summary>
+    static void Blast(ParticleSystem p)
+    {
+        p.Duration = 1f;
+        p.Looping = false;
+        p.StartLifetime = new FloatRange(0.6f, 1.2f);
+        p.StartSpeed = new FloatRange(4f, 9f);
+        p.Drag = 2.5f;
+        p.EmissionRate = 0f;
+        p.Bursts = [new ParticleBurst(0f, 60)];
+        p.Shape = ParticleShape.Sphere;
+        p.ShapeRadius = 0.5f;
+        p.EndSizeFactor = 2.5f;
+        p.MaxParticles = 80;
+    }
+
+    /// <summary>25 sparks thrown up in a cone and falling.</summary>
+    static void Spray(ParticleSystem p)
+    {
+        p.Duration = 0.3f;
+        p.Looping = false;
+        p.StartLifetime = new FloatRange(0.3f, 0.7f);
+        p.StartSpeed = new FloatRange(4f, 8f);
+        p.GravityModifier = 1f;
+        p.EmissionRate = 0f;
+        p.Bursts = [new ParticleBurst(0f, 25)];
+        p.Shape = ParticleShape.Cone;
+        p.ShapeAngle = 40f;
+        p.MaxParticles = 40;
+    }
+
+    /// <summary>An opening burst of 20 and 30 a second for 1.5 s, then done.</summary>
+    static void Twinkle(ParticleSystem p)
+    {
+        p.Duration = 1.5f;
+        p.Looping = false;
+        p.StartLifetime = new FloatRange(0.8f, 1.4f);
+        p.StartSpeed = new FloatRange(1f, 2.5f);
+        p.EmissionRate = 30f;
+        p.Bursts = [new ParticleBurst(0f, 20)];
+        p.Shape = ParticleShape.Hemisphere;
+        p.ShapeRadius = 1.5f;
+        p.MaxParticles = 96;
+    }
+
     [Fact]
     public void CountRisesWhilePlayingAndFallsToZeroAfterStop()
     {
-        var ps = Make(p => ParticlePresets.Smoke(p));
+        var ps = Make(Stream);
         Assert.True(ps.IsPlaying);
         Assert.Contains(ps, sim.Runtime.Rendering.ParticleSystems);
 
@@ -45,7 +105,7 @@ public sealed class ParticleSimulationTests : IDisposable
     [Fact]
     public void ABurstSystemThatDoesNotLoopEndsByItself()
     {
-        var ps = Make(p => ParticlePresets.Explosion(p));
+        var ps = Make(Blast);
         sim.Step();
         Assert.Equal(60, ps.ParticleCount);
         foreach (var p in ps.Particles) Assert.True(Vector3.Distance(p.Position, new Vector3(0, 1, 0)) < 1f);
@@ -60,7 +120,7 @@ public sealed class ParticleSimulationTests : IDisposable
     [Fact]
     public void GameTimeDrivesItSoAPausedGameFreezesTheEffect()
     {
-        var ps = Make(p => ParticlePresets.Smoke(p));
+        var ps = Make(Stream);
         sim.StepSeconds(1f);
         var before = ps.Particles.ToArray();
         sim.Runtime.Time.TimeScale = 0;
@@ -76,7 +136,8 @@ public sealed class ParticleSimulationTests : IDisposable
             using var s = TestRuns.Make();
             var go = s.Runtime.CreateObject("Sparks");
             go.SetActive(false);
-            var ps = ParticlePresets.Sparks(go.AddComponent<ParticleSystem>());
+            var ps = go.AddComponent<ParticleSystem>();
+            Spray(ps);
             go.SetActive(true);
             s.StepSeconds(0.2f);
             return ps.Particles.ToArray().Select(p => p.Position).ToArray();
@@ -90,7 +151,7 @@ public sealed class ParticleSimulationTests : IDisposable
     [Fact]
     public void ReactivatingAPlayOnAwakeEffectStartsItAgainFromEmpty()
     {
-        var ps = Make(p => ParticlePresets.Sparkle(p));
+        var ps = Make(Twinkle);
         sim.StepSeconds(3f);
         Assert.False(ps.IsPlaying);
         ps.GameObject.SetActive(false);

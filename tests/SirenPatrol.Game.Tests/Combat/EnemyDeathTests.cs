@@ -40,7 +40,7 @@ public class EnemyDeathTests
         Assert.Contains("DamageDoneEnemy1", sim.InfoLines);
         Assert.Contains("CallComplete", sim.InfoLines);
         Assert.True(rig.Gm.ended);
-        Assert.Equal(Layers.Wreck, enemy.Object.Layer);
+        Assert.Equal(GameLayers.Wreck, enemy.Object.Layer);
         Assert.False(enemy.Collider.ActiveSelf);
         Assert.False(enemy.HealthBar.ActiveSelf);
         Assert.False(enemy.Wheel.ActiveSelf);

@@ -111,7 +111,7 @@ public class EnemyLevelFlowTests
             RamUntilDead(play, enemy);
             Assert.Equal(i + 1, gm.EnemiesKilled);
             // The wreck: the intact look and the bar go, the collision shapes are off, it is on the wreck layer.
-            Assert.Equal(Layers.Wreck, enemy.GameObject.Layer);
+            Assert.Equal(GameLayers.Wreck, enemy.GameObject.Layer);
             Assert.False(enemy.Transform.Find("Collider")!.GameObject.ActiveSelf);
             Assert.False(enemy.HealthBar!.ActiveSelf);
             Assert.False(enemy.NotDestroyedObjects!.ActiveSelf);

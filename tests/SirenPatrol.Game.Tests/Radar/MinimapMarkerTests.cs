@@ -39,6 +39,16 @@ public class MinimapMarkerTests
         { 400f, true },
     };
 
+    [Fact]
+    public void TheGameNamesTheMarkerLayersAndTheVehicleLayerInTheEnginesTable()
+    {
+        // Looked up by name before any scene is built, as the markers look them up.
+        Assert.Equal((8, 9), (RadarLayer, InvisibleLayer));
+        Assert.Equal(GameLayers.Vehicle, Layers.NameToLayer("Vehicle"));
+        Assert.Equal(1 << GameLayers.Radar | 1 << GameLayers.Invisible, Layers.GetMask("Radar", "Invisible"));
+        Assert.Equal("", Layers.LayerToName(GameLayers.Wreck));
+    }
+
     [Theory, MemberData(nameof(Distances))]
     public void MarkerSwitchesToTheRimBeyondSwitchDistance(float distance, bool onRim)
     {

@@ -65,7 +65,7 @@ public class RouteGuidanceTests
         Assert.True(pieces.Count >= 2, $"{pieces.Count} pieces");
         foreach (var piece in pieces)
         {
-            Assert.Equal(Layers.Radar, piece.GameObject.Layer);
+            Assert.Equal(GameLayers.Radar, piece.GameObject.Layer);
             var p = piece.Transform.Position;
             Assert.True(map.OnRoad(new Vector2(p.X, p.Z)), $"a piece of the way at {p} is off the roads");
         }

@@ -72,7 +72,7 @@ public static class HeavyTruck
         var trailer = rt.CreateObject("Trailer", root.Transform.TransformPoint(TowPoint - kingPin));
         trailer.Transform.Rotation = root.Transform.Rotation;
         trailer.Tag = Tags.Trailer;
-        trailer.Layer = Layers.Vehicle;
+        trailer.Layer = GameLayers.Vehicle;
         var trb = trailer.AddComponent<Rigidbody>();
         trb.Mass = 3000f;
         var tbox = trailer.AddComponent(new BoxCollider { Center = new Vector3(0, 1.35f, 0), Size = new Vector3(2.5f, 2.6f, 9f) });

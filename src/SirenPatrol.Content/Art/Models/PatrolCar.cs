@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenPatrol.Engine;
+using SirenPatrol.Game;
 using SirenPatrol.Kit;
 
 namespace SirenPatrol.Content.Art.Models;
@@ -52,7 +53,7 @@ public static class PatrolCar
     {
         var root = rt.CreateObject(name, ground + new Vector3(0, height, 0));
         root.Transform.Rotation = VectorMath.Euler(0, heading, 0);
-        root.Layer = Layers.Vehicle;
+        root.Layer = GameLayers.Vehicle;
         var rb = root.AddComponent<Rigidbody>();
         rb.CollisionDetectionMode = CollisionDetectionMode.Continuous;
         return root;

@@ -76,7 +76,7 @@ internal sealed partial class LevelSceneBuilder
         cam.OrthographicSize = range + 8f;
         cam.NearClipPlane = followplane.Height - 60f;
         cam.FarClipPlane = followplane.Height + 60f;
-        cam.CullingMask = 1 << Layers.Radar;
+        cam.CullingMask = 1 << GameLayers.Radar;
         cam.ClearFlags = CameraClearFlags.SolidColor;
         cam.BackgroundColor = LevelArt.MapGround;
         cam.TargetTexture = hud.MinimapTexture;
@@ -138,7 +138,7 @@ internal sealed partial class LevelSceneBuilder
         for (int i = 0; i < pieces.Length; i++)
         {
             var r = Shape("RoutePiece" + i, ShapeKind.Plane, new Vector3(0, 0.05f, 0), Vector3.One, LevelArt.MapRoute);
-            r.GameObject.Layer = Layers.Radar;
+            r.GameObject.Layer = GameLayers.Radar;
             r.Emissive = true;
             r.Transform.SetParent(root.Transform, worldPositionStays: true);
             r.GameObject.SetActive(false);
@@ -176,7 +176,7 @@ internal sealed partial class LevelSceneBuilder
     static readonly Prefab GoalMarker = new("GoalMarker", rt =>
     {
         var go = rt.CreateObject("GoalMarker");
-        go.Layer = Layers.Invisible;
+        go.Layer = GameLayers.Invisible;
         var r = go.AddComponent<ShapeRenderer>();
         r.Mesh = LevelArt.MarkerDisc.Value;
         r.Color = LevelArt.MapGoal;
@@ -188,7 +188,7 @@ internal sealed partial class LevelSceneBuilder
     void MapPiece(string name, Vector2 at, Vector2 size, Color colour, float lift)
     {
         var r = Shape(name, ShapeKind.Plane, new Vector3(at.X, lift, at.Y), new Vector3(size.X, 1, size.Y), colour);
-        r.GameObject.Layer = Layers.Radar;
+        r.GameObject.Layer = GameLayers.Radar;
         r.Emissive = true;
     }
 }

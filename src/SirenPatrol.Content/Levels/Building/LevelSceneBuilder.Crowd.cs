@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenPatrol.Content.Art;
 using SirenPatrol.Content.Art.Models;
+using SirenPatrol.Content.Effects;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
 using SirenPatrol.Kit;

@@ -3,6 +3,7 @@ using SirenPatrol.Content.Art;
 using SirenPatrol.Content.Art.Models;
 using SirenPatrol.Content.Art.Radar;
 using SirenPatrol.Content.Autopilot;
+using SirenPatrol.Content.Effects;
 using SirenPatrol.Content.Sounds;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
@@ -56,7 +57,7 @@ internal sealed partial class LevelSceneBuilder
 
         var controller = car.GetComponent<CarController>()!;
         // The wheels ride on everything but wrecks, which the car passes through.
-        controller.GroundMask = Layers.Everything & ~(1 << Layers.Wreck);
+        controller.GroundMask = Layers.Everything & ~(1 << GameLayers.Wreck);
         car.AddComponent<RamDamage>();
         var health = car.AddComponent(new HealthScript
         {
@@ -89,7 +90,7 @@ internal sealed partial class LevelSceneBuilder
     GameObject Wreck(GameObject root, string name, bool withCollider)
     {
         var wreck = rt.CreateObject(name, root.Transform);
-        wreck.Layer = Layers.Wreck;
+        wreck.Layer = GameLayers.Wreck;
         var shell = VehicleModels.CivilianCar(rt, wreck, Charred);
         shell.Body.Transform.LocalPosition = new Vector3(0, -0.12f, 0);
         shell.Body.Transform.LocalRotation = VectorMath.Euler(0, 0, 4f);
@@ -145,7 +146,7 @@ internal sealed partial class LevelSceneBuilder
             root.Tag = Tags.Enemy;
             var shapes = root.Transform.Find("Collider")!.GameObject;
             shapes.Tag = Tags.Enemy;
-            shapes.Layer = Layers.Vehicle;
+            shapes.Layer = GameLayers.Vehicle;
 
             var model = built.Model;
             // A red stripe and a push bar: an enemy reads as one from far away.
@@ -393,7 +394,7 @@ internal sealed partial class LevelSceneBuilder
         // The arrow's next goal is wherever the guide turns it; it starts on the first enemy.
         collisions[0].target2 = parts.Enemies[0].GameObject;
         // Wrecks (layer 19) lie on the ground but no car collides with them.
-        rt.Physics.IgnoreLayerCollision(Layers.Wreck, Layers.Vehicle);
-        rt.Physics.IgnoreLayerCollision(Layers.Wreck, Layers.Wreck);
+        rt.Physics.IgnoreLayerCollision(GameLayers.Wreck, GameLayers.Vehicle);
+        rt.Physics.IgnoreLayerCollision(GameLayers.Wreck, GameLayers.Wreck);
     }
 }

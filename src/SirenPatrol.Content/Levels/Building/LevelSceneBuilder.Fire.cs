@@ -1,5 +1,6 @@
 using System.Numerics;
 using SirenPatrol.Content.Art;
+using SirenPatrol.Content.Effects;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
 using SirenPatrol.Kit;

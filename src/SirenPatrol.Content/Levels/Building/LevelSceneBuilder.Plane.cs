@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenPatrol.Content.Art.Models;
 using SirenPatrol.Content.Art.Ui;
+using SirenPatrol.Content.Effects;
 using SirenPatrol.Content.Scenes;
 using SirenPatrol.Content.Sounds;
 using SirenPatrol.Engine;
@@ -248,14 +249,14 @@ internal sealed partial class LevelSceneBuilder
         var root = rt.CreateObject("Plane", new Vector3(setup.At.X, flying ? setup.Altitude : 1.1f, setup.At.Y));
         root.Transform.Rotation = VectorMath.Euler(0, setup.Heading, 0);
         root.Tag = Tags.Player;
-        root.Layer = Layers.Vehicle;
+        root.Layer = GameLayers.Vehicle;
         // The plane's own source, first on the object, plays the crash.
         root.AddComponent(new AudioSource { PlayOnAwake = false, Volume = 0.9f });
         var rb = root.AddComponent<Rigidbody>();
         rb.CollisionDetectionMode = CollisionDetectionMode.Continuous;
         root.AddComponent(new BoxCollider { Center = new Vector3(0, 0.2f, -0.6f), Size = new Vector3(1.3f, 1.3f, 7f) });
         var wing = rt.CreateObject("WingCollider", root.Transform);
-        wing.Layer = Layers.Vehicle;
+        wing.Layer = GameLayers.Vehicle;
         wing.Transform.LocalPosition = new Vector3(0, 0.85f, -0.1f);
         wing.AddComponent(new BoxCollider { Size = new Vector3(11f, 0.2f, 1.5f) });
         var model = VehicleModels.Plane(rt, root);
@@ -268,7 +269,7 @@ internal sealed partial class LevelSceneBuilder
             EngineSound = engine,
             UseKeyboard = true,
             Brakes = flying ? 0 : 1,
-            GroundMask = Layers.Everything & ~(1 << Layers.Vehicle),
+            GroundMask = Layers.Everything & ~(1 << GameLayers.Vehicle),
         });
         root.AddComponent(new PlaneLaunch { Speed = setup.Speed });
         return root;
@@ -279,7 +280,7 @@ internal sealed partial class LevelSceneBuilder
     {
         var mark = rt.CreateObject("MapArrow", vehicle.Transform);
         mapMarks.Add(mark);
-        mark.Layer = Layers.Radar;
+        mark.Layer = GameLayers.Radar;
         mark.Transform.LocalPosition = new Vector3(0, 3f, 0);
         var shape = mark.AddComponent<ShapeRenderer>();
         shape.Mesh = LevelArt.Arrowhead(size, size * 0.8f, 0.5f, 0.5f);

@@ -160,7 +160,7 @@ internal sealed partial class LevelSceneBuilder
             // A marker on the minimap: the player's arrow, pointing the way the vehicle faces.
             var mark = rt.CreateObject("MapArrow", go.Transform);
             mapMarks.Add(mark);
-            mark.Layer = Layers.Radar;
+            mark.Layer = GameLayers.Radar;
             mark.Transform.LocalPosition = new Vector3(0, 3f, 0);
             var arrowShape = mark.AddComponent<ShapeRenderer>();
             arrowShape.Mesh = LevelArt.Arrowhead(14f, 11f, 0.5f, 0.5f);

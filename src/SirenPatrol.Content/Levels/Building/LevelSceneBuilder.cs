@@ -26,7 +26,7 @@ namespace SirenPatrol.Content.Levels;
 internal sealed partial class LevelSceneBuilder
 {
     /// <summary>Layers the driving cameras draw: everything but the minimap's own markers and map.</summary>
-    public static readonly int MainCameraMask = Layers.Everything & ~(1 << Layers.Radar) & ~(1 << Layers.Invisible);
+    public static readonly int MainCameraMask = Layers.Everything & ~(1 << GameLayers.Radar) & ~(1 << GameLayers.Invisible);
 
     /// <summary>The parking gauge's and route's colours per zone tag.</summary>
     static Color ZoneColour(string tag) => tag == Tags.CompleteTag ? LevelArt.CompleteColour : LevelArt.TargetColour;

@@ -161,7 +161,7 @@ public static class ShowcaseScene
         // Only the top-down camera sees this marker.
         var marker = Part(rt, root, "RadarMarker", ShapeKind.Cone, new Vector3(0, 3f, 0.4f), new Vector3(3.2f, 0.2f, 3.2f), new Color(1f, 0.85f, 0.1f));
         marker.Emissive = true;
-        marker.GameObject.Layer = Layers.Radar;
+        marker.GameObject.Layer = GameLayers.Radar;
 
         var siren = root.AddComponent<AudioSource>();
         siren.Clip = SoundClips.Siren();
@@ -196,7 +196,7 @@ public static class ShowcaseScene
         cam.FieldOfView = 55f;
         cam.FarClipPlane = 400f;
         cam.ClearFlags = CameraClearFlags.Skybox;
-        cam.CullingMask = Layers.Everything & ~(1 << Layers.Radar);
+        cam.CullingMask = Layers.Everything & ~(1 << GameLayers.Radar);
         main.AddComponent<AudioListener>();
 
         // The top-down camera over the car's circle, drawn into a texture the interface shows.

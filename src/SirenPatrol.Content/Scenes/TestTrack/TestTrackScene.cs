@@ -1,6 +1,7 @@
 using System.Numerics;
 using SirenPatrol.Content.Art;
 using SirenPatrol.Content.Art.Models;
+using SirenPatrol.Content.Effects;
 using SirenPatrol.Content.Sounds;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
@@ -316,7 +317,7 @@ public static class TestTrackScene
     static PlaneController BuildPlane(Runtime rt, Vector3 ground)
     {
         var root = rt.CreateObject("Plane", ground + new Vector3(0, 1.1f, 0));
-        root.Layer = Layers.Vehicle;
+        root.Layer = GameLayers.Vehicle;
         var rb = root.AddComponent<Rigidbody>();
         rb.CollisionDetectionMode = CollisionDetectionMode.Continuous;
         var box = root.AddComponent<BoxCollider>();
