@@ -256,8 +256,13 @@ sealed partial class Rewriter(string root, string solutionFile, IReadOnlyList<Pr
 
             if (LeftOf(name) is { } left)
             {
-                if (Bind(model, left) is INamespaceSymbol written && NamespaceName(written) != ns)
-                    plan.Qualified.Add(new TextChange(left.Span, (Leftmost(left) is AliasQualifiedNameSyntax { Alias.Identifier.Text: "global" } ? "global::" : "") + ns));
+                if (Bind(model, left) is INamespaceSymbol written && NamespaceName(written) is var full && full != ns)
+                {
+                    // Written as it was: `Engine.Runtime` becomes `Engine.Core.Runtime`, `global::A.T` becomes `global::A.B.T`.
+                    var text = ns.StartsWith(full + ".", StringComparison.Ordinal) ? left.ToString() + ns[full.Length..]
+                        : (Leftmost(left) is AliasQualifiedNameSyntax { Alias.Identifier.Text: "global" } ? "global::" : "") + ns;
+                    plan.Qualified.Add(new TextChange(left.Span, text));
+                }
                 continue;
             }
             if (directive != null || model.GetAliasInfo(name) != null || name is IdentifierNameSyntax { IsVar: true }) continue;
