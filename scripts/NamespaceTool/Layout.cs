@@ -126,6 +126,13 @@ static partial class Layout
     /// </summary>
     public static List<string> Check(string root, IReadOnlyList<ProjectLayout> projects)
     {
+        var (mismatches, clashes) = Scan(root, projects);
+        return [.. mismatches, .. clashes];
+    }
+
+    /// <summary>The files whose namespace does not follow their folder, and the namespaces (as the folders ask for them) that take a type's name.</summary>
+    public static (List<string> Mismatches, List<string> Clashes) Scan(string root, IReadOnlyList<ProjectLayout> projects)
+    {
         var problems = new List<string>();
         var typeFiles = new Dictionary<string, string>(StringComparer.Ordinal);
         var namespaces = new SortedSet<string>(StringComparer.Ordinal);
@@ -156,8 +163,7 @@ static partial class Layout
                     problems.Add($"{relative}: namespace {declarations[0].Name}, its folder says {expected}");
             }
         }
-        problems.AddRange(Clashes(namespaces, typeFiles));
-        return problems;
+        return (problems, Clashes(namespaces, typeFiles).ToList());
     }
 
     /// <summary>Namespaces one of whose parts is the simple name of a type of the tree.</summary>

@@ -43,6 +43,8 @@ try
 
     foreach (var moved in Layout.ApplyRenames(root)) Console.WriteLine("namespaces: moved " + moved);
     var projects = Layout.Projects(root, SolutionFile);
+    var clashes = Layout.Scan(root, projects).Clashes;
+    if (clashes.Count > 0) throw new ToolException(string.Join("\n  ", clashes.Prepend("namespaces that would hide types:")));
     var result = await new Rewriter(root, SolutionFile, projects).RunAsync(write: !dryRun);
     Console.WriteLine($"namespaces: {result} in {clock.Elapsed.TotalSeconds:0} s{(dryRun ? " (dry run: nothing written)" : "")}");
     return 0;

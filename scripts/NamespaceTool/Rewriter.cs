@@ -54,7 +54,9 @@ sealed partial class Rewriter(string root, string solutionFile, IReadOnlyList<Pr
         foreach (var project in projects)
         {
             var compilation = await project.GetCompilationAsync() ?? throw new ToolException("no compilation for " + project.Name);
-            var errors = compilation.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error).ToList();
+            // The test projects' global usings are rewritten here, so a namespace gone from them does not stop the run.
+            var errors = compilation.GetDiagnostics()
+                .Where(d => d.Severity == DiagnosticSeverity.Error && d.Location.SourceTree?.FilePath.EndsWith(".GlobalUsings.g.cs", StringComparison.Ordinal) != true).ToList();
             if (errors.Count > 0) throw new ToolException($"{project.Name} does not build as it is; build it first:\n  " + string.Join("\n  ", errors.Take(20)));
             compilations[project.Id] = compilation;
         }
