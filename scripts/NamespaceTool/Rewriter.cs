@@ -382,7 +382,7 @@ sealed partial class Rewriter(string root, string solutionFile, IReadOnlyList<Pr
             var generated = project.Documents.FirstOrDefault(d => d.FilePath?.EndsWith(".GlobalUsings.g.cs", StringComparison.Ordinal) == true)
                 ?? throw new ToolException($"{project.Name}: no generated GlobalUsings file (build it once first)");
             var lines = generated.GetTextAsync().Result.ToString().Split('\n')
-                .Where(l => !(l.StartsWith("global using global::", StringComparison.Ordinal) && IsOurs(l["global using global::".Length..].TrimEnd(';', '\r'))))
+                .Where(l => !(l.StartsWith("global using ", StringComparison.Ordinal) && IsOurs(StripGlobal(l["global using ".Length..].TrimEnd(';', '\r', ' ')))))
                 .Concat(globals.Select(g => $"global using global::{g};"));
             solution = solution.WithDocumentText(generated.Id, SourceText.From(string.Join('\n', lines)));
         }
