@@ -38,7 +38,7 @@ internal sealed partial class LevelInterface
     GameManagerScript gm = null!;
     UIController ui = null!;
 
-    public LevelInterface(Runtime rt, LevelFile level)
+    LevelInterface(Runtime rt, LevelFile level)
     {
         this.rt = rt;
         this.level = level;
@@ -87,7 +87,15 @@ internal sealed partial class LevelInterface
         HandbrakeButton = handbrake,
     };
 
-    public void Build(GameManagerScript manager)
+    /// <summary>Builds the level's interface for <paramref name="manager"/>: what the rest of the level wires to is there once it returns.</summary>
+    public static LevelInterface Build(Runtime rt, LevelFile level, GameManagerScript manager)
+    {
+        var hud = new LevelInterface(rt, level);
+        hud.BuildCanvas(manager);
+        return hud;
+    }
+
+    void BuildCanvas(GameManagerScript manager)
     {
         gm = manager;
         var root = rt.CreateObject(CanvasName);

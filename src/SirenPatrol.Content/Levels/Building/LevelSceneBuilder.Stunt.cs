@@ -19,7 +19,7 @@ internal sealed partial class LevelSceneBuilder
     static readonly Color RampOrange = new(0.95f, 0.55f, 0.1f);
     const float RampThickness = 1f;
 
-    void StuntLevel()
+    void StuntLevel(GameManagerScript gm, LevelInterface hud)
     {
         var stunt = level.Stunt!;
         gm.Ltype = LevelType.Stunt;
@@ -27,19 +27,20 @@ internal sealed partial class LevelSceneBuilder
 
         var finish = FinishPad(stunt.Finish);
         for (int i = 0; i < stunt.Ramps.Count; i++) Ramp(i, stunt.Ramps[i]);
-        for (int i = 0; i < stunt.Coins.Count; i++) CoinPickup($"StuntCoins{i}", stunt.Coins[i]);
+        for (int i = 0; i < stunt.Coins.Count; i++) CoinPickup(gm, $"StuntCoins{i}", stunt.Coins[i]);
 
         var arrow = GuideArrow();
         arrow.target = [finish.marker];
+        var vehicles = new List<GameObject>();
         for (int i = 0; i < level.Vehicles.Count; i++)
         {
             var entry = level.Vehicles[i];
             var go = entry.Kind switch
             {
                 VehicleType.Bike => Bike(i, entry),
-                VehicleType.HeavyTruck => Truck(i, entry),
+                VehicleType.HeavyTruck => Truck(hud, i, entry),
                 // The carousel's own car for its place (the interceptor is not the patrol car).
-                _ => Car(i, entry, out _, i < CarouselLineup.Order.Count ? CarouselLineup.Order[i] : CarouselModel.PatrolCar),
+                _ => Car(hud, i, entry, out _, i < CarouselLineup.Order.Count ? CarouselLineup.Order[i] : CarouselModel.PatrolCar),
             };
             go.Tag = Tags.Player;
             go.AddComponent(new VehicleCollision
@@ -60,11 +61,11 @@ internal sealed partial class LevelSceneBuilder
             go.SetActive(false);
             vehicles.Add(go);
         }
-        mapMarkers.Add(finish.root);
+        GameObject[] mapMarkers = [finish.root];
 
-        var cameras = Cameras();
-        minimap = Minimap(arrow);
-        Sounds();
+        var cameras = Cameras(vehicles);
+        var minimap = Minimap(gm, hud, arrow, vehicles[0], mapMarkers);
+        Sounds(minimap, vehicles[0]);
         Effects();
 
         gm.Vehicles = vehicles.ToArray();
@@ -73,7 +74,7 @@ internal sealed partial class LevelSceneBuilder
         gm.TruckCamera = cameras.Truck;
         gm.BikeControls = hud.BikeControls;
         gm.CarControls = hud.CarControls;
-        gm.radarCam = minimap!.GameObject;
+        gm.radarCam = minimap.GameObject;
         var drift = rt.CreateObject("DriftMeter").AddComponent(new DriftMeter { Interface = gm.Interface });
         rt.CreateObject("StuntRig").AddComponent(new StuntRig { Manager = gm, Minimap = minimap, Drift = drift });
     }

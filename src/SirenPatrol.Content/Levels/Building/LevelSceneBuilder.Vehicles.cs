@@ -18,7 +18,18 @@ internal sealed partial class LevelSceneBuilder
 {
     // ---- zones and the route --------------------------------------------------------------------------
 
-    void Zones()
+    /// <summary>The parking zones, then the route posts.</summary>
+    LevelGoals Goals()
+    {
+        var zoneRoots = new List<GameObject>();
+        var zoneMarkers = new List<GameObject>();
+        var mapMarkers = new List<GameObject>();
+        Zones(zoneRoots, zoneMarkers, mapMarkers);
+        var routePosts = Route(mapMarkers);
+        return new LevelGoals(zoneRoots, zoneMarkers, routePosts, mapMarkers);
+    }
+
+    void Zones(List<GameObject> zoneRoots, List<GameObject> zoneMarkers, List<GameObject> mapMarkers)
     {
         // An enemy level is completed by its kills: it has no zones.
         for (int v = 0; v < level.Vehicles.Count && !level.IsEnemyLevel; v++)
@@ -60,8 +71,9 @@ internal sealed partial class LevelSceneBuilder
         }
     }
 
-    void Route()
+    List<GameObject> Route(List<GameObject> mapMarkers)
     {
+        var routePosts = new List<GameObject>();
         for (int i = 0; i < level.Route.Count; i++)
         {
             var p = level.Route[i];
@@ -84,6 +96,7 @@ internal sealed partial class LevelSceneBuilder
             routePosts.Add(post);
             mapMarkers.Add(post);
         }
+        return routePosts;
     }
 
     // ---- people ---------------------------------------------------------------------------------------
@@ -126,8 +139,12 @@ internal sealed partial class LevelSceneBuilder
 
     // ---- vehicles -------------------------------------------------------------------------------------
 
-    void Vehicles()
+    LevelVehicles Vehicles(GameManagerScript gm, LevelInterface hud)
     {
+        var vehicles = new List<GameObject>();
+        var collisions = new List<VehicleCollision>();
+        var mapMarks = new List<GameObject>();
+        var decoys = new List<GameObject>();
         VehicleModel? carModel = null;
         for (int i = 0; i < level.Vehicles.Count; i++)
         {
@@ -135,8 +152,8 @@ internal sealed partial class LevelSceneBuilder
             var go = entry.Kind switch
             {
                 VehicleType.Bike => Bike(i, entry),
-                VehicleType.HeavyTruck => Truck(i, entry),
-                _ => Car(i, entry, out carModel),
+                VehicleType.HeavyTruck => Truck(hud, i, entry),
+                _ => Car(hud, i, entry, out carModel),
             };
             go.Tag = Tags.Player;
             var vc = go.AddComponent(new VehicleCollision
@@ -155,7 +172,7 @@ internal sealed partial class LevelSceneBuilder
             });
             vehicles.Add(go);
             collisions.Add(vc);
-            if (level.IsEnemyLevel && carModel != null) Armour(go, carModel);
+            if (level.IsEnemyLevel && carModel != null) Armour(hud, go, carModel);
 
             // A marker on the minimap: the player's arrow, pointing the way the vehicle faces.
             var mark = rt.CreateObject("MapArrow", go.Transform);
@@ -173,14 +190,17 @@ internal sealed partial class LevelSceneBuilder
                 decoys.Add(Decoy(i, entry));
             }
         }
+        return new LevelVehicles(vehicles, collisions, mapMarks, decoys);
     }
 
     /// <summary>
     /// The guidance arrow over whatever is driven, aimed at the first goal, and the chain of goals each
     /// vehicle's collision rule leads it on to; a vehicle's seat hands over to the next one.
     /// </summary>
-    LookAt LeadTheWay()
+    LookAt LeadTheWay(LevelInterface hud, LevelGoals goals, LevelVehicles chain)
     {
+        var (zoneRoots, zoneMarkers, routePosts, _) = goals;
+        var (vehicles, collisions, mapMarks, decoys) = chain;
         var arrow = GuideArrow();
         if (level.IsEnemyLevel)
         {
@@ -224,7 +244,7 @@ internal sealed partial class LevelSceneBuilder
         return arrow;
     }
 
-    GameObject Car(int index, VehicleEntry entry, out VehicleModel model, CarouselModel kind = CarouselModel.PatrolCar)
+    GameObject Car(LevelInterface hud, int index, VehicleEntry entry, out VehicleModel model, CarouselModel kind = CarouselModel.PatrolCar)
     {
         var built = kind == CarouselModel.Interceptor
             ? Interceptor.Build(rt, VehicleName(index, entry), Ground(entry), entry.Heading)
@@ -235,7 +255,7 @@ internal sealed partial class LevelSceneBuilder
         return built.Root;
     }
 
-    GameObject Truck(int index, VehicleEntry entry)
+    GameObject Truck(LevelInterface hud, int index, VehicleEntry entry)
     {
         var built = HeavyTruck.Build(rt, VehicleName(index, entry), Ground(entry), entry.Heading, VehicleModels.PoliceBlue);
         built.Controller.CrashSound = CrashSound(built.Root);
