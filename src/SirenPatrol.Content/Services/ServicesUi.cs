@@ -45,11 +45,7 @@ internal sealed class ServicesUi(Runtime rt, LanguageImages words)
 
     public Button CaptionButton(Transform parent, string name, BilingualText caption, UiButtonStyle style, Vector2 anchor, Vector2 pivot,
         Vector2 position, Vector2 size, float fontSize)
-    {
-        var go = Node(parent, name, anchor, pivot, position, size);
-        Words(go, UiArt.CaptionButton(caption, style, size.X, size.Y, fontSize));
-        return Clickable(go);
-    }
+        => UiNodes.CaptionButton(rt, parent, name, caption, style, anchor, pivot, position, size, fontSize, Words);
 
     /// <summary>A dialog: a dimmed backdrop that takes the pointer, and a card in the middle with a title ribbon.</summary>
     public (GameObject panel, GameObject card) Dialog(Transform parent, string name, float w, float h, BilingualText title, SKColor ribbon, float titleWidth = 540)

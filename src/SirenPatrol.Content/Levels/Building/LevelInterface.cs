@@ -618,18 +618,10 @@ internal sealed partial class LevelInterface
 
     Button CaptionButton(Transform parent, string name, BilingualText caption, UiButtonStyle style, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
         Vector2? pivot = null)
-    {
-        var go = Node(parent, name, anchor, pivot ?? anchor, position, size);
-        Words(go, UiArt.CaptionButton(caption, style, size.X, size.Y, fontSize));
-        return Clickable(go);
-    }
+        => UiNodes.CaptionButton(rt, parent, name, caption, style, anchor, pivot ?? anchor, position, size, fontSize, Words);
 
     Button IconButton(Transform parent, string name, UiIcon icon, UiButtonStyle style, Vector2 corner, Vector2 position, float size)
-    {
-        var go = Node(parent, name, corner, corner, position, new Vector2(size, size));
-        Picture(go, UiArt.IconButton(icon, style, size));
-        return Clickable(go);
-    }
+        => UiNodes.IconButton(rt, parent, name, icon, style, corner, position, size);
 
     Button Pedal(Transform parent, string name, UiIcon icon, UiButtonStyle style, Vector2 corner, Vector2 position, Vector2 size)
     {

@@ -153,15 +153,7 @@ internal sealed partial class LevelSceneBuilder
     /// <summary>A darker (or lighter) shade of an opaque colour.</summary>
     static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
 
-    ShapeRenderer Shape(string name, ShapeKind kind, Vector3 position, Vector3 size, Color colour)
-    {
-        var go = rt.CreateObject(name, position);
-        var r = go.AddComponent<ShapeRenderer>();
-        r.Shape = kind;
-        r.Size = size;
-        r.Color = colour;
-        return r;
-    }
+    ShapeRenderer Shape(string name, ShapeKind kind, Vector3 position, Vector3 size, Color colour) => SceneShapes.Shape(rt, name, kind, position, size, colour);
 
     /// <summary>A box that is seen and collided with.</summary>
     GameObject Solid(string name, Vector3 position, Vector3 size, Color colour)
@@ -171,14 +163,5 @@ internal sealed partial class LevelSceneBuilder
         return r.GameObject;
     }
 
-    ShapeRenderer Child(GameObject parent, string name, ShapeKind kind, Vector3 local, Vector3 size, Color colour)
-    {
-        var go = rt.CreateObject(name, parent.Transform);
-        go.Transform.LocalPosition = local;
-        var r = go.AddComponent<ShapeRenderer>();
-        r.Shape = kind;
-        r.Size = size;
-        r.Color = colour;
-        return r;
-    }
+    ShapeRenderer Child(GameObject parent, string name, ShapeKind kind, Vector3 local, Vector3 size, Color colour) => SceneShapes.Child(rt, parent, name, kind, local, size, colour);
 }

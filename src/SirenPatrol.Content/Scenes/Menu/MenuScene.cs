@@ -272,14 +272,7 @@ public sealed partial class MenuScene
         return controller;
     }
 
-    ShapeRenderer Shape(string name, ShapeKind kind, Vector3 position, Vector3 size, Color color)
-    {
-        var r = rt.CreateObject(name, position).AddComponent<ShapeRenderer>();
-        r.Shape = kind;
-        r.Size = size;
-        r.Color = color;
-        return r;
-    }
+    ShapeRenderer Shape(string name, ShapeKind kind, Vector3 position, Vector3 size, Color color) => SceneShapes.Shape(rt, name, kind, position, size, color);
 
     // ---- the main panel -----------------------------------------------------------------------------
 
@@ -740,18 +733,10 @@ public sealed partial class MenuScene
     static Button Clickable(GameObject go) => UiNodes.Clickable(go, highlighted: new Color(1f, 1f, 0.9f), disabled: new Color(0.42f, 0.42f, 0.46f, 0.75f));
 
     Button CaptionButton(Transform parent, string name, Words caption, UiButtonStyle style, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Vector2? pivot = null)
-    {
-        var go = Node(parent, name, anchor, pivot ?? anchor, position, size);
-        WordsImage(go, UiArt.CaptionButton(caption, style, size.X, size.Y, fontSize));
-        return Clickable(go);
-    }
+        => UiNodes.CaptionButton(rt, parent, name, caption, style, anchor, pivot ?? anchor, position, size, fontSize, WordsImage, Clickable);
 
     Button IconButton(Transform parent, string name, UiIcon icon, UiButtonStyle style, Vector2 anchor, Vector2 position, float size)
-    {
-        var go = Node(parent, name, anchor, anchor, position, new Vector2(size, size));
-        Picture(go, UiArt.IconButton(icon, style, size));
-        return Clickable(go);
-    }
+        => UiNodes.IconButton(rt, parent, name, icon, style, anchor, position, size, Clickable);
 
     Button Back(Transform parent, string name)
         => CaptionButton(parent, name, file.Text("menu.back"), UiButtonStyle.Orange, TopLeft, new Vector2(28, -24), new Vector2(180, 64), 28);
