@@ -1,8 +1,6 @@
 using System.Numerics;
-using SirenPatrol.Content.Art;
 using SirenPatrol.Content.Art.Models;
 using SirenPatrol.Content.Autopilot;
-using SirenPatrol.Content.Scenes;
 using SirenPatrol.Content.Sounds;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;

@@ -1,8 +1,6 @@
 using System.Numerics;
-using SirenPatrol.Content.Art;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
-using SirenPatrol.Kit;
 using Color = SirenPatrol.Engine.Color;
 
 namespace SirenPatrol.Content.Levels;

@@ -1,9 +1,7 @@
 using System.Numerics;
-using SirenPatrol.Content.Art;
 using SirenPatrol.Content.Art.Models;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
-using SirenPatrol.Kit;
 using Color = SirenPatrol.Engine.Color;
 
 namespace SirenPatrol.Content.Levels;
@@ -105,24 +103,5 @@ internal sealed partial class LevelSceneBuilder
     }
 
     /// <summary>The finish: a green parking pad ("CompleteTag"), its floating marker and the pad's trigger.</summary>
-    (GameObject root, GameObject marker) FinishPad(ZoneEntry z)
-    {
-        var colour = LevelArt.CompleteColour;
-        var root = rt.CreateObject("CompleteZone", new Vector3(z.At.X, 0, z.At.Y));
-        root.Transform.Rotation = VectorMath.Euler(0, z.Heading, 0);
-        root.Tag = Tags.CompleteTag;
-        root.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, 2f, 0), Size = new Vector3(z.Size.X, 4f, z.Size.Y) });
-        Child(root, "Pad", ShapeKind.Plane, new Vector3(0, 0.06f, 0), new Vector3(z.Size.X, 1, z.Size.Y), new Color(colour.R, colour.G, colour.B, 0.35f)).Emissive = true;
-        float hx = z.Size.X / 2, hz = z.Size.Y / 2;
-        for (int c = 0; c < 4; c++)
-            Child(root, "Post" + c, ShapeKind.Cylinder, new Vector3(c % 2 == 0 ? -hx : hx, 0.7f, c < 2 ? -hz : hz), new Vector3(0.3f, 1.4f, 0.3f), colour).Emissive = true;
-        var marker = rt.CreateObject("Marker", root.Transform);
-        marker.Transform.LocalPosition = new Vector3(0, 5.5f, 0);
-        var sign = marker.AddComponent<ShapeRenderer>();
-        sign.Mesh = LevelArt.ZoneMarker();
-        sign.Color = colour;
-        sign.Emissive = true;
-        marker.AddComponent<MarkerBob>();
-        return (root, marker);
-    }
+    (GameObject root, GameObject marker) FinishPad(ZoneEntry z) => ParkingPad("CompleteZone", z, Tags.CompleteTag, LevelArt.CompleteColour, edged: false);
 }

@@ -1,7 +1,5 @@
 using System.Numerics;
-using SirenPatrol.Content.Art;
 using SirenPatrol.Content.Art.Models;
-using SirenPatrol.Content.Scenes;
 using SirenPatrol.Content.Sounds;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
@@ -35,32 +33,7 @@ internal sealed partial class LevelSceneBuilder
         for (int v = 0; v < level.Vehicles.Count && !level.IsEnemyLevel; v++)
         {
             var z = level.ZoneOf(v);
-            var colour = ZoneColour(z.Tag);
-            var root = rt.CreateObject(z.Tag == Tags.CompleteTag ? "CompleteZone" : $"TargetZone{v}", new Vector3(z.At.X, 0, z.At.Y));
-            root.Transform.Rotation = VectorMath.Euler(0, z.Heading, 0);
-            root.Tag = z.Tag;
-            root.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, 2f, 0), Size = new Vector3(z.Size.X, 4f, z.Size.Y) });
-
-            var pad = Child(root, "Pad", ShapeKind.Plane, new Vector3(0, 0.06f, 0), new Vector3(z.Size.X, 1, z.Size.Y), new Color(colour.R, colour.G, colour.B, 0.35f));
-            pad.Emissive = true;
-            // A glowing border and a post at each corner.
-            float hx = z.Size.X / 2, hz = z.Size.Y / 2;
-            Child(root, "EdgeN", ShapeKind.Box, new Vector3(0, 0.08f, hz), new Vector3(z.Size.X, 0.08f, 0.35f), colour).Emissive = true;
-            Child(root, "EdgeS", ShapeKind.Box, new Vector3(0, 0.08f, -hz), new Vector3(z.Size.X, 0.08f, 0.35f), colour).Emissive = true;
-            Child(root, "EdgeE", ShapeKind.Box, new Vector3(hx, 0.08f, 0), new Vector3(0.35f, 0.08f, z.Size.Y), colour).Emissive = true;
-            Child(root, "EdgeW", ShapeKind.Box, new Vector3(-hx, 0.08f, 0), new Vector3(0.35f, 0.08f, z.Size.Y), colour).Emissive = true;
-            for (int c = 0; c < 4; c++)
-            {
-                var at = new Vector3(c % 2 == 0 ? -hx : hx, 0.7f, c < 2 ? -hz : hz);
-                Child(root, "Post" + c, ShapeKind.Cylinder, at, new Vector3(0.3f, 1.4f, 0.3f), colour).Emissive = true;
-            }
-            var marker = rt.CreateObject("Marker", root.Transform);
-            marker.Transform.LocalPosition = new Vector3(0, 5.5f, 0);
-            var sign = marker.AddComponent<ShapeRenderer>();
-            sign.Mesh = LevelArt.ZoneMarker();
-            sign.Color = colour;
-            sign.Emissive = true;
-            marker.AddComponent<MarkerBob>();
+            var (root, marker) = ParkingPad(z.Tag == Tags.CompleteTag ? "CompleteZone" : $"TargetZone{v}", z, z.Tag, ZoneColour(z.Tag), edged: true);
             marker.AddComponent(new planetRotate { rotateFactorY = 12 });
 
             zoneRoots.Add(root);
@@ -69,6 +42,38 @@ internal sealed partial class LevelSceneBuilder
             // The first zone waits for the route, later ones for the hand-over before them.
             if (v > 0 || level.Route.Count > 0) root.SetActive(false);
         }
+    }
+
+    /// <summary>
+    /// A parking pad: the zone's trigger on its root (tagged <paramref name="tag"/>), the glowing pad, with
+    /// <paramref name="edged"/> a glowing border, a post at each corner, and the floating marker over it.
+    /// </summary>
+    (GameObject Root, GameObject Marker) ParkingPad(string name, ZoneEntry z, string tag, Color colour, bool edged)
+    {
+        var root = rt.CreateObject(name, new Vector3(z.At.X, 0, z.At.Y));
+        root.Transform.Rotation = VectorMath.Euler(0, z.Heading, 0);
+        root.Tag = tag;
+        root.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, 2f, 0), Size = new Vector3(z.Size.X, 4f, z.Size.Y) });
+
+        Child(root, "Pad", ShapeKind.Plane, new Vector3(0, 0.06f, 0), new Vector3(z.Size.X, 1, z.Size.Y), new Color(colour.R, colour.G, colour.B, 0.35f)).Emissive = true;
+        float hx = z.Size.X / 2, hz = z.Size.Y / 2;
+        if (edged)
+        {
+            Child(root, "EdgeN", ShapeKind.Box, new Vector3(0, 0.08f, hz), new Vector3(z.Size.X, 0.08f, 0.35f), colour).Emissive = true;
+            Child(root, "EdgeS", ShapeKind.Box, new Vector3(0, 0.08f, -hz), new Vector3(z.Size.X, 0.08f, 0.35f), colour).Emissive = true;
+            Child(root, "EdgeE", ShapeKind.Box, new Vector3(hx, 0.08f, 0), new Vector3(0.35f, 0.08f, z.Size.Y), colour).Emissive = true;
+            Child(root, "EdgeW", ShapeKind.Box, new Vector3(-hx, 0.08f, 0), new Vector3(0.35f, 0.08f, z.Size.Y), colour).Emissive = true;
+        }
+        for (int c = 0; c < 4; c++)
+            Child(root, "Post" + c, ShapeKind.Cylinder, new Vector3(c % 2 == 0 ? -hx : hx, 0.7f, c < 2 ? -hz : hz), new Vector3(0.3f, 1.4f, 0.3f), colour).Emissive = true;
+        var marker = rt.CreateObject("Marker", root.Transform);
+        marker.Transform.LocalPosition = new Vector3(0, 5.5f, 0);
+        var sign = marker.AddComponent<ShapeRenderer>();
+        sign.Mesh = LevelArt.ZoneMarker();
+        sign.Color = colour;
+        sign.Emissive = true;
+        marker.AddComponent<MarkerBob>();
+        return (root, marker);
     }
 
     List<GameObject> Route(List<GameObject> mapMarkers)

@@ -1,11 +1,8 @@
 using System.Numerics;
-using SirenPatrol.Content.Art;
 using SirenPatrol.Content.Art.Models;
 using SirenPatrol.Content.Scenes;
-using SirenPatrol.Content.Sounds;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
-using SirenPatrol.Kit;
 using Color = SirenPatrol.Engine.Color;
 
 namespace SirenPatrol.Content.Levels;

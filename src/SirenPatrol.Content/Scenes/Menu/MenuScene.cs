@@ -5,7 +5,6 @@ using SirenPatrol.Content.Art.Menu;
 using SirenPatrol.Content.Art.Models;
 using SirenPatrol.Content.Art.Ui;
 using SirenPatrol.Content.Effects;
-using SirenPatrol.Content.Levels;
 using SirenPatrol.Content.Services;
 using SirenPatrol.Content.Sounds;
 using SirenPatrol.Engine;
