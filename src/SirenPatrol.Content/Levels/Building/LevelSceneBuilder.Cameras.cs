@@ -1,7 +1,5 @@
 using System.Numerics;
-using SirenPatrol.Content.Art.Models;
 using SirenPatrol.Content.Autopilot;
-using SirenPatrol.Content.Sounds;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
 using SirenPatrol.Kit;

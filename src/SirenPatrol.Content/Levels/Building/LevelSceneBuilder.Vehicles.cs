@@ -1,6 +1,5 @@
 using System.Numerics;
 using SirenPatrol.Content.Art.Models;
-using SirenPatrol.Content.Sounds;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
 using SirenPatrol.Kit;

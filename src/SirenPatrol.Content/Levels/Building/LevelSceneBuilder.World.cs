@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenPatrol.Content.Art.Models;
 using SirenPatrol.Content.Scenes;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
