@@ -33,27 +33,12 @@ internal sealed partial class LevelSceneBuilder
         for (int i = 0; i < level.Vehicles.Count; i++)
         {
             var entry = level.Vehicles[i];
-            var go = entry.Kind switch
-            {
-                VehicleType.Bike => Bike(i, entry),
-                VehicleType.HeavyTruck => Truck(hud, i, entry),
-                // The carousel's own car for its place (the interceptor is not the patrol car).
-                _ => Car(hud, i, entry, out _, i < CarouselLineup.Order.Count ? CarouselLineup.Order[i] : CarouselModel.PatrolCar),
-            };
-            go.Tag = Tags.Player;
-            go.AddComponent(new VehicleCollision
-            {
-                gameManager = gm,
-                HP = entry.Hp,
-                mycar = entry.Kind,
-                parkingSplash = hud.ParkingGauge,
-                HPText = hud.HpText,
-                fuelbar = hud.HpBar,
-                totalledSplash = hud.Totalled,
-                killedpanel = hud.Killed,
-                target2 = finish.marker,
-                arrow = arrow,
-            });
+            // The carousel's own car for its place (the interceptor is not the patrol car).
+            var go = PlayerVehicle(hud, i, entry, i < CarouselLineup.Order.Count ? CarouselLineup.Order[i] : CarouselModel.PatrolCar, out _);
+            var rule = CollisionRule(gm, hud, entry);
+            rule.target2 = finish.marker;
+            rule.arrow = arrow;
+            go.AddComponent(rule);
             MapArrow(go);
             // The level manager switches on the one chosen in the menu.
             go.SetActive(false);

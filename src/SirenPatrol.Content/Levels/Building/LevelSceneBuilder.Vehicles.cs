@@ -149,31 +149,15 @@ internal sealed partial class LevelSceneBuilder
         var collisions = new List<VehicleCollision>();
         var mapMarks = new List<GameObject>();
         var decoys = new List<GameObject>();
-        VehicleModel? carModel = null;
         for (int i = 0; i < level.Vehicles.Count; i++)
         {
             var entry = level.Vehicles[i];
-            var go = entry.Kind switch
-            {
-                VehicleType.Bike => Bike(i, entry),
-                VehicleType.HeavyTruck => Truck(hud, i, entry),
-                _ => Car(hud, i, entry, out carModel),
-            };
-            go.Tag = Tags.Player;
-            var vc = go.AddComponent(new VehicleCollision
-            {
-                gameManager = gm,
-                HP = entry.Hp,
-                // In an enemy level the car's health (HealthScript) owns damage and the gauge; the crash
-                // hit points stay off so one bump is not counted by two rules on one gauge.
-                applydamage = !level.IsEnemyLevel,
-                mycar = entry.Kind,
-                parkingSplash = hud.ParkingGauge,
-                HPText = hud.HpText,
-                fuelbar = hud.HpBar,
-                totalledSplash = hud.Totalled,
-                killedpanel = hud.Killed,
-            });
+            var go = PlayerVehicle(hud, i, entry, CarouselModel.PatrolCar, out var carModel);
+            var rule = CollisionRule(gm, hud, entry);
+            // In an enemy level the car's health (HealthScript) owns damage and the gauge; the crash
+            // hit points stay off so one bump is not counted by two rules on one gauge.
+            rule.applydamage = !level.IsEnemyLevel;
+            var vc = go.AddComponent(rule);
             vehicles.Add(go);
             collisions.Add(vc);
             if (level.IsEnemyLevel && carModel != null) Armour(hud, go, carModel);
@@ -247,6 +231,41 @@ internal sealed partial class LevelSceneBuilder
         }
         return arrow;
     }
+
+    /// <summary>The player's vehicle for the level's entry <paramref name="index"/>, tagged "Player"; a car is built as <paramref name="carKind"/>, and its model is handed back.</summary>
+    GameObject PlayerVehicle(LevelInterface hud, int index, VehicleEntry entry, CarouselModel carKind, out VehicleModel? carModel)
+    {
+        carModel = null;
+        GameObject go;
+        switch (entry.Kind)
+        {
+            case VehicleType.Bike:
+                go = Bike(index, entry);
+                break;
+            case VehicleType.HeavyTruck:
+                go = Truck(hud, index, entry);
+                break;
+            default:
+                go = Car(hud, index, entry, out var model, carKind);
+                carModel = model;
+                break;
+        }
+        go.Tag = Tags.Player;
+        return go;
+    }
+
+    /// <summary>The collision rule every player vehicle carries, wired to the level manager and the interface's gauges and messages.</summary>
+    static VehicleCollision CollisionRule(GameManagerScript gm, LevelInterface hud, VehicleEntry entry) => new()
+    {
+        gameManager = gm,
+        HP = entry.Hp,
+        mycar = entry.Kind,
+        parkingSplash = hud.ParkingGauge,
+        HPText = hud.HpText,
+        fuelbar = hud.HpBar,
+        totalledSplash = hud.Totalled,
+        killedpanel = hud.Killed,
+    };
 
     GameObject Car(LevelInterface hud, int index, VehicleEntry entry, out VehicleModel model, CarouselModel kind = CarouselModel.PatrolCar)
     {
