@@ -23,6 +23,17 @@ internal sealed class ServicesUi(Runtime rt, LanguageImages words)
         return root.AddComponent(new Canvas { ReferenceResolution = new Vector2(1280, 720), MatchWidthOrHeight = 0.5f, SortingOrder = sortingOrder });
     }
 
+    /// <summary>
+    /// A new object named <paramref name="name"/> (under <paramref name="parent"/>) with a screen-overlay canvas
+    /// and its language images, and the builder that fills it.
+    /// </summary>
+    public static (GameObject Root, ServicesUi Ui) Screen(Runtime rt, string name, int sortingOrder, Transform? parent = null)
+    {
+        var root = rt.CreateObject(name, parent);
+        AddCanvas(root, sortingOrder);
+        return (root, new ServicesUi(rt, root.AddComponent<LanguageImages>()));
+    }
+
     public GameObject Node(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
         => UiNodes.Node(rt, parent, name, anchor, pivot, position, size);
 
