@@ -80,4 +80,16 @@ public class LevelEffectsTests
             sim.Click("ResumeButton").StepSeconds(0.5f);
         }
     }
+
+    [Fact]
+    public void TheWoodsBeyondTheWallGrowTheSameInEveryRun()
+    {
+        // The woods are scattered from a seed taken from the map alone. A seed from a hash that changes from
+        // process to process would grow other pieces each run, and this list would not hold from run to run.
+        using var sim = ContentLintTests.Run();
+        sim.Load("1");
+        var pieces = sim.Runtime.Objects.Where(go => go.Transform.Parent?.Name == "BeyondWoods").Select(go => go.Name).ToList();
+        Assert.Equal(["BeyondWoods-1_1", "BeyondWoods-1_-2", "BeyondWoods1_-1", "BeyondWoods-2_-1", "BeyondWoods0_1", "BeyondWoods-2_-2",
+            "BeyondWoods-2_1", "BeyondWoods1_-2", "BeyondWoods0_-2", "BeyondWoods1_0", "BeyondWoods-2_0", "BeyondWoods1_1"], pieces);
+    }
 }

@@ -61,20 +61,36 @@ public static class ArtPainters
     /// tint gives hover, pressed and disabled looks.
     /// </summary>
     public static PixelImage RoundedButton(int width, int height, SKColor top, SKColor bottom, float radius = -1, SKColor? rim = null)
-        => PixelImage.Paint(width, height, c =>
+        => PixelImage.Paint(width, height, c => ButtonFace(c, width, height, top, bottom, radius, rim));
+
+    /// <summary>Paints <see cref="RoundedButton"/>'s face onto <paramref name="c"/>, for pictures that carry more on it.</summary>
+    internal static void ButtonFace(SKCanvas c, int width, int height, SKColor top, SKColor bottom, float radius = -1, SKColor? rim = null)
+    {
+        float rad = radius < 0 ? MathF.Min(width, height) * 0.3f : radius;
+        var rect = new SKRect(1.5f, 1.5f, width - 1.5f, height - 1.5f);
+        using var fill = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, height), [top, bottom], SKShaderTileMode.Clamp);
+        using var paint = new SKPaint { Shader = fill, IsAntialias = true };
+        c.DrawRoundRect(rect, rad, rad, paint);
+        using var sheenShader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, height * 0.5f),
+            [new SKColor(255, 255, 255, 90), new SKColor(255, 255, 255, 0)], SKShaderTileMode.Clamp);
+        using var sheen = new SKPaint { Shader = sheenShader, IsAntialias = true };
+        c.DrawRoundRect(new SKRect(rect.Left + 3, rect.Top + 3, rect.Right - 3, rect.MidY), rad * 0.8f, rad * 0.8f, sheen);
+        using var border = new SKPaint { Color = rim ?? Darker(bottom, 0.6f), IsAntialias = true, IsStroke = true, StrokeWidth = 3 };
+        c.DrawRoundRect(rect, rad, rad, border);
+    }
+
+    /// <summary>A five-pointed star, point up, round (<paramref name="cx"/>, <paramref name="cy"/>): its points <paramref name="outer"/> out, its notches <paramref name="inner"/>.</summary>
+    internal static void AddStar(SKPathBuilder path, float cx, float cy, float outer, float inner)
+    {
+        for (int i = 0; i < 10; i++)
         {
-            float rad = radius < 0 ? MathF.Min(width, height) * 0.3f : radius;
-            var rect = new SKRect(1.5f, 1.5f, width - 1.5f, height - 1.5f);
-            using var fill = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, height), [top, bottom], SKShaderTileMode.Clamp);
-            using var paint = new SKPaint { Shader = fill, IsAntialias = true };
-            c.DrawRoundRect(rect, rad, rad, paint);
-            using var sheenShader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, height * 0.5f),
-                [new SKColor(255, 255, 255, 90), new SKColor(255, 255, 255, 0)], SKShaderTileMode.Clamp);
-            using var sheen = new SKPaint { Shader = sheenShader, IsAntialias = true };
-            c.DrawRoundRect(new SKRect(rect.Left + 3, rect.Top + 3, rect.Right - 3, rect.MidY), rad * 0.8f, rad * 0.8f, sheen);
-            using var border = new SKPaint { Color = rim ?? Darker(bottom, 0.6f), IsAntialias = true, IsStroke = true, StrokeWidth = 3 };
-            c.DrawRoundRect(rect, rad, rad, border);
-        });
+            float a = -MathF.PI / 2 + i * MathF.PI / 5;
+            float rr = i % 2 == 0 ? outer : inner;
+            var p = new SKPoint(cx + MathF.Cos(a) * rr, cy + MathF.Sin(a) * rr);
+            if (i == 0) path.MoveTo(p); else path.LineTo(p);
+        }
+        path.Close();
+    }
 
     /// <summary>A flat rounded panel (dialog backgrounds), optionally with a border.</summary>
     public static PixelImage Panel(int width, int height, SKColor fill, float radius, SKColor? border = null, float borderWidth = 4)
@@ -200,14 +216,7 @@ public static class ArtPainters
         {
             using var path = new SKPathBuilder();
             float r = size / 2f - 2, ri = r * 0.45f, cx = size / 2f, cy = size / 2f + r * 0.06f;
-            for (int i = 0; i < 10; i++)
-            {
-                float a = -MathF.PI / 2 + i * MathF.PI / 5;
-                float rr = i % 2 == 0 ? r : ri;
-                var p = new SKPoint(cx + MathF.Cos(a) * rr, cy + MathF.Sin(a) * rr);
-                if (i == 0) path.MoveTo(p); else path.LineTo(p);
-            }
-            path.Close();
+            AddStar(path, cx, cy, r, ri);
             using var paint = new SKPaint { Color = color, IsAntialias = true, IsStroke = !filled, StrokeWidth = 3, StrokeJoin = SKStrokeJoin.Round };
             DrawPath(c, path, paint);
         });

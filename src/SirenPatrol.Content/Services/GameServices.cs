@@ -160,10 +160,7 @@ public static class GameServices
 
     static AdOverlay BuildOverlay(Runtime rt, Transform parent, ServicesOptions o)
     {
-        var root = rt.CreateObject("AdCanvas", parent);
-        ServicesUi.AddCanvas(root, AdOrder);
-        var words = root.AddComponent<LanguageImages>();
-        var ui = new ServicesUi(rt, words);
+        var (root, ui) = ServicesUi.Screen(rt, "AdCanvas", AdOrder, parent);
         var overlay = root.AddComponent(new AdOverlay { CloseDelay = o.CloseDelay, RewardedSeconds = o.RewardedSeconds });
 
         // The banners, in interface units: 320×50 at the top, 300×250 at the bottom right (under a full-screen ad).
@@ -232,10 +229,7 @@ public static class GameServices
 
     static GameObject BuildConsent(Runtime rt)
     {
-        var root = rt.CreateObject("Consent");
-        ServicesUi.AddCanvas(root, ConsentOrder);
-        var words = root.AddComponent<LanguageImages>();
-        var ui = new ServicesUi(rt, words);
+        var (root, ui) = ServicesUi.Screen(rt, "Consent", ConsentOrder);
         var consent = root.AddComponent(new ConsentScript { PrivacyPolicy = ServicesSettings.PrivacyPolicy });
 
         var (panel, card) = ui.Dialog(root.Transform, "ConsentDialog", 820, 500, ServicesTexts.ConsentTitle, new SKColor(30, 90, 200), 600);
@@ -262,10 +256,7 @@ public static class GameServices
 
     static exit BuildExit(Runtime rt)
     {
-        var root = rt.CreateObject("ExitDialog");
-        ServicesUi.AddCanvas(root, ExitOrder);
-        var words = root.AddComponent<LanguageImages>();
-        var ui = new ServicesUi(rt, words);
+        var (root, ui) = ServicesUi.Screen(rt, "ExitDialog", ExitOrder);
         var component = root.AddComponent<exit>();
 
         var (panel, card) = ui.Dialog(root.Transform, "ExitPanel", 600, 330, ServicesTexts.ExitTitle, new SKColor(190, 40, 35), 440);
@@ -285,10 +276,7 @@ public static class GameServices
 
     static SC_Manager BuildRateUs(Runtime rt)
     {
-        var root = rt.CreateObject("RateUs");
-        ServicesUi.AddCanvas(root, RateUsOrder);
-        var words = root.AddComponent<LanguageImages>();
-        var ui = new ServicesUi(rt, words);
+        var (root, ui) = ServicesUi.Screen(rt, "RateUs", RateUsOrder);
         var manager = root.AddComponent<SC_Manager>();
 
         var prompt = ui.Stretch(root.Transform, "RPU_Root");

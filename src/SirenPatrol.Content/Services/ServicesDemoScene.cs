@@ -36,10 +36,7 @@ public static class ServicesDemoScene
         var s = GameServices.AddTo(rt, ServicesOptions.Menu);
 
         rt.CreateObject("ScreenshotKey").AddComponent<CaptureScreen>();
-        var root = rt.CreateObject("ServicesDemoCanvas");
-        ServicesUi.AddCanvas(root, 0);
-        var words = root.AddComponent<LanguageImages>();
-        var ui = new ServicesUi(rt, words);
+        var (root, ui) = ServicesUi.Screen(rt, "ServicesDemoCanvas", 0);
         ServicesUi.Picture(ui.Stretch(root.Transform, "Backdrop"), UiArt.Solid(new SKColor(18, 32, 64)));
         ui.Words(ui.Node(root.Transform, "DemoTitle", ServicesUi.Top, ServicesUi.Top, new Vector2(0, -70), new Vector2(420, 76)),
             UiArt.Banner(Title, new SKColor(30, 90, 200), 420, 76, 38));

@@ -23,6 +23,17 @@ internal sealed class ServicesUi(Runtime rt, LanguageImages words)
         return root.AddComponent(new Canvas { ReferenceResolution = new Vector2(1280, 720), MatchWidthOrHeight = 0.5f, SortingOrder = sortingOrder });
     }
 
+    /// <summary>
+    /// A new object named <paramref name="name"/> (under <paramref name="parent"/>) with a screen-overlay canvas
+    /// and its language images, and the builder that fills it.
+    /// </summary>
+    public static (GameObject Root, ServicesUi Ui) Screen(Runtime rt, string name, int sortingOrder, Transform? parent = null)
+    {
+        var root = rt.CreateObject(name, parent);
+        AddCanvas(root, sortingOrder);
+        return (root, new ServicesUi(rt, root.AddComponent<LanguageImages>()));
+    }
+
     public GameObject Node(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
         => UiNodes.Node(rt, parent, name, anchor, pivot, position, size);
 
@@ -45,11 +56,7 @@ internal sealed class ServicesUi(Runtime rt, LanguageImages words)
 
     public Button CaptionButton(Transform parent, string name, BilingualText caption, UiButtonStyle style, Vector2 anchor, Vector2 pivot,
         Vector2 position, Vector2 size, float fontSize)
-    {
-        var go = Node(parent, name, anchor, pivot, position, size);
-        Words(go, UiArt.CaptionButton(caption, style, size.X, size.Y, fontSize));
-        return Clickable(go);
-    }
+        => UiNodes.CaptionButton(rt, parent, name, caption, style, anchor, pivot, position, size, fontSize, Words);
 
     /// <summary>A dialog: a dimmed backdrop that takes the pointer, and a card in the middle with a title ribbon.</summary>
     public (GameObject panel, GameObject card) Dialog(Transform parent, string name, float w, float h, BilingualText title, SKColor ribbon, float titleWidth = 540)

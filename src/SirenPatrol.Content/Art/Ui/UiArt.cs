@@ -153,7 +153,7 @@ public static class UiArt
         var (top, bottom) = Colours(style);
         return Words("button", caption, $"{style}|{w}x{h}|{fontSize}", w, h, (c, pw, ph, text, rtl) =>
         {
-            ButtonFace(c, pw, ph, top, bottom);
+            ArtPainters.ButtonFace(c, pw, ph, top, bottom);
             Lettering(c, text, pw, ph, fontSize, true, 0.5f, 0.5f, false, Ink, rtl, shadow: true);
         });
     }
@@ -213,21 +213,5 @@ public static class UiArt
         }
         painter.PaintBlock(c, text, width, ph, size, bold, alignX, alignY, wrap, colour, rtl, lineSpacing);
         c.Restore();
-    }
-
-    /// <summary>A rounded, gradient button face with a sheen and a darker rim, as the plain buttons have.</summary>
-    static void ButtonFace(SKCanvas c, int w, int h, SKColor top, SKColor bottom)
-    {
-        float rad = MathF.Min(w, h) * 0.3f;
-        var rect = new SKRect(1.5f, 1.5f, w - 1.5f, h - 1.5f);
-        using var fill = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h), [top, bottom], SKShaderTileMode.Clamp);
-        using var paint = new SKPaint { Shader = fill, IsAntialias = true };
-        c.DrawRoundRect(rect, rad, rad, paint);
-        using var sheenShader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, h * 0.5f),
-            [new SKColor(255, 255, 255, 90), new SKColor(255, 255, 255, 0)], SKShaderTileMode.Clamp);
-        using var sheen = new SKPaint { Shader = sheenShader, IsAntialias = true };
-        c.DrawRoundRect(new SKRect(rect.Left + 3, rect.Top + 3, rect.Right - 3, rect.MidY), rad * 0.8f, rad * 0.8f, sheen);
-        using var border = new SKPaint { Color = ArtPainters.Darker(bottom, 0.6f), IsAntialias = true, IsStroke = true, StrokeWidth = 3 };
-        c.DrawRoundRect(rect, rad, rad, border);
     }
 }

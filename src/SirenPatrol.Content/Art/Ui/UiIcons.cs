@@ -188,14 +188,7 @@ public static class UiIcons
         using var paint = new SKPaint { Color = colour, IsAntialias = true };
         using var path = new SKPathBuilder();
         float cx = r.MidX, cy = r.MidY + r.Height * 0.04f, ro = r.Width / 2, ri = ro * 0.45f;
-        for (int i = 0; i < 10; i++)
-        {
-            float a = -MathF.PI / 2 + i * MathF.PI / 5;
-            float rr = i % 2 == 0 ? ro : ri;
-            var p = new SKPoint(cx + MathF.Cos(a) * rr, cy + MathF.Sin(a) * rr);
-            if (i == 0) path.MoveTo(p); else path.LineTo(p);
-        }
-        path.Close();
+        ArtPainters.AddStar(path, cx, cy, ro, ri);
         Paint(c, path, paint);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SirenPatrol.Content.Levels;
 using SirenPatrol.Engine;
 using Color = SirenPatrol.Engine.Color;
 
@@ -35,9 +36,9 @@ public static class UiNodes
         return img;
     }
 
-    /// <summary>A one-line text label that clicks pass through.</summary>
+    /// <summary>A text label that clicks pass through: one line, or wrapped at the box's width with <paramref name="wrap"/>.</summary>
     public static Text Label(Runtime rt, Transform parent, string name, string value, int size, bool bold, TextAnchor align, Vector2 anchor, Vector2 pivot,
-        Vector2 position, Vector2 box, Color colour)
+        Vector2 position, Vector2 box, Color colour, bool wrap = false)
     {
         var t = Node(rt, parent, name, anchor, pivot, position, box).AddComponent<Text>();
         t.Value = value;
@@ -45,7 +46,7 @@ public static class UiNodes
         t.Bold = bold;
         t.Alignment = align;
         t.Color = colour;
-        t.Wrap = false;
+        t.Wrap = wrap;
         t.RaycastTarget = false;
         return t;
     }
@@ -64,6 +65,27 @@ public static class UiNodes
         return b;
     }
 
+    /// <summary>
+    /// A button with words on it: a caption-button picture placed under <paramref name="parent"/>, handed to
+    /// <paramref name="words"/> (which lists it for the screen's language swap), made clickable by
+    /// <paramref name="clickable"/> (the plain tints of <see cref="Clickable"/> without one).
+    /// </summary>
+    public static Button CaptionButton(Runtime rt, Transform parent, string name, BilingualText caption, UiButtonStyle style, Vector2 anchor, Vector2 pivot,
+        Vector2 position, Vector2 size, float fontSize, Func<GameObject, LocalizedSprite, Image> words, Func<GameObject, Button>? clickable = null)
+    {
+        var go = Node(rt, parent, name, anchor, pivot, position, size);
+        words(go, UiArt.CaptionButton(caption, style, size.X, size.Y, fontSize));
+        return clickable != null ? clickable(go) : Clickable(go);
+    }
+
+    /// <summary>A round button with an icon, placed by <paramref name="corner"/>, made clickable as <see cref="CaptionButton"/> is.</summary>
+    public static Button IconButton(Runtime rt, Transform parent, string name, UiIcon icon, UiButtonStyle style, Vector2 corner, Vector2 position, float size,
+        Func<GameObject, Button>? clickable = null)
+    {
+        var go = Node(rt, parent, name, corner, corner, position, new Vector2(size, size));
+        Picture(go, UiArt.IconButton(icon, style, size));
+        return clickable != null ? clickable(go) : Clickable(go);
+    }
 }
 
 /// <summary>

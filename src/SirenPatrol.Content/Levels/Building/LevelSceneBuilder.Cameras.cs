@@ -1,9 +1,5 @@
 using System.Numerics;
-using SirenPatrol.Content.Art;
-using SirenPatrol.Content.Art.Models;
 using SirenPatrol.Content.Autopilot;
-using SirenPatrol.Content.Scenes;
-using SirenPatrol.Content.Sounds;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
 using SirenPatrol.Kit;
@@ -32,10 +28,8 @@ internal sealed partial class LevelSceneBuilder
         return go;
     }
 
-    /// <summary>The driving cameras the level manager switches between at a hand-over; the first vehicle's kind is on.</summary>
-    sealed record DrivingCameras(FollowCamera Car, GameObject Truck, BikeCamera Bike);
-
-    DrivingCameras Cameras()
+    /// <summary>The car, truck and bike cameras; the first vehicle's kind is on.</summary>
+    LevelCameras Cameras(IReadOnlyList<GameObject> vehicles)
     {
         var first = vehicles[0];
         var kind = level.Vehicles[0].Kind;
@@ -60,17 +54,18 @@ internal sealed partial class LevelSceneBuilder
             bikeCamera.ControlledBike = first.GetComponent<MotorbikeController>();
         }
         bikeGo.SetActive(kind == VehicleType.Bike);
-        return new DrivingCameras(carCamera, truckCamera, bikeCamera);
+        return new LevelCameras(carCamera, truckCamera, bikeCamera);
     }
 
     // ---- the minimap ----------------------------------------------------------------------------------
 
-    followplane Minimap(LookAt arrow)
+    /// <summary>The minimap over the first vehicle, its goal marks on <paramref name="mapMarkers"/>, and the guidance along the roads.</summary>
+    followplane Minimap(GameManagerScript gm, LevelInterface hud, LookAt arrow, GameObject first, IReadOnlyList<GameObject> mapMarkers)
     {
         float range = level.MinimapRange;
-        var go = rt.CreateObject("RadarCamera", vehicles[0].Transform.Position + new Vector3(0, followplane.Height, 0));
+        var go = rt.CreateObject("RadarCamera", first.Transform.Position + new Vector3(0, followplane.Height, 0));
         // Straight down, with the vehicle's heading at the top of the picture.
-        go.Transform.EulerAngles = new Vector3(90, vehicles[0].Transform.EulerAngles.Y, 0);
+        go.Transform.EulerAngles = new Vector3(90, first.Transform.EulerAngles.Y, 0);
         var cam = go.AddComponent<Camera>();
         cam.Orthographic = true;
         cam.OrthographicSize = range + 8f;
@@ -81,12 +76,12 @@ internal sealed partial class LevelSceneBuilder
         cam.BackgroundColor = LevelArt.MapGround;
         cam.TargetTexture = hud.MinimapTexture;
         cam.Depth = -1;
-        var minimap = go.AddComponent(new followplane { planeTarget = vehicles[0] });
+        var minimap = go.AddComponent(new followplane { planeTarget = first });
 
         // The marker centre rides with the driven vehicle; it aims at goals beyond the range to put their marks on the rim.
         var centre = rt.CreateObject("MinimapCentre");
         centre.AddComponent(new FollowDriven { Minimap = minimap });
-        centre.Transform.Position = vehicles[0].Transform.Position;
+        centre.Transform.Position = first.Transform.Position;
         var aim = rt.CreateObject("RadarAim", centre.Transform);
         centre.AddComponent(new SirenPatrol.Game.Radar
         {
@@ -97,14 +92,14 @@ internal sealed partial class LevelSceneBuilder
         });
 
         arrow.GameObject.AddComponent(new FollowDriven { Minimap = minimap, ClearRoof = true });
-        arrow.Transform.Position = vehicles[0].Transform.Position + new Vector3(0, 2.6f, 0);
-        Guide(arrow, MinimapRoute(), level.Plane == null ? RoadNetwork : null);
-        SlowDownCue();
+        arrow.Transform.Position = first.Transform.Position + new Vector3(0, 2.6f, 0);
+        Guide(gm, arrow, MinimapRoute(), level.Plane == null ? RoadNetwork : null);
+        SlowDownCue(gm, hud, mapMarkers);
         return minimap;
     }
 
     /// <summary>The cue to slow down before a parking zone or the stunt finish pad (a plane level has none).</summary>
-    void SlowDownCue()
+    void SlowDownCue(GameManagerScript gm, LevelInterface hud, IReadOnlyList<GameObject> mapMarkers)
     {
         var zones = mapMarkers.Where(m => m.Tag is "Target" or "CompleteTag").ToArray();
         if (zones.Length == 0 || level.Plane != null) return;
@@ -112,17 +107,13 @@ internal sealed partial class LevelSceneBuilder
         rt.CreateObject("SlowDownCue").AddComponent(new SlowDownCue { Manager = gm, Zones = zones, Cue = banner, Tick = tick });
     }
 
-    /// <summary>The level's roads as a network to plan on, made once per build.</summary>
-    RoadMap RoadNetwork => roadNetwork ??= new RoadMap(level.World);
-    RoadMap? roadNetwork;
-
     /// <summary>
     /// The guidance along the roads: the arrow turns to the way's next turn and the way shows on the minimap (or the radar).
     /// </summary>
     /// <remarks>
     /// The reset then puts the vehicle back on the nearest road, facing along the way.
     /// </remarks>
-    RouteGuide Guide(LookAt arrow, Transform[] pieces, RoadMap? roads)
+    RouteGuide Guide(GameManagerScript gm, LookAt arrow, Transform[] pieces, RoadMap? roads)
     {
         var guide = arrow.GameObject.AddComponent(new RouteGuide { Arrow = arrow, Manager = gm, Roads = roads, Pieces = pieces });
         if (roads != null && roads.Roads.Count > 0)
@@ -148,10 +139,10 @@ internal sealed partial class LevelSceneBuilder
     }
 
     /// <summary>The guidance arrow over the car where there is no minimap to follow.</summary>
-    void ArrowOverCar(LookAt arrow)
+    void ArrowOverCar(LookAt arrow, GameObject car)
     {
-        arrow.GameObject.AddComponent(new FollowDriven { Vehicle = vehicles[0], ClearRoof = true });
-        arrow.Transform.Position = vehicles[0].Transform.Position + new Vector3(0, 2.6f, 0);
+        arrow.GameObject.AddComponent(new FollowDriven { Vehicle = car, ClearRoof = true });
+        arrow.Transform.Position = car.Transform.Position + new Vector3(0, 2.6f, 0);
     }
 
     /// <summary>The guidance arrow: a yellow arrowhead that a <see cref="LookAt"/> turns to the current goal.</summary>

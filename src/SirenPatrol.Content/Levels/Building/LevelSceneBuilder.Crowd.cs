@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenPatrol.Content.Art;
 using SirenPatrol.Content.Art.Models;
 using SirenPatrol.Content.Effects;
 using SirenPatrol.Engine;
@@ -21,13 +20,13 @@ internal sealed partial class LevelSceneBuilder
     static readonly Color ConeOrange = new(1f, 0.45f, 0.05f);
 
     /// <summary>What the later missions add to a driving level, once the vehicles and the interface stand.</summary>
-    void Missions()
+    void Missions(GameManagerScript gm, IReadOnlyList<GameObject> vehicles, followplane? minimap)
     {
-        if (level.Crowd != null) Crowd(level.Crowd);
-        for (int i = 0; i < level.Rewards.Count; i++) CoinPickup($"Coins{i}", level.Rewards[i]);
+        if (level.Crowd != null) Crowd(level.Crowd, vehicles[0], minimap);
+        for (int i = 0; i < level.Rewards.Count; i++) CoinPickup(gm, $"Coins{i}", level.Rewards[i]);
         for (int i = 0; i < level.Entrances.Count; i++) SwingGate(i, level.Entrances[i]);
         for (int i = 0; i < level.Roadworks.Count; i++) RoadWorks(i, level.Roadworks[i]);
-        FireAndBombs();
+        FireAndBombs(vehicles);
     }
 
     // ---- the crowd -------------------------------------------------------------------------------------
@@ -53,7 +52,8 @@ internal sealed partial class LevelSceneBuilder
         return root;
     });
 
-    void Crowd(CrowdSetup crowd)
+    /// <summary>The crowd's walk nodes and pool; its spawn sensor rides with the minimap's driven vehicle, or the first vehicle where there is no minimap.</summary>
+    void Crowd(CrowdSetup crowd, GameObject first, followplane? minimap)
     {
         var graph = rt.CreateObject("WalkNodes");
         int n = 0;
@@ -101,18 +101,18 @@ internal sealed partial class LevelSceneBuilder
         });
 
         // The sensor rides with whatever is driven: walk nodes coming within range get a person.
-        var sensor = rt.CreateObject("SpawnSensor", vehicles[0].Transform.Position);
+        var sensor = rt.CreateObject("SpawnSensor", first.Transform.Position);
         sensor.Layer = Layers.IgnoreRaycast;
         sensor.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         sensor.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(crowd.Sensor * 2, 6f, crowd.Sensor * 2) });
         sensor.AddComponent(new enemyInSight { pm = manager });
-        sensor.AddComponent(minimap != null ? new FollowDriven { Minimap = minimap } : new FollowDriven { Vehicle = vehicles[0] });
+        sensor.AddComponent(minimap != null ? new FollowDriven { Minimap = minimap } : new FollowDriven { Vehicle = first });
     }
 
     // ---- coins, gates, road works ------------------------------------------------------------------------
 
     /// <summary>A spinning coin over the road; driving through it pays once and leaves a sparkle that switches itself off.</summary>
-    GameObject CoinPickup(string name, RewardEntry reward)
+    GameObject CoinPickup(GameManagerScript gm, string name, RewardEntry reward)
     {
         var root = rt.CreateObject(name, new Vector3(reward.At.X, 0, reward.At.Y));
         root.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, 1.5f, 0), Size = new Vector3(6f, 3f, 6f) });

@@ -33,9 +33,6 @@ internal sealed partial class LevelSceneBuilder
     static readonly Color BarrelRed = new(0.8f, 0.1f, 0.08f);
     static readonly Color PickupGreen = new(0.2f, 0.95f, 0.35f);
 
-    /// <summary>What the enemy level's steps built that the level manager and the guides are wired to.</summary>
-    sealed record EnemyLevelParts(IReadOnlyList<HealthScript> Enemies, CarCamera Camera);
-
     static readonly Lazy<Texture> SmokePuff = new(() => ArtTextures.Lazy("SmokePuff", 64, 64, () => ArtPainters.SmokePuff(64)));
     static readonly Lazy<Texture> SparkleDot = new(() => ArtTextures.Lazy("Sparkle", 32, 32, () => ArtPainters.Sparkle(32)));
     static readonly Lazy<Texture> FireDot = new(() => ArtTextures.Lazy("SoftDot", 32, 32, () => ArtPainters.SoftDot(32)));
@@ -43,7 +40,7 @@ internal sealed partial class LevelSceneBuilder
     // ---- the patrol car's health -----------------------------------------------------------------------
 
     /// <summary>Health, wreck, smoke, repair effect and the ramming rule on the player's car.</summary>
-    void Armour(GameObject car, VehicleModel model)
+    void Armour(LevelInterface hud, GameObject car, VehicleModel model)
     {
         var (intact, wheels) = Looks(car, model);
         var wreck = Wreck(car, "Wreck", withCollider: false);
@@ -130,7 +127,7 @@ internal sealed partial class LevelSceneBuilder
     // ---- enemies ---------------------------------------------------------------------------------------
 
     /// <summary>The enemy cars, each with its health bar and death rule; the last kill can lift the gate.</summary>
-    List<HealthScript> Enemies(GateBarrier? gate)
+    List<HealthScript> Enemies(GameManagerScript gm, LevelInterface hud, GateBarrier? gate)
     {
         var enemyHealth = new List<HealthScript>();
         var blastClip = SoundClips.Explosion();
@@ -278,7 +275,7 @@ internal sealed partial class LevelSceneBuilder
         });
     }
 
-    GateBarrier? Gate()
+    GateBarrier? Gate(LevelInterface hud)
     {
         if (level.Gate is not { } entry) return null;
         float w = entry.Width;
@@ -305,11 +302,11 @@ internal sealed partial class LevelSceneBuilder
     // ---- the camera and the screen radar ---------------------------------------------------------------
 
     /// <summary>The car controller's camera behind the patrol car; the last kill switches it to its cinematic view.</summary>
-    CarCamera EnemyLevelCamera(IReadOnlyList<HealthScript> enemyHealth)
+    CarCamera EnemyLevelCamera(GameObject car, IReadOnlyList<HealthScript> enemyHealth)
     {
         var go = DrivingCamera("CarCamera");
         var rcCamera = go.AddComponent(new CarCamera { Distance = 8.5f, Height = 3.4f, LookHeight = 1.2f });
-        rcCamera.Target = vehicles[0].Transform;
+        rcCamera.Target = car.Transform;
         foreach (var h in enemyHealth) h.Transform.Find("HealthBarMount")!.GameObject.GetComponent<FaceCamera>()!.Camera = go.Transform;
         return rcCamera;
     }
@@ -319,11 +316,11 @@ internal sealed partial class LevelSceneBuilder
     /// dots, pickups as green crosses, barrels as orange diamonds, <see cref="LevelFile.RadarRange"/>
     /// metres from the centre to the rim on every screen.
     /// </summary>
-    void ScreenRadar(LookAt arrow, IReadOnlyList<HealthScript> enemyHealth, GateBarrier? gate)
+    void ScreenRadar(GameManagerScript gm, LevelInterface hud, LookAt arrow, GameObject car, IReadOnlyList<HealthScript> enemyHealth, GateBarrier? gate)
     {
         // Laid out for the radar's 960 × 640 reference screen: 232 of the interface's 1280 pixels, 20 in from the corner.
         const float Size = 232f * RadarSystem.ReferenceWidth / 1280f;
-        var radar = vehicles[0].AddComponent(new RadarSystem
+        var radar = car.AddComponent(new RadarSystem
         {
             Size = Size,
             // The rim, not the distance, limits what shows: blips must lie inside the inscribed circle.
@@ -332,15 +329,15 @@ internal sealed partial class LevelSceneBuilder
             PositionAlignment = AlignmentOfRadar.RightTop,
             PositionOffset = new Vector2(-20f * RadarSystem.ReferenceWidth / 1280f, 20f * RadarSystem.ReferenceHeight / 720f),
             ScaleIndicator = 1.2f,
-            Player = vehicles[0],
+            Player = car,
         });
         RadarArt.Dress(radar, "Enemy", "Health", "Explosive");
         rt.CreateObject("RadarOverHud").AddComponent(new RadarOverHud { Radar = radar, Hud = hud.InGameUI, Slot = hud.RadarSlot });
-        RearView();
+        RearView(hud, car);
 
-        ArrowOverCar(arrow);
+        ArrowOverCar(arrow, car);
         // The way to the nearest gang car along the roads, on the radar with the roads themselves.
-        var guide = Guide(arrow, [], RoadNetwork);
+        var guide = Guide(gm, arrow, [], RoadNetwork);
         if (gate != null)
         {
             guide.Gate = gate;
@@ -367,9 +364,8 @@ internal sealed partial class LevelSceneBuilder
     /// The rear view: a camera on the patrol car's tail looking back down the road, drawn into the
     /// radar's corner. The health rule's toggle switches it on and the radar off, and back.
     /// </summary>
-    void RearView()
+    void RearView(LevelInterface hud, GameObject car)
     {
-        var car = vehicles[0];
         var go = rt.CreateObject("BackCamera", car.Transform);
         go.Transform.LocalPosition = new Vector3(0, 1.7f, -2.6f);
         go.Transform.LocalRotation = VectorMath.Euler(8f, 180f, 0f);
@@ -388,11 +384,11 @@ internal sealed partial class LevelSceneBuilder
         rt.CreateObject("RearViewMirror").AddComponent(new RearViewMirror { BackCamera = go, Picture = hud.RearViewFrame });
     }
 
-    void WireEnemyLevel(EnemyLevelParts parts)
+    void WireEnemyLevel(GameManagerScript gm, LevelVehicles vehicles, LevelEnemies parts)
     {
         gm.rccamera = parts.Camera;
         // The arrow's next goal is wherever the guide turns it; it starts on the first enemy.
-        collisions[0].target2 = parts.Enemies[0].GameObject;
+        vehicles.Collisions[0].target2 = parts.Enemies[0].GameObject;
         // Wrecks (layer 19) lie on the ground but no car collides with them.
         rt.Physics.IgnoreLayerCollision(GameLayers.Wreck, GameLayers.Vehicle);
         rt.Physics.IgnoreLayerCollision(GameLayers.Wreck, GameLayers.Wreck);

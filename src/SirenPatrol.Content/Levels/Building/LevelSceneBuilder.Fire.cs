@@ -3,7 +3,6 @@ using SirenPatrol.Content.Art;
 using SirenPatrol.Content.Effects;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
-using SirenPatrol.Kit;
 using Color = SirenPatrol.Engine.Color;
 
 namespace SirenPatrol.Content.Levels;
@@ -17,7 +16,7 @@ internal sealed partial class LevelSceneBuilder
 {
     static readonly Color BombRed = new(0.75f, 0.1f, 0.08f);
 
-    void FireAndBombs()
+    void FireAndBombs(IReadOnlyList<GameObject> vehicles)
     {
         if (level.UnderFire is { } fire) UnderFire(vehicles[fire.Vehicle], fire.Burns);
         for (int i = 0; i < level.Bombs.Count; i++) Bomb(i, level.Bombs[i]);

@@ -28,14 +28,12 @@ internal sealed partial class LevelSceneBuilder
     /// <summary>How high the runway triggers reach: a plane rolling or touching down is inside, one flying over is not.</summary>
     const float RunwayTriggerHeight = 4f;
 
-    /// <summary>The level's sun (made with the light and sky), dimmed for a landing at dusk.</summary>
-    Light? sun;
-
-    void PlaneLevel()
+    /// <summary>An aeroplane level; the level's <paramref name="sun"/> (made with the light and sky) is dimmed for a landing at dusk.</summary>
+    void PlaneLevel(Light sun, GameManagerScript gm, LevelInterface hud)
     {
         var setup = level.Plane!;
         gm.Pickups = 0;
-        if (setup.Night) Dusk();
+        if (setup.Night) Dusk(sun);
         else Daylight.Fog(rt, new Color(0.74f, 0.83f, 0.94f), 350f, 1600f, ambient: new Color(0.44f, 0.46f, 0.52f));
 
         GameObject runwayMark = null!;
@@ -81,19 +79,17 @@ internal sealed partial class LevelSceneBuilder
         if (setup.Wind != Vector2.Zero) plane.AddComponent(new Crosswind { Wind = new Vector3(setup.Wind.X, 0, setup.Wind.Y) });
 
         // The minimap rides high over the plane; its clip range reaches down to the ground whatever the altitude.
-        mapMarkers.Add(hoop);
-        mapMarkers.Add(runwayMark);
-        vehicles.Add(plane);
+        GameObject[] mapMarkers = [hoop, runwayMark];
         MapArrow(plane);
         var arrow = GuideArrow();
-        minimap = Minimap(arrow);
-        var radar = gm.radarCam ?? minimap!.GameObject;
-        var radarCam = minimap!.GetComponent<Camera>()!;
+        var minimap = Minimap(gm, hud, arrow, plane, mapMarkers);
+        var radar = gm.radarCam ?? minimap.GameObject;
+        var radarCam = minimap.GetComponent<Camera>()!;
         radarCam.NearClipPlane = 10f;
         radarCam.FarClipPlane = followplane.Height + 600f;
         // However high the plane flies, the minimap's far clip stays under the ground.
         minimap.GameObject.AddComponent(new MinimapReach { Camera = radarCam });
-        Airspace(plane);
+        Airspace(gm, hud, plane);
 
         // The arrow points at the briefing point, then at the runway.
         arrow.target = [hoop, runwayMark];
@@ -131,7 +127,7 @@ internal sealed partial class LevelSceneBuilder
     public const float AirspaceCeiling = 700f;
 
     /// <summary>The edge of the sky: a "turn back" message outside it, and a failure with its own cause after a while.</summary>
-    void Airspace(GameObject plane)
+    void Airspace(GameManagerScript gm, LevelInterface hud, GameObject plane)
     {
         var warning = hud.AddMessage("AirspaceWarning", UiTexts.AirspaceWarning, new SKColor(215, 120, 20), 640);
         // Part of the in-game displays: it goes with them behind the pause and result panels.
@@ -148,10 +144,9 @@ internal sealed partial class LevelSceneBuilder
     }
 
     /// <summary>Evening light: a low orange sun, blue dusk fog, and the runway lights glowing.</summary>
-    void Dusk()
+    void Dusk(Light sun)
     {
         Daylight.Fog(rt, new Color(0.2f, 0.22f, 0.36f), 200f, 1100f, ambient: new Color(0.26f, 0.27f, 0.38f));
-        if (sun == null) return;
         sun.Color = new Color(1f, 0.62f, 0.38f);
         sun.Intensity = 0.5f;
         sun.Transform.Rotation = VectorMath.Euler(new Vector3(12f, -60f, 0f));
@@ -279,7 +274,6 @@ internal sealed partial class LevelSceneBuilder
     void MapArrow(GameObject vehicle, float size = 14f)
     {
         var mark = rt.CreateObject("MapArrow", vehicle.Transform);
-        mapMarks.Add(mark);
         mark.Layer = GameLayers.Radar;
         mark.Transform.LocalPosition = new Vector3(0, 3f, 0);
         var shape = mark.AddComponent<ShapeRenderer>();

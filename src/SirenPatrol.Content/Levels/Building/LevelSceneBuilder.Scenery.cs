@@ -74,7 +74,9 @@ internal sealed partial class LevelSceneBuilder
         // Woods in a band outside the hedge: the same low-poly trees as in the town, scattered. The band is
         // cut into square pieces, so a camera draws only the pieces in its view (an airfield's woods hold
         // over a thousand trees).
-        var rng = new Random(level.World.Size.GetHashCode() ^ 7919);
+        // Seeded from the map's size bit for bit (Vector2.GetHashCode changes from process to process), so
+        // a level's woods and hills are the same every run.
+        var rng = new Random(unchecked(BitConverter.SingleToInt32Bits(level.World.Size.X) * 31 + BitConverter.SingleToInt32Bits(level.World.Size.Y)) ^ 7919);
         float perimeter = 2 * (size.X + size.Y);
         var trees = new (Vector3 At, float Height, float Shade, long Piece)[(int)(perimeter / 7f)];
         var perPiece = new Dictionary<long, (int Round, int Pointed)>();

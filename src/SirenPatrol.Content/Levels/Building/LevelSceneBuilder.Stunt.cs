@@ -1,9 +1,7 @@
 using System.Numerics;
-using SirenPatrol.Content.Art;
 using SirenPatrol.Content.Art.Models;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
-using SirenPatrol.Kit;
 using Color = SirenPatrol.Engine.Color;
 
 namespace SirenPatrol.Content.Levels;
@@ -19,7 +17,7 @@ internal sealed partial class LevelSceneBuilder
     static readonly Color RampOrange = new(0.95f, 0.55f, 0.1f);
     const float RampThickness = 1f;
 
-    void StuntLevel()
+    void StuntLevel(GameManagerScript gm, LevelInterface hud)
     {
         var stunt = level.Stunt!;
         gm.Ltype = LevelType.Stunt;
@@ -27,44 +25,30 @@ internal sealed partial class LevelSceneBuilder
 
         var finish = FinishPad(stunt.Finish);
         for (int i = 0; i < stunt.Ramps.Count; i++) Ramp(i, stunt.Ramps[i]);
-        for (int i = 0; i < stunt.Coins.Count; i++) CoinPickup($"StuntCoins{i}", stunt.Coins[i]);
+        for (int i = 0; i < stunt.Coins.Count; i++) CoinPickup(gm, $"StuntCoins{i}", stunt.Coins[i]);
 
         var arrow = GuideArrow();
         arrow.target = [finish.marker];
+        var vehicles = new List<GameObject>();
         for (int i = 0; i < level.Vehicles.Count; i++)
         {
             var entry = level.Vehicles[i];
-            var go = entry.Kind switch
-            {
-                VehicleType.Bike => Bike(i, entry),
-                VehicleType.HeavyTruck => Truck(i, entry),
-                // The carousel's own car for its place (the interceptor is not the patrol car).
-                _ => Car(i, entry, out _, i < CarouselLineup.Order.Count ? CarouselLineup.Order[i] : CarouselModel.PatrolCar),
-            };
-            go.Tag = Tags.Player;
-            go.AddComponent(new VehicleCollision
-            {
-                gameManager = gm,
-                HP = entry.Hp,
-                mycar = entry.Kind,
-                parkingSplash = hud.ParkingGauge,
-                HPText = hud.HpText,
-                fuelbar = hud.HpBar,
-                totalledSplash = hud.Totalled,
-                killedpanel = hud.Killed,
-                target2 = finish.marker,
-                arrow = arrow,
-            });
+            // The carousel's own car for its place (the interceptor is not the patrol car).
+            var go = PlayerVehicle(hud, i, entry, i < CarouselLineup.Order.Count ? CarouselLineup.Order[i] : CarouselModel.PatrolCar, out _);
+            var rule = CollisionRule(gm, hud, entry);
+            rule.target2 = finish.marker;
+            rule.arrow = arrow;
+            go.AddComponent(rule);
             MapArrow(go);
             // The level manager switches on the one chosen in the menu.
             go.SetActive(false);
             vehicles.Add(go);
         }
-        mapMarkers.Add(finish.root);
+        GameObject[] mapMarkers = [finish.root];
 
-        var cameras = Cameras();
-        minimap = Minimap(arrow);
-        Sounds();
+        var cameras = Cameras(vehicles);
+        var minimap = Minimap(gm, hud, arrow, vehicles[0], mapMarkers);
+        Sounds(minimap, vehicles[0]);
         Effects();
 
         gm.Vehicles = vehicles.ToArray();
@@ -73,7 +57,7 @@ internal sealed partial class LevelSceneBuilder
         gm.TruckCamera = cameras.Truck;
         gm.BikeControls = hud.BikeControls;
         gm.CarControls = hud.CarControls;
-        gm.radarCam = minimap!.GameObject;
+        gm.radarCam = minimap.GameObject;
         var drift = rt.CreateObject("DriftMeter").AddComponent(new DriftMeter { Interface = gm.Interface });
         rt.CreateObject("StuntRig").AddComponent(new StuntRig { Manager = gm, Minimap = minimap, Drift = drift });
     }
@@ -104,24 +88,5 @@ internal sealed partial class LevelSceneBuilder
     }
 
     /// <summary>The finish: a green parking pad ("CompleteTag"), its floating marker and the pad's trigger.</summary>
-    (GameObject root, GameObject marker) FinishPad(ZoneEntry z)
-    {
-        var colour = LevelArt.CompleteColour;
-        var root = rt.CreateObject("CompleteZone", new Vector3(z.At.X, 0, z.At.Y));
-        root.Transform.Rotation = VectorMath.Euler(0, z.Heading, 0);
-        root.Tag = Tags.CompleteTag;
-        root.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, 2f, 0), Size = new Vector3(z.Size.X, 4f, z.Size.Y) });
-        Child(root, "Pad", ShapeKind.Plane, new Vector3(0, 0.06f, 0), new Vector3(z.Size.X, 1, z.Size.Y), new Color(colour.R, colour.G, colour.B, 0.35f)).Emissive = true;
-        float hx = z.Size.X / 2, hz = z.Size.Y / 2;
-        for (int c = 0; c < 4; c++)
-            Child(root, "Post" + c, ShapeKind.Cylinder, new Vector3(c % 2 == 0 ? -hx : hx, 0.7f, c < 2 ? -hz : hz), new Vector3(0.3f, 1.4f, 0.3f), colour).Emissive = true;
-        var marker = rt.CreateObject("Marker", root.Transform);
-        marker.Transform.LocalPosition = new Vector3(0, 5.5f, 0);
-        var sign = marker.AddComponent<ShapeRenderer>();
-        sign.Mesh = LevelArt.ZoneMarker();
-        sign.Color = colour;
-        sign.Emissive = true;
-        marker.AddComponent<MarkerBob>();
-        return (root, marker);
-    }
+    (GameObject root, GameObject marker) FinishPad(ZoneEntry z) => ParkingPad("CompleteZone", z, Tags.CompleteTag, LevelArt.CompleteColour, edged: false);
 }

@@ -1,8 +1,5 @@
 using System.Numerics;
-using SirenPatrol.Content.Art;
 using SirenPatrol.Content.Art.Models;
-using SirenPatrol.Content.Scenes;
-using SirenPatrol.Content.Sounds;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
 using SirenPatrol.Kit;
@@ -18,38 +15,24 @@ internal sealed partial class LevelSceneBuilder
 {
     // ---- zones and the route --------------------------------------------------------------------------
 
-    void Zones()
+    /// <summary>The parking zones, then the route posts.</summary>
+    LevelGoals Goals()
+    {
+        var zoneRoots = new List<GameObject>();
+        var zoneMarkers = new List<GameObject>();
+        var mapMarkers = new List<GameObject>();
+        Zones(zoneRoots, zoneMarkers, mapMarkers);
+        var routePosts = Route(mapMarkers);
+        return new LevelGoals(zoneRoots, zoneMarkers, routePosts, mapMarkers);
+    }
+
+    void Zones(List<GameObject> zoneRoots, List<GameObject> zoneMarkers, List<GameObject> mapMarkers)
     {
         // An enemy level is completed by its kills: it has no zones.
         for (int v = 0; v < level.Vehicles.Count && !level.IsEnemyLevel; v++)
         {
             var z = level.ZoneOf(v);
-            var colour = ZoneColour(z.Tag);
-            var root = rt.CreateObject(z.Tag == Tags.CompleteTag ? "CompleteZone" : $"TargetZone{v}", new Vector3(z.At.X, 0, z.At.Y));
-            root.Transform.Rotation = VectorMath.Euler(0, z.Heading, 0);
-            root.Tag = z.Tag;
-            root.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, 2f, 0), Size = new Vector3(z.Size.X, 4f, z.Size.Y) });
-
-            var pad = Child(root, "Pad", ShapeKind.Plane, new Vector3(0, 0.06f, 0), new Vector3(z.Size.X, 1, z.Size.Y), new Color(colour.R, colour.G, colour.B, 0.35f));
-            pad.Emissive = true;
-            // A glowing border and a post at each corner.
-            float hx = z.Size.X / 2, hz = z.Size.Y / 2;
-            Child(root, "EdgeN", ShapeKind.Box, new Vector3(0, 0.08f, hz), new Vector3(z.Size.X, 0.08f, 0.35f), colour).Emissive = true;
-            Child(root, "EdgeS", ShapeKind.Box, new Vector3(0, 0.08f, -hz), new Vector3(z.Size.X, 0.08f, 0.35f), colour).Emissive = true;
-            Child(root, "EdgeE", ShapeKind.Box, new Vector3(hx, 0.08f, 0), new Vector3(0.35f, 0.08f, z.Size.Y), colour).Emissive = true;
-            Child(root, "EdgeW", ShapeKind.Box, new Vector3(-hx, 0.08f, 0), new Vector3(0.35f, 0.08f, z.Size.Y), colour).Emissive = true;
-            for (int c = 0; c < 4; c++)
-            {
-                var at = new Vector3(c % 2 == 0 ? -hx : hx, 0.7f, c < 2 ? -hz : hz);
-                Child(root, "Post" + c, ShapeKind.Cylinder, at, new Vector3(0.3f, 1.4f, 0.3f), colour).Emissive = true;
-            }
-            var marker = rt.CreateObject("Marker", root.Transform);
-            marker.Transform.LocalPosition = new Vector3(0, 5.5f, 0);
-            var sign = marker.AddComponent<ShapeRenderer>();
-            sign.Mesh = LevelArt.ZoneMarker();
-            sign.Color = colour;
-            sign.Emissive = true;
-            marker.AddComponent<MarkerBob>();
+            var (root, marker) = ParkingPad(z.Tag == Tags.CompleteTag ? "CompleteZone" : $"TargetZone{v}", z, z.Tag, ZoneColour(z.Tag), edged: true);
             marker.AddComponent(new planetRotate { rotateFactorY = 12 });
 
             zoneRoots.Add(root);
@@ -60,8 +43,41 @@ internal sealed partial class LevelSceneBuilder
         }
     }
 
-    void Route()
+    /// <summary>
+    /// A parking pad: the zone's trigger on its root (tagged <paramref name="tag"/>), the glowing pad, with
+    /// <paramref name="edged"/> a glowing border, a post at each corner, and the floating marker over it.
+    /// </summary>
+    (GameObject Root, GameObject Marker) ParkingPad(string name, ZoneEntry z, string tag, Color colour, bool edged)
     {
+        var root = rt.CreateObject(name, new Vector3(z.At.X, 0, z.At.Y));
+        root.Transform.Rotation = VectorMath.Euler(0, z.Heading, 0);
+        root.Tag = tag;
+        root.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, 2f, 0), Size = new Vector3(z.Size.X, 4f, z.Size.Y) });
+
+        Child(root, "Pad", ShapeKind.Plane, new Vector3(0, 0.06f, 0), new Vector3(z.Size.X, 1, z.Size.Y), new Color(colour.R, colour.G, colour.B, 0.35f)).Emissive = true;
+        float hx = z.Size.X / 2, hz = z.Size.Y / 2;
+        if (edged)
+        {
+            Child(root, "EdgeN", ShapeKind.Box, new Vector3(0, 0.08f, hz), new Vector3(z.Size.X, 0.08f, 0.35f), colour).Emissive = true;
+            Child(root, "EdgeS", ShapeKind.Box, new Vector3(0, 0.08f, -hz), new Vector3(z.Size.X, 0.08f, 0.35f), colour).Emissive = true;
+            Child(root, "EdgeE", ShapeKind.Box, new Vector3(hx, 0.08f, 0), new Vector3(0.35f, 0.08f, z.Size.Y), colour).Emissive = true;
+            Child(root, "EdgeW", ShapeKind.Box, new Vector3(-hx, 0.08f, 0), new Vector3(0.35f, 0.08f, z.Size.Y), colour).Emissive = true;
+        }
+        for (int c = 0; c < 4; c++)
+            Child(root, "Post" + c, ShapeKind.Cylinder, new Vector3(c % 2 == 0 ? -hx : hx, 0.7f, c < 2 ? -hz : hz), new Vector3(0.3f, 1.4f, 0.3f), colour).Emissive = true;
+        var marker = rt.CreateObject("Marker", root.Transform);
+        marker.Transform.LocalPosition = new Vector3(0, 5.5f, 0);
+        var sign = marker.AddComponent<ShapeRenderer>();
+        sign.Mesh = LevelArt.ZoneMarker();
+        sign.Color = colour;
+        sign.Emissive = true;
+        marker.AddComponent<MarkerBob>();
+        return (root, marker);
+    }
+
+    List<GameObject> Route(List<GameObject> mapMarkers)
+    {
+        var routePosts = new List<GameObject>();
         for (int i = 0; i < level.Route.Count; i++)
         {
             var p = level.Route[i];
@@ -84,6 +100,7 @@ internal sealed partial class LevelSceneBuilder
             routePosts.Add(post);
             mapMarkers.Add(post);
         }
+        return routePosts;
     }
 
     // ---- people ---------------------------------------------------------------------------------------
@@ -126,36 +143,24 @@ internal sealed partial class LevelSceneBuilder
 
     // ---- vehicles -------------------------------------------------------------------------------------
 
-    void Vehicles()
+    LevelVehicles Vehicles(GameManagerScript gm, LevelInterface hud)
     {
-        VehicleModel? carModel = null;
+        var vehicles = new List<GameObject>();
+        var collisions = new List<VehicleCollision>();
+        var mapMarks = new List<GameObject>();
+        var decoys = new List<GameObject>();
         for (int i = 0; i < level.Vehicles.Count; i++)
         {
             var entry = level.Vehicles[i];
-            var go = entry.Kind switch
-            {
-                VehicleType.Bike => Bike(i, entry),
-                VehicleType.HeavyTruck => Truck(i, entry),
-                _ => Car(i, entry, out carModel),
-            };
-            go.Tag = Tags.Player;
-            var vc = go.AddComponent(new VehicleCollision
-            {
-                gameManager = gm,
-                HP = entry.Hp,
-                // In an enemy level the car's health (HealthScript) owns damage and the gauge; the crash
-                // hit points stay off so one bump is not counted by two rules on one gauge.
-                applydamage = !level.IsEnemyLevel,
-                mycar = entry.Kind,
-                parkingSplash = hud.ParkingGauge,
-                HPText = hud.HpText,
-                fuelbar = hud.HpBar,
-                totalledSplash = hud.Totalled,
-                killedpanel = hud.Killed,
-            });
+            var go = PlayerVehicle(hud, i, entry, CarouselModel.PatrolCar, out var carModel);
+            var rule = CollisionRule(gm, hud, entry);
+            // In an enemy level the car's health (HealthScript) owns damage and the gauge; the crash
+            // hit points stay off so one bump is not counted by two rules on one gauge.
+            rule.applydamage = !level.IsEnemyLevel;
+            var vc = go.AddComponent(rule);
             vehicles.Add(go);
             collisions.Add(vc);
-            if (level.IsEnemyLevel && carModel != null) Armour(go, carModel);
+            if (level.IsEnemyLevel && carModel != null) Armour(hud, go, carModel);
 
             // A marker on the minimap: the player's arrow, pointing the way the vehicle faces.
             var mark = rt.CreateObject("MapArrow", go.Transform);
@@ -173,14 +178,17 @@ internal sealed partial class LevelSceneBuilder
                 decoys.Add(Decoy(i, entry));
             }
         }
+        return new LevelVehicles(vehicles, collisions, mapMarks, decoys);
     }
 
     /// <summary>
     /// The guidance arrow over whatever is driven, aimed at the first goal, and the chain of goals each
     /// vehicle's collision rule leads it on to; a vehicle's seat hands over to the next one.
     /// </summary>
-    LookAt LeadTheWay()
+    LookAt LeadTheWay(LevelInterface hud, LevelGoals goals, LevelVehicles chain)
     {
+        var (zoneRoots, zoneMarkers, routePosts, _) = goals;
+        var (vehicles, collisions, mapMarks, decoys) = chain;
         var arrow = GuideArrow();
         if (level.IsEnemyLevel)
         {
@@ -224,7 +232,42 @@ internal sealed partial class LevelSceneBuilder
         return arrow;
     }
 
-    GameObject Car(int index, VehicleEntry entry, out VehicleModel model, CarouselModel kind = CarouselModel.PatrolCar)
+    /// <summary>The player's vehicle for the level's entry <paramref name="index"/>, tagged "Player"; a car is built as <paramref name="carKind"/>, and its model is handed back.</summary>
+    GameObject PlayerVehicle(LevelInterface hud, int index, VehicleEntry entry, CarouselModel carKind, out VehicleModel? carModel)
+    {
+        carModel = null;
+        GameObject go;
+        switch (entry.Kind)
+        {
+            case VehicleType.Bike:
+                go = Bike(index, entry);
+                break;
+            case VehicleType.HeavyTruck:
+                go = Truck(hud, index, entry);
+                break;
+            default:
+                go = Car(hud, index, entry, out var model, carKind);
+                carModel = model;
+                break;
+        }
+        go.Tag = Tags.Player;
+        return go;
+    }
+
+    /// <summary>The collision rule every player vehicle carries, wired to the level manager and the interface's gauges and messages.</summary>
+    static VehicleCollision CollisionRule(GameManagerScript gm, LevelInterface hud, VehicleEntry entry) => new()
+    {
+        gameManager = gm,
+        HP = entry.Hp,
+        mycar = entry.Kind,
+        parkingSplash = hud.ParkingGauge,
+        HPText = hud.HpText,
+        fuelbar = hud.HpBar,
+        totalledSplash = hud.Totalled,
+        killedpanel = hud.Killed,
+    };
+
+    GameObject Car(LevelInterface hud, int index, VehicleEntry entry, out VehicleModel model, CarouselModel kind = CarouselModel.PatrolCar)
     {
         var built = kind == CarouselModel.Interceptor
             ? Interceptor.Build(rt, VehicleName(index, entry), Ground(entry), entry.Heading)
@@ -235,7 +278,7 @@ internal sealed partial class LevelSceneBuilder
         return built.Root;
     }
 
-    GameObject Truck(int index, VehicleEntry entry)
+    GameObject Truck(LevelInterface hud, int index, VehicleEntry entry)
     {
         var built = HeavyTruck.Build(rt, VehicleName(index, entry), Ground(entry), entry.Heading, VehicleModels.PoliceBlue);
         built.Controller.CrashSound = CrashSound(built.Root);

@@ -1,11 +1,7 @@
 using System.Numerics;
-using SirenPatrol.Content.Art;
-using SirenPatrol.Content.Art.Models;
 using SirenPatrol.Content.Scenes;
-using SirenPatrol.Content.Sounds;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
-using SirenPatrol.Kit;
 using Color = SirenPatrol.Engine.Color;
 
 namespace SirenPatrol.Content.Levels;
@@ -18,10 +14,20 @@ internal sealed partial class LevelSceneBuilder
 {
     // ---- light and sky ---------------------------------------------------------------------------------
 
-    void Environment()
+    /// <summary>The fog and the sun; the sun is kept for an aeroplane level's dusk.</summary>
+    Light Sky()
     {
         Daylight.Fog(rt, new Color(0.78f, 0.85f, 0.93f), 110f, 420f, ambient: new Color(0.44f, 0.46f, 0.52f));
-        sun = Daylight.Sun(rt, new Vector3(50f, -35f, 0f), Daylight.WarmSun, 0.9f);
+        return Daylight.Sun(rt, new Vector3(50f, -35f, 0f), Daylight.WarmSun, 0.9f);
+    }
+
+    /// <summary>The ground every kind of level stands on: the ground and the water, the roads, the buildings and the trees.</summary>
+    void World()
+    {
+        Ground();
+        Roads();
+        Buildings();
+        Trees();
     }
 
     // ---- the ground, the river and the roads ----------------------------------------------------------

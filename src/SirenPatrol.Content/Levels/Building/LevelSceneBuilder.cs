@@ -1,11 +1,9 @@
 using System.Numerics;
 using SirenPatrol.Content.Art;
-using SirenPatrol.Content.Art.Models;
-using SirenPatrol.Content.Scenes;
+using SirenPatrol.Content.Autopilot;
 using SirenPatrol.Content.Sounds;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
-using SirenPatrol.Kit;
 using Color = SirenPatrol.Engine.Color;
 
 namespace SirenPatrol.Content.Levels;
@@ -22,6 +20,12 @@ namespace SirenPatrol.Content.Levels;
 /// the game hands over to vehicle k + 1. Each vehicle's <c>target2</c> is the floating marker of the zone
 /// it leads to next, so the guidance arrow turns to it at the hand-over. With a route, the first zone only
 /// appears once the third route post has been passed.
+/// <para>
+/// <see cref="Build"/> is the whole order of the build: each step makes its part of the scene and returns
+/// what later steps wire to (<see cref="LevelGoals"/>, <see cref="LevelVehicles"/>, <see cref="LevelCameras"/>,
+/// <see cref="LevelEnemies"/>), so a step can only use what is already built. The builder itself holds only
+/// its inputs.
+/// </para>
 /// </remarks>
 internal sealed partial class LevelSceneBuilder
 {
@@ -33,33 +37,31 @@ internal sealed partial class LevelSceneBuilder
 
     readonly Runtime rt;
     readonly LevelFile level;
-    readonly LevelInterface hud;
     readonly AudioClip crashClip = SoundClips.Crash();
 
-    GameManagerScript gm = null!;
-    /// <summary>The minimap camera's follower, as the minimap step returned it; null before that step and in an enemy level, which shows the screen radar instead.</summary>
-    followplane? minimap;
-    readonly List<GameObject> vehicles = new();
-    readonly List<VehicleCollision> collisions = new();
-    readonly List<GameObject> decoys = new();
-    readonly List<GameObject> zoneRoots = new();
-    readonly List<GameObject> zoneMarkers = new();
-    readonly List<GameObject> routePosts = new();
-    /// <summary>What the minimap's goal markers track: the route posts and the zones.</summary>
-    readonly List<GameObject> mapMarkers = new();
-    /// <summary>Each vehicle's own arrow on the minimap.</summary>
-    readonly List<GameObject> mapMarks = new();
+    /// <summary>The level's roads as a network to plan on, made once per build, when first asked for.</summary>
+    readonly Lazy<RoadMap> roadNetwork;
 
     public LevelSceneBuilder(Runtime rt, LevelFile level)
     {
         this.rt = rt;
         this.level = level;
-        hud = new LevelInterface(rt, level);
+        roadNetwork = new Lazy<RoadMap>(() => new RoadMap(level.World));
     }
 
+    RoadMap RoadNetwork => roadNetwork.Value;
+
+    /// <summary>Builds the level, step by step in the order its objects are made.</summary>
     public void Build()
     {
-        BuildLevel();
+        var sun = Sky();
+        var gm = Manager();
+        var hud = LevelInterface.Build(rt, level, gm);
+        World();
+        if (level.Plane != null) PlaneLevel(sun, gm, hud);
+        else if (level.Stunt != null) StuntLevel(gm, hud);
+        else if (level.IsEnemyLevel) EnemyLevel(gm, hud);
+        else TransportLevel(gm, hud);
         // Every kind of level: exit dialog on Back, rate-us prompt on the way out, banners with the pause
         // and result panels.
         SirenPatrol.Content.Services.GameServices.AddToLevel(rt, gm.UIController!.GetComponent<UIController>()!);
@@ -74,74 +76,64 @@ internal sealed partial class LevelSceneBuilder
         return h;
     }
 
-    void BuildLevel()
+    /// <summary>The level manager on "GameManagerPrefab", set for a transport level; the other kinds change what differs.</summary>
+    GameManagerScript Manager() => rt.CreateObject(GameManagerScript.ObjectName).AddComponent(new GameManagerScript
     {
-        Environment();
-        gm = rt.CreateObject(GameManagerScript.ObjectName).AddComponent(new GameManagerScript
-        {
-            Ltype = LevelType.Transport,
-            Level_clockTime = level.ClockSeconds,
-            allowTimer = true,
-            Pickups = level.Pickups,
-            Total_Enemies = level.Enemies.Count,
-        });
-        hud.Build(gm);
+        Ltype = LevelType.Transport,
+        Level_clockTime = level.ClockSeconds,
+        allowTimer = true,
+        Pickups = level.Pickups,
+        Total_Enemies = level.Enemies.Count,
+    });
 
-        Ground();
-        Roads();
-        Buildings();
-        Trees();
-        if (level.Plane != null)
-        {
-            PlaneLevel();
-            return;
-        }
-        if (level.Stunt != null)
-        {
-            StuntLevel();
-            return;
-        }
-        Zones();
-        Route();
+    /// <summary>A level of parking zones (and a route): the minimap, the driving cameras and the hand-overs.</summary>
+    void TransportLevel(GameManagerScript gm, LevelInterface hud)
+    {
+        var goals = Goals();
         People();
-        DrivingCameras? cameras = null;
-        EnemyLevelParts? enemyLevel = null;
-        if (level.IsEnemyLevel)
-        {
-            Hazards();
-            var gate = Gate();
-            Vehicles();
-            var arrow = LeadTheWay();
-            var enemies = Enemies(gate);
-            enemyLevel = new EnemyLevelParts(enemies, EnemyLevelCamera(enemies));
-            ScreenRadar(arrow, enemies, gate);
-        }
-        else
-        {
-            Vehicles();
-            var arrow = LeadTheWay();
-            cameras = Cameras();
-            minimap = Minimap(arrow);
-        }
-        Sounds();
-        WireManager(cameras, enemyLevel);
+        var vehicles = Vehicles(gm, hud);
+        var arrow = LeadTheWay(hud, goals, vehicles);
+        var cameras = Cameras(vehicles.Vehicles);
+        var minimap = Minimap(gm, hud, arrow, vehicles.Vehicles[0], goals.MapMarkers);
+        Sounds(minimap, vehicles.Vehicles[0]);
+        WireManager(gm, hud, vehicles, cameras, minimap, null);
         Effects();
-        Missions();
+        Missions(gm, vehicles.Vehicles, minimap);
+    }
+
+    /// <summary>A level of gang cars to stop: hazards and the gate, the patrol car, the enemies, their camera and the screen radar.</summary>
+    void EnemyLevel(GameManagerScript gm, LevelInterface hud)
+    {
+        // An enemy level is completed by its kills: it has no zones, but it may have a route.
+        var goals = Goals();
+        People();
+        Hazards();
+        var gate = Gate(hud);
+        var vehicles = Vehicles(gm, hud);
+        var arrow = LeadTheWay(hud, goals, vehicles);
+        var enemies = Enemies(gm, hud, gate);
+        var parts = new LevelEnemies(enemies, EnemyLevelCamera(vehicles.Vehicles[0], enemies));
+        ScreenRadar(gm, hud, arrow, vehicles.Vehicles[0], enemies, gate);
+        Sounds(null, vehicles.Vehicles[0]);
+        WireManager(gm, hud, vehicles, null, null, parts);
+        Effects();
+        Missions(gm, vehicles.Vehicles, null);
     }
 
     // ---- sounds and the level manager -----------------------------------------------------------------
 
-    void Sounds()
+    /// <summary>The engine's hum, following the minimap's driven vehicle, or the first vehicle where there is no minimap.</summary>
+    void Sounds(followplane? minimap, GameObject first)
     {
         var engine = rt.CreateObject("EngineSound").AddComponent(new AudioSource { Clip = SoundClips.Engine(), Loop = true, Volume = 0.3f });
-        rt.CreateObject("EngineHum").AddComponent(new EngineHum { Source = engine, Minimap = minimap, Vehicle = minimap == null ? vehicles[0] : null });
+        rt.CreateObject("EngineHum").AddComponent(new EngineHum { Source = engine, Minimap = minimap, Vehicle = minimap == null ? first : null });
     }
 
-    void WireManager(DrivingCameras? cameras, EnemyLevelParts? enemyLevel)
+    void WireManager(GameManagerScript gm, LevelInterface hud, LevelVehicles vehicles, LevelCameras? cameras, followplane? minimap, LevelEnemies? enemies)
     {
-        gm.Vehicles = vehicles.ToArray();
+        gm.Vehicles = vehicles.Vehicles.ToArray();
         // The first vehicle is the reset's from the start, whatever its kind (a motorbike too).
-        gm.Vehicle ??= vehicles[0];
+        gm.Vehicle ??= vehicles.Vehicles[0];
         gm.bikecamera = cameras?.Bike;
         gm.carcamera = cameras?.Car;
         gm.TruckCamera = cameras?.Truck;
@@ -149,7 +141,7 @@ internal sealed partial class LevelSceneBuilder
         gm.CarControls = hud.CarControls;
         gm.radarCam = minimap?.GameObject;
         hud.BikeControls.SetActive(level.Vehicles[0].Kind == VehicleType.Bike);
-        if (enemyLevel != null) WireEnemyLevel(enemyLevel);
+        if (enemies != null) WireEnemyLevel(gm, vehicles, enemies);
         hud.CarControls.SetActive(level.Vehicles[0].Kind != VehicleType.Bike);
     }
 
@@ -158,15 +150,7 @@ internal sealed partial class LevelSceneBuilder
     /// <summary>A darker (or lighter) shade of an opaque colour.</summary>
     static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
 
-    ShapeRenderer Shape(string name, ShapeKind kind, Vector3 position, Vector3 size, Color colour)
-    {
-        var go = rt.CreateObject(name, position);
-        var r = go.AddComponent<ShapeRenderer>();
-        r.Shape = kind;
-        r.Size = size;
-        r.Color = colour;
-        return r;
-    }
+    ShapeRenderer Shape(string name, ShapeKind kind, Vector3 position, Vector3 size, Color colour) => SceneShapes.Shape(rt, name, kind, position, size, colour);
 
     /// <summary>A box that is seen and collided with.</summary>
     GameObject Solid(string name, Vector3 position, Vector3 size, Color colour)
@@ -176,14 +160,5 @@ internal sealed partial class LevelSceneBuilder
         return r.GameObject;
     }
 
-    ShapeRenderer Child(GameObject parent, string name, ShapeKind kind, Vector3 local, Vector3 size, Color colour)
-    {
-        var go = rt.CreateObject(name, parent.Transform);
-        go.Transform.LocalPosition = local;
-        var r = go.AddComponent<ShapeRenderer>();
-        r.Shape = kind;
-        r.Size = size;
-        r.Color = colour;
-        return r;
-    }
+    ShapeRenderer Child(GameObject parent, string name, ShapeKind kind, Vector3 local, Vector3 size, Color colour) => SceneShapes.Child(rt, parent, name, kind, local, size, colour);
 }

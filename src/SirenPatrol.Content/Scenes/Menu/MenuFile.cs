@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using SirenPatrol.Content.Art.Models;
-using SirenPatrol.Engine;
 using SirenPatrol.Game;
 using LocalizedText = SirenPatrol.Content.Levels.BilingualText;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
-using SirenPatrol.Kit;
 
 namespace SirenPatrol.Content.Scenes.Menu;
 

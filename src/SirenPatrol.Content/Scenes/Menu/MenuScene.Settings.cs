@@ -3,7 +3,6 @@ using SirenPatrol.Content.Art.Ui;
 using SirenPatrol.Engine;
 using SkiaSharp;
 using Color = SirenPatrol.Engine.Color;
-using Words = SirenPatrol.Content.Levels.BilingualText;
 
 namespace SirenPatrol.Content.Scenes.Menu;
 

@@ -1,10 +1,12 @@
 using System.Numerics;
 using SirenPatrol.Content.Art;
+using SirenPatrol.Content.Art.Ui;
 using SirenPatrol.Content.Effects;
 using SirenPatrol.Content.Sounds;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
 using SkiaSharp;
+using static SirenPatrol.Content.Art.SceneShapes;
 using Color = SirenPatrol.Engine.Color;
 
 namespace SirenPatrol.Content.Scenes.Showcase;
@@ -127,22 +129,22 @@ public static class ShowcaseScene
         root.Tag = Tags.Player;
         var white = new Color(0.95f, 0.95f, 0.97f);
         var blue = new Color(0.1f, 0.25f, 0.75f);
-        Part(rt, root, "Body", ShapeKind.Box, new Vector3(0, 0.55f, 0), new Vector3(1.8f, 0.6f, 4.2f), blue);
-        Part(rt, root, "Doors", ShapeKind.Box, new Vector3(0, 0.6f, 0.1f), new Vector3(1.84f, 0.34f, 1.8f), white);
-        Part(rt, root, "Cabin", ShapeKind.Box, new Vector3(0, 1.1f, -0.2f), new Vector3(1.6f, 0.5f, 2.0f), white);
-        Part(rt, root, "Windscreen", ShapeKind.Wedge, new Vector3(0, 1.1f, 1.05f), new Vector3(1.55f, 0.5f, 0.5f), new Color(0.2f, 0.3f, 0.45f));
+        Child(rt, root, "Body", ShapeKind.Box, new Vector3(0, 0.55f, 0), new Vector3(1.8f, 0.6f, 4.2f), blue);
+        Child(rt, root, "Doors", ShapeKind.Box, new Vector3(0, 0.6f, 0.1f), new Vector3(1.84f, 0.34f, 1.8f), white);
+        Child(rt, root, "Cabin", ShapeKind.Box, new Vector3(0, 1.1f, -0.2f), new Vector3(1.6f, 0.5f, 2.0f), white);
+        Child(rt, root, "Windscreen", ShapeKind.Wedge, new Vector3(0, 1.1f, 1.05f), new Vector3(1.55f, 0.5f, 0.5f), new Color(0.2f, 0.3f, 0.45f));
         // Light bar: red on the left, blue on the right; each lamp glows and lights its surroundings.
-        var red = Part(rt, root, "LampRed", ShapeKind.Box, new Vector3(-0.4f, 1.45f, -0.2f), new Vector3(0.6f, 0.18f, 0.35f), new Color(1f, 0.1f, 0.1f));
-        var bl = Part(rt, root, "LampBlue", ShapeKind.Box, new Vector3(0.4f, 1.45f, -0.2f), new Vector3(0.6f, 0.18f, 0.35f), new Color(0.15f, 0.35f, 1f));
+        var red = Child(rt, root, "LampRed", ShapeKind.Box, new Vector3(-0.4f, 1.45f, -0.2f), new Vector3(0.6f, 0.18f, 0.35f), new Color(1f, 0.1f, 0.1f));
+        var bl = Child(rt, root, "LampBlue", ShapeKind.Box, new Vector3(0.4f, 1.45f, -0.2f), new Vector3(0.6f, 0.18f, 0.35f), new Color(0.15f, 0.35f, 1f));
         red.Emissive = true;
         bl.Emissive = true;
         for (int i = 0; i < 4; i++)
         {
             float x = i % 2 == 0 ? -0.85f : 0.85f, z = i < 2 ? 1.35f : -1.35f;
-            var wheel = Part(rt, root, "Wheel" + i, ShapeKind.Cylinder, new Vector3(x, 0.35f, z), new Vector3(0.7f, 0.3f, 0.7f), new Color(0.08f, 0.08f, 0.08f));
+            var wheel = Child(rt, root, "Wheel" + i, ShapeKind.Cylinder, new Vector3(x, 0.35f, z), new Vector3(0.7f, 0.3f, 0.7f), new Color(0.08f, 0.08f, 0.08f));
             wheel.Transform.LocalRotation = VectorMath.Euler(0, 0, 90);
         }
-        var headlights = Part(rt, root, "Headlights", ShapeKind.Box, new Vector3(0, 0.6f, 2.12f), new Vector3(1.4f, 0.15f, 0.05f), new Color(1f, 1f, 0.85f));
+        var headlights = Child(rt, root, "Headlights", ShapeKind.Box, new Vector3(0, 0.6f, 2.12f), new Vector3(1.4f, 0.15f, 0.05f), new Color(1f, 1f, 0.85f));
         headlights.Emissive = true;
 
         var redLight = rt.CreateObject("RedLight", root.Transform);
@@ -159,7 +161,7 @@ public static class ShowcaseScene
         blueFlare.Color = new Color(0.3f, 0.5f, 1f); blueFlare.Size = 0.05f;
 
         // Only the top-down camera sees this marker.
-        var marker = Part(rt, root, "RadarMarker", ShapeKind.Cone, new Vector3(0, 3f, 0.4f), new Vector3(3.2f, 0.2f, 3.2f), new Color(1f, 0.85f, 0.1f));
+        var marker = Child(rt, root, "RadarMarker", ShapeKind.Cone, new Vector3(0, 3f, 0.4f), new Vector3(3.2f, 0.2f, 3.2f), new Color(1f, 0.85f, 0.1f));
         marker.Emissive = true;
         marker.GameObject.Layer = GameLayers.Radar;
 
@@ -178,8 +180,8 @@ public static class ShowcaseScene
         // The bar's siren lights the red side, then the blue one: lamp glass, light and flare together.
         red.Transform.SetParent(redLight.Transform, worldPositionStays: true);
         bl.Transform.SetParent(blueLight.Transform, worldPositionStays: true);
-        Part(rt, root, "LampRedBase", ShapeKind.Box, new Vector3(-0.4f, 1.45f, -0.2f), new Vector3(0.58f, 0.17f, 0.33f), new Color(0.3f, 0.04f, 0.04f));
-        Part(rt, root, "LampBlueBase", ShapeKind.Box, new Vector3(0.4f, 1.45f, -0.2f), new Vector3(0.58f, 0.17f, 0.33f), new Color(0.04f, 0.08f, 0.3f));
+        Child(rt, root, "LampRedBase", ShapeKind.Box, new Vector3(-0.4f, 1.45f, -0.2f), new Vector3(0.58f, 0.17f, 0.33f), new Color(0.3f, 0.04f, 0.04f));
+        Child(rt, root, "LampBlueBase", ShapeKind.Box, new Vector3(0.4f, 1.45f, -0.2f), new Vector3(0.58f, 0.17f, 0.33f), new Color(0.04f, 0.08f, 0.3f));
         root.AddComponent(new FlashingSiren { RedLight = redLight, BlueLight = blueLight });
         car.Siren = siren;
         return car;
@@ -331,46 +333,12 @@ public static class ShowcaseScene
     }
 
     static GameObject Ui(Runtime rt, Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size)
-    {
-        var go = rt.CreateObject(name, parent);
-        go.Layer = Layers.UI;
-        go.AddComponent<RectTransform>().Place(anchor, pivot, pos, size);
-        return go;
-    }
+        => UiNodes.Node(rt, parent, name, anchor, pivot, pos, size);
 
     static Text Label(Runtime rt, Transform parent, string name, string text, int size, bool bold, TextAnchor align, Vector2 pos, Vector2 box, Color color,
         Vector2? anchor = null)
     {
         var a = anchor ?? new Vector2(0, 1);
-        var go = Ui(rt, parent, name, a, a, pos, box);
-        var t = go.AddComponent<Text>();
-        t.Value = text;
-        t.FontSize = size;
-        t.Bold = bold;
-        t.Alignment = align;
-        t.Color = color;
-        t.RaycastTarget = false;
-        return t;
-    }
-
-    static ShapeRenderer Shape(Runtime rt, string name, ShapeKind kind, Vector3 position, Vector3 size, Color color)
-    {
-        var go = rt.CreateObject(name, position);
-        var r = go.AddComponent<ShapeRenderer>();
-        r.Shape = kind;
-        r.Size = size;
-        r.Color = color;
-        return r;
-    }
-
-    static ShapeRenderer Part(Runtime rt, GameObject parent, string name, ShapeKind kind, Vector3 local, Vector3 size, Color color)
-    {
-        var go = rt.CreateObject(name, parent.Transform);
-        go.Transform.LocalPosition = local;
-        var r = go.AddComponent<ShapeRenderer>();
-        r.Shape = kind;
-        r.Size = size;
-        r.Color = color;
-        return r;
+        return UiNodes.Label(rt, parent, name, text, size, bold, align, a, a, pos, box, color, wrap: true);
     }
 }

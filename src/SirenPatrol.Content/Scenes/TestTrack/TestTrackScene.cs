@@ -2,11 +2,13 @@ using System.Numerics;
 using SirenPatrol.Content.Art;
 using SirenPatrol.Content.Art.Models;
 using SirenPatrol.Content.Effects;
+using SirenPatrol.Content.Art.Ui;
 using SirenPatrol.Content.Sounds;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
 using SirenPatrol.Kit;
 using SkiaSharp;
+using static SirenPatrol.Content.Art.SceneShapes;
 using Color = SirenPatrol.Engine.Color;
 
 namespace SirenPatrol.Content.Scenes.TestTrack;
@@ -457,20 +459,5 @@ public static class TestTrackScene
     }
 
     static GameObject Ui(Runtime rt, Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 pos, Vector2 size)
-    {
-        var go = rt.CreateObject(name, parent);
-        go.Layer = Layers.UI;
-        go.AddComponent<RectTransform>().Place(anchor, pivot, pos, size);
-        return go;
-    }
-
-    static ShapeRenderer Shape(Runtime rt, string name, ShapeKind kind, Vector3 position, Vector3 size, Color color)
-    {
-        var go = rt.CreateObject(name, position);
-        var r = go.AddComponent<ShapeRenderer>();
-        r.Shape = kind;
-        r.Size = size;
-        r.Color = color;
-        return r;
-    }
+        => UiNodes.Node(rt, parent, name, anchor, pivot, pos, size);
 }
