@@ -1,8 +1,8 @@
 using System.Numerics;
 using SirenPatrol.Content.Art;
 using SirenPatrol.Content.Art.Models;
-using SirenPatrol.Content.Effects;
 using SirenPatrol.Content.Art.Ui;
+using SirenPatrol.Content.Effects;
 using SirenPatrol.Content.Sounds;
 using SirenPatrol.Engine;
 using SirenPatrol.Game;
