@@ -60,9 +60,31 @@ public sealed class Runtime
     static readonly Action<Component> CallLateUpdate = c => c.Runtime.Call(c, Hook.LateUpdate);
     static readonly Action<Component> CallGui = c => c.Runtime.Gui.RunHook(c);
 
+    /// <summary>The run current on this thread or async flow (see <see cref="ClassWide{T}"/>).</summary>
+    static readonly AsyncLocal<Runtime?> current = new();
+
+    /// <summary>The run made last in the process, for threads that never saw a run.</summary>
+    static volatile Runtime? latest;
+
+    /// <summary>This run's class-wide values: a fresh run starts from their initial values.</summary>
+    readonly ClassWideValues classWide = new();
+
+    /// <summary>The class-wide values of the run current on this thread or flow.</summary>
+    internal static ClassWideValues CurrentClassWide => (current.Value ?? latest)?.classWide ?? ClassWideValues.BeforeAnyRun;
+
+    /// <summary>
+    /// Makes this run the current one on this thread or flow (its class-wide values are the ones the game's
+    /// static members read). Writing an async-local allocates, so it is written only when it changes.
+    /// </summary>
+    void MakeCurrent()
+    {
+        if (!ReferenceEquals(current.Value, this)) current.Value = this;
+    }
+
     public Runtime(RuntimeOptions options)
     {
-        ClassWideState.ResetAll();
+        latest = this;
+        MakeCurrent();
         Prefs = options.Prefs;
         Log = options.Log;
         Analytics = options.Analytics;
@@ -476,7 +498,11 @@ public sealed class Runtime
     public bool LoadSceneNow(string name) => TryLoadScene(name, out _);
 
     /// <summary>As <see cref="LoadSceneNow"/>, with the reason of a failure.</summary>
-    public bool TryLoadScene(string name, out string? error) => Scenes.LoadNow(name, out error);
+    public bool TryLoadScene(string name, out string? error)
+    {
+        MakeCurrent();
+        return Scenes.LoadNow(name, out error);
+    }
 
     // The object side of a scene load, for the scene manager, which owns the load's steps.
 
@@ -516,6 +542,7 @@ public sealed class Runtime
     /// <summary>Runs one frame that took <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void Tick(float realDeltaSeconds)
     {
+        MakeCurrent();
         var t = Time;
         Stops.BeginFrame();
         t.BeginFrame(realDeltaSeconds);
@@ -583,6 +610,7 @@ public sealed class Runtime
     {
         if (quitting) return;
         quitting = true;
+        MakeCurrent();
         foreach (var go in objects.ToArray())
         {
             if (go.destroyed || !go.activeInHierarchy) continue;

@@ -67,25 +67,39 @@ public class MMController : Component, ISceneReferences
     // ---- class-wide -------------------------------------------------------------------------------------
 
     /// <summary>The menu controller of the open menu scene (set by the menu when its object is enabled).</summary>
-    public static MMController? MMC;
+    public static MMController? MMC { get => Run.MMC; set => Run.MMC = value; }
 
     /// <summary>Set by a level's Main Menu action: the menu opens on its main panel, then clears it.</summary>
-    public static bool mainmenuBool;
+    public static bool mainmenuBool { get => Run.mainmenuBool; set => Run.mainmenuBool = value; }
 
     /// <summary>Set by a level's Next action: the menu opens on vehicle selection, then clears it.</summary>
-    public static bool DirectLS;
+    public static bool DirectLS { get => Run.DirectLS; set => Run.DirectLS = value; }
 
     /// <summary>The long start-up sequence has run once in this run.</summary>
-    public static bool isSecondLoad;
+    public static bool isSecondLoad { get => Run.isSecondLoad; set => Run.isSecondLoad = value; }
 
     /// <summary>The level number passed to the last level load.</summary>
-    public static int currentLevel;
+    public static int currentLevel { get => Run.currentLevel; set => Run.currentLevel = value; }
 
     /// <summary>Counts the level's Main Menu and Next actions.</summary>
-    public static int EnjoyingPanel;
+    public static int EnjoyingPanel { get => Run.EnjoyingPanel; set => Run.EnjoyingPanel = value; }
 
     /// <summary>1 selects the Arabic interface images; any other value the English ones. Not saved.</summary>
-    public static int language_id;
+    public static int language_id { get => Run.language_id; set => Run.language_id = value; }
+
+    /// <summary>The class-wide values, one set per run (see <see cref="ClassWide{T}"/>).</summary>
+    sealed class RunValues
+    {
+        public MMController? MMC;
+        public bool mainmenuBool;
+        public bool DirectLS;
+        public bool isSecondLoad;
+        public int currentLevel;
+        public int EnjoyingPanel;
+        public int language_id;
+    }
+
+    static RunValues Run => ClassWide<RunValues>.Current;
 
     /// <summary>The scene of a level load in flight, so a failed load can hand the menu back.</summary>
     string? loadingScene;

@@ -14,12 +14,10 @@ public class hintLoading : Component
     public int hintsIndex;
     public bool isLinear;
 
-    static readonly Random Shared = new();
-
     public IEnumerator ShowHints()
     {
         if (isLinear) hintsIndex += 1;
-        else hintsIndex = hints.Length > 0 ? Shared.Next(hints.Length) : 0;
+        else hintsIndex = hints.Length > 0 ? Random.Shared.Next(hints.Length) : 0;
         if (Time.TimeScale != 0) yield return new WaitForSeconds(3f);
         else yield return new WaitForSecondsRealtime(3f);
         if (hintsIndex < hints.Length)

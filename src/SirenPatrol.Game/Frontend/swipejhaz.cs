@@ -62,7 +62,15 @@ public class swipejhaz : Component, ISceneReferences
     public const float NotEnoughSeconds = 1.5f;
 
     /// <summary>Mirrors the shown vehicle's index; nothing reads it.</summary>
-    public static int aircraftIndex;
+    public static int aircraftIndex { get => Run.aircraftIndex; set => Run.aircraftIndex = value; }
+
+    /// <summary>The class-wide values, one set per run (see <see cref="ClassWide{T}"/>).</summary>
+    sealed class RunValues
+    {
+        public int aircraftIndex;
+    }
+
+    static RunValues Run => ClassWide<RunValues>.Current;
 
     public IEnumerable<string> MissingReferences()
     {

@@ -9,7 +9,15 @@ namespace SirenPatrol.Game;
 [ClassWideState]
 public class Env : Component
 {
-    public static Env? instance;
+    public static Env? instance { get => Run.instance; set => Run.instance = value; }
+
+    /// <summary>The class-wide values, one set per run (see <see cref="ClassWide{T}"/>).</summary>
+    sealed class RunValues
+    {
+        public Env? instance;
+    }
+
+    static RunValues Run => ClassWide<RunValues>.Current;
 
     protected override void Start()
     {

@@ -57,7 +57,15 @@ public class GameManagerScript : Component, ISceneReferences
     public GameObject? radarCam;
 
     /// <summary>The carousel index chosen in the menu; a stunt level drives Vehicles[CurrentCar_active].</summary>
-    public static int CurrentCar_active;
+    public static int CurrentCar_active { get => Run.CurrentCar_active; set => Run.CurrentCar_active = value; }
+
+    /// <summary>The class-wide values, one set per run (see <see cref="ClassWide{T}"/>).</summary>
+    sealed class RunValues
+    {
+        public int CurrentCar_active;
+    }
+
+    static RunValues Run => ClassWide<RunValues>.Current;
 
     public LevelType Ltype;
     public int Total_Enemies;

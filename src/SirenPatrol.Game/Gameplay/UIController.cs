@@ -39,7 +39,15 @@ public class UIController : Component, ISceneReferences
     public GameObject? tilt, airbrakes, throttle;
 
     /// <summary>The tutorial is still to be shown in this run of the game (it shows at most once per run).</summary>
-    public static bool tut = true;
+    public static bool tut { get => Run.tut; set => Run.tut = value; }
+
+    /// <summary>The class-wide values, one set per run (see <see cref="ClassWide{T}"/>).</summary>
+    sealed class RunValues
+    {
+        public bool tut = true;
+    }
+
+    static RunValues Run => ClassWide<RunValues>.Current;
 
     public AudioSource? PoliceSirenA;
     public Text? coinstext;

@@ -10,7 +10,15 @@ namespace SirenPatrol.Game;
 public class LanguageManager : Component
 {
     /// <summary>Show the language panel when the component is created; a choice clears it.</summary>
-    public static bool showpanel;
+    public static bool showpanel { get => Run.showpanel; set => Run.showpanel = value; }
+
+    /// <summary>The class-wide values, one set per run (see <see cref="ClassWide{T}"/>).</summary>
+    sealed class RunValues
+    {
+        public bool showpanel;
+    }
+
+    static RunValues Run => ClassWide<RunValues>.Current;
 
     public GameObject? Splash;
     public GameObject? LanguagePanel;

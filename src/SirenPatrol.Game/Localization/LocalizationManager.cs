@@ -12,14 +12,23 @@ namespace SirenPatrol.Game;
 [ClassWideState]
 public class LocalizationManager : Component
 {
-    public static LocalizationManager? instance;
+    public static LocalizationManager? instance { get => Run.instance; set => Run.instance = value; }
 
     public Dictionary<string, string> localizedText = new(StringComparer.Ordinal);
     public bool isReady;
     public string missingTextString = "Localized Text Not Found!";
 
     /// <summary>Labels take their text from the table only while this is set; nothing sets it.</summary>
-    public static bool doLocalize;
+    public static bool doLocalize { get => Run.doLocalize; set => Run.doLocalize = value; }
+
+    /// <summary>The class-wide values, one set per run (see <see cref="ClassWide{T}"/>).</summary>
+    sealed class RunValues
+    {
+        public LocalizationManager? instance;
+        public bool doLocalize;
+    }
+
+    static RunValues Run => ClassWide<RunValues>.Current;
 
     protected override void Awake()
     {

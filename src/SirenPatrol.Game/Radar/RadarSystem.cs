@@ -57,7 +57,15 @@ public class RadarSystem : Component, ISceneReferences
     public IRadarMap? Map;
 
     /// <summary>The sweep angle in degrees: one more on every pass that draws a sweep, shared by all radars and carried across scenes.</summary>
-    public static int rotationAngle;
+    public static int rotationAngle { get => Run.rotationAngle; set => Run.rotationAngle = value; }
+
+    /// <summary>The class-wide values, one set per run (see <see cref="ClassWide{T}"/>).</summary>
+    sealed class RunValues
+    {
+        public int rotationAngle;
+    }
+
+    static RunValues Run => ClassWide<RunValues>.Current;
 
     readonly List<GameObject> found = new(16);
 

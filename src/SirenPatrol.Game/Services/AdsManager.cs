@@ -22,13 +22,13 @@ namespace SirenPatrol.Game;
 public class AdsManager : Component
 {
     /// <summary>The single ad manager of the run, or none.</summary>
-    public static AdsManager? Instance;
+    public static AdsManager? Instance { get => Run.Instance; set => Run.Instance = value; }
 
     /// <summary>True while a fail window is open.</summary>
     public bool adfail;
 
     /// <summary>The consent answer last passed to <see cref="Initialize"/>.</summary>
-    public static bool userConsent;
+    public static bool userConsent { get => Run.userConsent; set => Run.userConsent = value; }
 
     /// <summary>One record per placement, record i for placement i.</summary>
     public List<AdPlaceholder> adPlaceholdersList = new();
@@ -38,8 +38,22 @@ public class AdsManager : Component
     public string AppLovin_SDK_KEY = "";
 
     /// <summary>The current AdMob interstitial (none before the first <see cref="Initialize"/>).</summary>
-    public static IAdmobInterstitial? interstitial;
-    public static IAdmobBanner? admobBanner, admobBigBanner;
+    public static IAdmobInterstitial? interstitial { get => Run.interstitial; set => Run.interstitial = value; }
+    public static IAdmobBanner? admobBanner { get => Run.admobBanner; set => Run.admobBanner = value; }
+    public static IAdmobBanner? admobBigBanner { get => Run.admobBigBanner; set => Run.admobBigBanner = value; }
+
+    /// <summary>The class-wide values, one set per run (see <see cref="ClassWide{T}"/>).</summary>
+    sealed class RunValues
+    {
+        public AdsManager? Instance;
+        public bool userConsent;
+        public IAdmobInterstitial? interstitial;
+        public IAdmobBanner? admobBanner;
+        public IAdmobBanner? admobBigBanner;
+    }
+
+    static RunValues Run => ClassWide<RunValues>.Current;
+
     public IAdmobRewardedVideo? rewardBasedVideo;
 
     /// <summary>The networks (scene data); a missing one serves nothing.</summary>

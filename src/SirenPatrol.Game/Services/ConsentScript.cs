@@ -21,7 +21,15 @@ public class ConsentScript : Component, ISceneReferences
     public GameObject? dialog;
 
     /// <summary>The store of the run, for the class-wide questions below.</summary>
-    static IPrefsStore? store;
+    static IPrefsStore? store { get => Run.store; set => Run.store = value; }
+
+    /// <summary>The class-wide values, one set per run (see <see cref="ClassWide{T}"/>).</summary>
+    sealed class RunValues
+    {
+        public IPrefsStore? store;
+    }
+
+    static RunValues Run => ClassWide<RunValues>.Current;
 
     protected override void Awake() => store = Prefs;
 

@@ -16,7 +16,7 @@ namespace SirenPatrol.Game;
 [ClassWideState]
 public class SC_Manager : Component
 {
-    public static SC_Manager? SC_Instance;
+    public static SC_Manager? SC_Instance { get => Run.SC_Instance; set => Run.SC_Instance = value; }
 
     public GameObject? RPU_Root;
     public GameObject? RPU_Panel;
@@ -30,7 +30,16 @@ public class SC_Manager : Component
     public int RPU_LevelsPlayed;
 
     /// <summary>Copy of "isShowRateUs".</summary>
-    public static bool ShowRateUs = true;
+    public static bool ShowRateUs { get => Run.ShowRateUs; set => Run.ShowRateUs = value; }
+
+    /// <summary>The class-wide values, one set per run (see <see cref="ClassWide{T}"/>).</summary>
+    sealed class RunValues
+    {
+        public SC_Manager? SC_Instance;
+        public bool ShowRateUs = true;
+    }
+
+    static RunValues Run => ClassWide<RunValues>.Current;
 
     protected override void Start()
     {

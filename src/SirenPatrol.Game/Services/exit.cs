@@ -26,7 +26,15 @@ public class exit : Component, ISceneReferences
     public bool closepanel;
 
     /// <summary>The object of the single instance, or none.</summary>
-    public static GameObject? instanc;
+    public static GameObject? instanc { get => Run.instanc; set => Run.instanc = value; }
+
+    /// <summary>The class-wide values, one set per run (see <see cref="ClassWide{T}"/>).</summary>
+    sealed class RunValues
+    {
+        public GameObject? instanc;
+    }
+
+    static RunValues Run => ClassWide<RunValues>.Current;
 
 
     protected override void Start()

@@ -5,8 +5,14 @@ namespace SirenPatrol.Engine.Tests.Core;
 [ClassWideState]
 public sealed class KeeperForTests : Component
 {
-    public static KeeperForTests? Instance;
-    public static int Counter = 7;
+    sealed class RunValues
+    {
+        public KeeperForTests? Instance;
+        public int Counter = 7;
+    }
+
+    public static KeeperForTests? Instance { get => ClassWide<RunValues>.Current.Instance; set => ClassWide<RunValues>.Current.Instance = value; }
+    public static int Counter { get => ClassWide<RunValues>.Current.Counter; set => ClassWide<RunValues>.Current.Counter = value; }
     public int Id;
 
     protected override void Awake()

@@ -9,6 +9,11 @@ namespace SirenPatrol.Game.Tests.Flows;
 /// banners and interstitial); after a warm-up the
 /// heap that survives a full collection stays where it was.
 /// </summary>
+/// <remarks>
+/// It weighs the whole process's heap, which tests running beside it would fill and empty at random, so
+/// it runs alone (after the tests that run side by side).
+/// </remarks>
+[Collection(nameof(LongPlayMemoryTests))]
 public class LongPlayMemoryTests
 {
     static long Retained()
@@ -58,3 +63,6 @@ public class LongPlayMemoryTests
         Assert.True(median < 60, $"retained memory grew by {string.Join(", ", growth)} bytes a visit in the windows of {Rounds * round.Length} visits");
     }
 }
+
+[CollectionDefinition(nameof(LongPlayMemoryTests), DisableParallelization = true)]
+public sealed class LongPlayMemoryCollection;

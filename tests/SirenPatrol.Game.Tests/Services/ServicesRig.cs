@@ -11,7 +11,13 @@ namespace SirenPatrol.Game.Tests.Services;
 /// </summary>
 internal static class ServicesRig
 {
-    public static ServicesHandles? Last;
+    /// <summary>The services of the current run's last "Menu" (kept in the run, as the game's class-wide values are).</summary>
+    public static ServicesHandles? Last { get => ClassWide<RunValues>.Current.Last; private set => ClassWide<RunValues>.Current.Last = value; }
+
+    sealed class RunValues
+    {
+        public ServicesHandles? Last;
+    }
 
     public static ServicesOptions Instant(float fill = 1f) => new()
     {
