@@ -65,6 +65,7 @@ public class ClassWideFieldsTests
     {
         ["SirenPatrol.Engine.ClassWideValues.slotCount"] = "numbers the classes of class-wide values",
         ["SirenPatrol.Engine.Runtime.latest"] = "the run a thread that never saw one reads",
+        ["SirenPatrol.Engine.Layers.table"] = "the layer names, defined as the assemblies load, the same for every run",
     };
 
     /// <summary>
