@@ -1,7 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Hosting;
+using SirenPatrol.Engine.Rendering;
+using SirenPatrol.Engine.Services;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Effects;
 
 namespace SirenPatrol.Bench;
 

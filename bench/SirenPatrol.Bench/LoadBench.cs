@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using SirenPatrol.Content;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Hosting;
+using SirenPatrol.Engine.Services;
 
 namespace SirenPatrol.Bench;
 
@@ -16,7 +17,7 @@ static class LoadBench
         output.WriteLine("scene loads (headless, no window): first in this process, then the best of 5 warm loads");
         // What a first load pays before any scene code runs: the scene table, a level file, a run.
         output.WriteLine($"  first use: scene table {Ms(() => _ = GameContent.Scenes.Names.Count()):0.0} ms, " +
-            $"a level file {Ms(() => SirenPatrol.Content.Levels.LevelFileReader.Load(GameContent.DataFolder, "1")):0.0} ms, " +
+            $"a level file {Ms(() => SirenPatrol.Content.Levels.Format.LevelFileReader.Load(GameContent.DataFolder, "1")):0.0} ms, " +
             $"a run {Ms(() => new Simulation(GameContent.Scenes, readOnlyDataFolder: GameContent.DataFolder, prefs: new MemoryPrefsStore()).Dispose()):0.0} ms");
         var scenes = GameContent.Scenes.Names.Order(StringComparer.Ordinal).ToArray();
         foreach (var scene in scenes)

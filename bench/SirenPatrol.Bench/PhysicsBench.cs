@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Hosting;
+using SirenPatrol.Engine.Physics;
+using SirenPatrol.Engine.Services;
 
 namespace SirenPatrol.Bench;
 

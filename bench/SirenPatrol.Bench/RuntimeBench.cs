@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Diagnostics;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Hosting;
+using SirenPatrol.Engine.Services;
 
 namespace SirenPatrol.Bench;
 

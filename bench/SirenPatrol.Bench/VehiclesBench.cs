@@ -1,7 +1,14 @@
 using System.Diagnostics;
 using System.Numerics;
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Hosting;
+using SirenPatrol.Engine.Physics;
+using SirenPatrol.Engine.Rendering;
+using SirenPatrol.Engine.Services;
+using SirenPatrol.Kit.Cameras;
+using SirenPatrol.Kit.Characters;
+using SirenPatrol.Kit.Navigation;
+using SirenPatrol.Kit.Vehicles;
 
 namespace SirenPatrol.Bench;
 

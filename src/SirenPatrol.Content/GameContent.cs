@@ -1,5 +1,5 @@
 using System.Reflection;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
 
 namespace SirenPatrol.Content;
 

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Audio;
+using SirenPatrol.Engine.Services;
 
 namespace SirenPatrol.Desktop;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using SirenPatrol.Content;
-using SirenPatrol.Content.Levels;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
+using SirenPatrol.Content.Levels.Format;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Input;
+using SirenPatrol.Engine.Physics;
+using SirenPatrol.Game.Gameplay;
 
 namespace SirenPatrol.Desktop;
 

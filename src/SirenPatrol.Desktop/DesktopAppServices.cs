@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Services;
 
 namespace SirenPatrol.Desktop;
 
@@ -36,7 +36,7 @@ public sealed class DesktopAppServices : IAppServices
     public int ScreenHeight { get; internal set; } = HostOptions.DefaultHeight;
 
     /// <summary>The monitor's window sizes, set by the window when it opens.</summary>
-    public IReadOnlyList<(int Width, int Height)> WindowSizes { get; internal set; } = Engine.WindowSizes.Common;
+    public IReadOnlyList<(int Width, int Height)> WindowSizes { get; internal set; } = Engine.Settings.WindowSizes.Common;
 
     /// <summary>What the renderer detection chose (0 low, 1 high), set by the window; the player's choice overrides it.</summary>
     public int? DefaultGraphicsQuality { get; internal set; }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using EngineColor = SirenPatrol.Engine.Color;
+using EngineColor = SirenPatrol.Engine.Core.Color;
 using RlColor = Raylib_cs.Color;
 
 namespace SirenPatrol.Desktop;

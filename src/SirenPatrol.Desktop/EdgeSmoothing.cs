@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Services;
 
 namespace SirenPatrol.Desktop;
 

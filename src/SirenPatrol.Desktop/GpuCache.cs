@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using EngineMesh = SirenPatrol.Engine.Mesh;
-using EngineRenderTexture = SirenPatrol.Engine.RenderTexture;
-using EngineTexture = SirenPatrol.Engine.Texture;
+using EngineMesh = SirenPatrol.Engine.Rendering.Mesh;
+using EngineRenderTexture = SirenPatrol.Engine.UI.RenderTexture;
+using EngineTexture = SirenPatrol.Engine.UI.Texture;
 
 namespace SirenPatrol.Desktop;
 
@@ -22,8 +22,8 @@ sealed unsafe class GpuCache : IDisposable
         public Texture2D Gpu;
         public int Version;
         public int LastUsed;
-        public Engine.TextureFilter Filter;
-        public Engine.TextureWrap Wrap;
+        public Engine.UI.TextureFilter Filter;
+        public Engine.UI.TextureWrap Wrap;
     }
 
     sealed class TargetEntry
@@ -52,20 +52,20 @@ sealed unsafe class GpuCache : IDisposable
     /// Uploads every mesh and texture the scene holds, shown or not yet shown (inactive panels, vehicles
     /// still to come), so the first frame that shows one does not stop to paint and upload it.
     /// </summary>
-    public void Prewarm(Engine.Runtime runtime)
+    public void Prewarm(Engine.Core.Runtime runtime)
     {
         scenePin++;
         ahead.Clear();
-        foreach (var r in runtime.FindObjectsOfType<Engine.ShapeRenderer>(includeInactive: true))
+        foreach (var r in runtime.FindObjectsOfType<Engine.Rendering.ShapeRenderer>(includeInactive: true))
         {
             var mesh = r.GetMesh();
             if (mesh != null && TryGet(mesh, out _)) meshes[mesh].Pinned = scenePin;
             ahead.Add(r.Material.MainTexture);
         }
-        foreach (var i in runtime.FindObjectsOfType<Engine.Image>(includeInactive: true)) ahead.Add(i.Sprite);
-        foreach (var i in runtime.FindObjectsOfType<Engine.RawImage>(includeInactive: true)) ahead.Add(i.Texture);
-        foreach (var p in runtime.FindObjectsOfType<Engine.ParticleSystem>(includeInactive: true)) ahead.Add(p.Texture);
-        foreach (var later in runtime.FindObjectsOfType<Engine.IShowsPicturesLater>(includeInactive: true)) ahead.AddRange(later.PicturesShownLater);
+        foreach (var i in runtime.FindObjectsOfType<Engine.UI.Image>(includeInactive: true)) ahead.Add(i.Sprite);
+        foreach (var i in runtime.FindObjectsOfType<Engine.UI.RawImage>(includeInactive: true)) ahead.Add(i.Texture);
+        foreach (var p in runtime.FindObjectsOfType<Engine.Rendering.ParticleSystem>(includeInactive: true)) ahead.Add(p.Texture);
+        foreach (var later in runtime.FindObjectsOfType<Engine.UI.IShowsPicturesLater>(includeInactive: true)) ahead.AddRange(later.PicturesShownLater);
         PaintAhead(ahead);
         foreach (var t in ahead) Pin(t);
         ahead.Clear();
@@ -154,7 +154,7 @@ sealed unsafe class GpuCache : IDisposable
         {
             e = new TextureEntry { Version = texture.Version };
             e.Gpu = Upload(texture.GetPixels(), texture.Width, texture.Height);
-            e.Filter = (Engine.TextureFilter)(-1);
+            e.Filter = (Engine.UI.TextureFilter)(-1);
             textures.Add(texture, e);
         }
         else if (e.Version != texture.Version)
@@ -168,8 +168,8 @@ sealed unsafe class GpuCache : IDisposable
         {
             e.Filter = texture.Filter;
             e.Wrap = texture.Wrap;
-            Raylib.SetTextureFilter(e.Gpu, texture.Filter == Engine.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(e.Gpu, texture.Wrap == Engine.TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
+            Raylib.SetTextureFilter(e.Gpu, texture.Filter == Engine.UI.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(e.Gpu, texture.Wrap == Engine.UI.TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
         }
         e.LastUsed = frame;
         return e.Gpu;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Gui;
+using SirenPatrol.Engine.UI;
 
 namespace SirenPatrol.Desktop;
 
@@ -70,7 +71,7 @@ sealed class GuiRenderer
         if (clip) Quads.EndScissor();
     }
 
-    static void BeginClip(Engine.Rect clip, Matrix3x2 m)
+    static void BeginClip(Engine.Core.Rect clip, Matrix3x2 m)
     {
         // The scissor is axis-aligned: cut to the screen box around the turned clip rectangle.
         var a = Vector2.Transform(new Vector2(clip.X, clip.Y), m);

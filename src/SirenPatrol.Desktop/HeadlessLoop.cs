@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Services;
 
 namespace SirenPatrol.Desktop;
 
@@ -9,7 +10,7 @@ static class HeadlessLoop
     public static int Run(Runtime runtime, DesktopAppServices app, HostOptions options, ILog log)
     {
         var stats = options.Bench ? new FrameStats() : null;
-        var autopilot = options.Autoplay ? new Content.Autopilot.Autopilot(runtime, options.AutoplayKeys) : null;
+        var autopilot = options.Autoplay ? new SirenPatrol.Content.Autoplay.Autopilot(runtime, options.AutoplayKeys) : null;
         var clock = Stopwatch.StartNew();
         double last = 0;
         int frame = 0;

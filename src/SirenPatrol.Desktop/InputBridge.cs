@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Input;
 
 namespace SirenPatrol.Desktop;
 

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using SirenPatrol.Content.Levels;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Services;
 
 namespace SirenPatrol.Desktop;
 

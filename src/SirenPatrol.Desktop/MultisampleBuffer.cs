@@ -1,5 +1,5 @@
 using Raylib_cs;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Services;
 
 namespace SirenPatrol.Desktop;
 

@@ -1,6 +1,8 @@
 using SirenPatrol.Content;
 using SirenPatrol.Content.Levels;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Services;
+using SirenPatrol.Engine.Settings;
 
 namespace SirenPatrol.Desktop;
 

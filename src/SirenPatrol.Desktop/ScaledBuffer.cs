@@ -11,12 +11,12 @@ namespace SirenPatrol.Desktop;
 sealed class ScaledBuffer : IDisposable
 {
     readonly EdgeSmoothing smoothing = new();
-    readonly Engine.ILog log;
+    readonly Engine.Services.ILog log;
     RenderTexture2D target;
     int fullW, fullH, screenW, screenH;
     bool smooth;
 
-    public ScaledBuffer(Engine.ILog log) { this.log = log; }
+    public ScaledBuffer(Engine.Services.ILog log) { this.log = log; }
 
     public bool Active { get; private set; }
 

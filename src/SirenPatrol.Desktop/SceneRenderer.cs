@@ -1,9 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
 using SirenPatrol.Content.Art;
-using SirenPatrol.Engine;
-using Camera = SirenPatrol.Engine.Camera;
-using EngineRenderTexture = SirenPatrol.Engine.RenderTexture;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Rendering;
+using SirenPatrol.Engine.Services;
+using Camera = SirenPatrol.Engine.Rendering.Camera;
+using EngineRenderTexture = SirenPatrol.Engine.UI.RenderTexture;
 using K = SirenPatrol.Desktop.FrameRecording.Kind;
 using Op = SirenPatrol.Desktop.FrameRecording.Op;
 using RlColor = Raylib_cs.Color;
@@ -401,7 +403,7 @@ sealed unsafe class SceneRenderer : IDisposable
         Recording?.Add(new Op { Kind = K.Quad3D, Texture = tex, V0 = new Vector4(tl, 0), V1 = new Vector4(bl, 0), V2 = new Vector4(br, 0), V3 = new Vector4(tr, 0), Color = col });
     }
 
-    void DrawLensFlares(IReadOnlyList<LensFlare> flares, Camera cam, Engine.Rect rect)
+    void DrawLensFlares(IReadOnlyList<LensFlare> flares, Camera cam, Engine.Core.Rect rect)
     {
         if (flares.Count == 0) return;
         var center = rect.Center;
@@ -422,7 +424,7 @@ sealed unsafe class SceneRenderer : IDisposable
             }
             float radius = f.Size * MathF.Min(f.Brightness, 4f) * rect.Height;
             Glow(p, radius, f.Color, 0.9f);
-            Glow(p, radius * 0.35f, Engine.Color.White, 0.8f);
+            Glow(p, radius * 0.35f, Engine.Core.Color.White, 0.8f);
             // Ghosts along the line through the centre of the view, as a camera lens shows them.
             var axis = center - p;
             Glow(p + axis * 0.6f, radius * 0.25f, f.Color, 0.25f);
@@ -436,7 +438,7 @@ sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    void Glow(Vector2 c, float radius, Engine.Color color, float alpha)
+    void Glow(Vector2 c, float radius, Engine.Core.Color color, float alpha)
     {
         if (radius < 0.5f) return;
         Quads.Rect(softDot, c.X - radius, c.Y - radius, radius * 2, radius * 2, c, 0, new Vector4(0, 0, 1, 1), Draw.ToRl(color, alpha));

@@ -1,6 +1,6 @@
 using SirenPatrol.Content;
 using SirenPatrol.Content.Art;
-using SirenPatrol.Content.Levels;
+using SirenPatrol.Content.Levels.Format;
 using SkiaSharp;
 
 namespace SirenPatrol.Desktop;
@@ -21,8 +21,8 @@ static class StartupWarmer
     /// </summary>
     static IEnumerable<System.Reflection.Assembly> GameAssemblies =>
     [
-        typeof(Engine.Runtime).Assembly, typeof(GameContent).Assembly, typeof(Game.GameManagerScript).Assembly,
-        typeof(Kit.CarAI).Assembly, typeof(Jitter2.World).Assembly, typeof(StartupWarmer).Assembly,
+        typeof(Engine.Core.Runtime).Assembly, typeof(GameContent).Assembly, typeof(Game.Gameplay.GameManagerScript).Assembly,
+        typeof(Kit.Vehicles.CarAI).Assembly, typeof(Jitter2.World).Assembly, typeof(StartupWarmer).Assembly,
     ];
 
     /// <summary>The compiling started by <see cref="StartCompiling"/>: methods compiled and milliseconds taken.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using SirenPatrol.Content.Art;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.UI;
 using RlColor = Raylib_cs.Color;
 
 namespace SirenPatrol.Desktop;
@@ -50,7 +50,7 @@ sealed class UiRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
-    void DrawPicture(in UiDrawItem it, Engine.Texture? texture)
+    void DrawPicture(in UiDrawItem it, Engine.UI.Texture? texture)
     {
         var tex = gpu.Get(texture, out bool flipY);
         var color = Desktop.Draw.ToRl(it.Color);

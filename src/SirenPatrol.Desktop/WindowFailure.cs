@@ -3,7 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Services;
 
 namespace SirenPatrol.Desktop;
 

@@ -2,7 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using SirenPatrol.Content.Art;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Services;
+using SirenPatrol.Engine.Settings;
 
 namespace SirenPatrol.Desktop;
 
@@ -32,7 +34,7 @@ sealed class WindowHost : IDisposable
     bool disposed;
 
     /// <summary>The demo driver of <c>--autoplay</c>; gone once the player takes over.</summary>
-    Content.Autopilot.Autopilot? autopilot;
+    SirenPatrol.Content.Autoplay.Autopilot? autopilot;
     string autopilotStatus = "", autopilotBanner = "";
 
     // Bytes allocated per phase over the measured frames (benchmark only): where a steady frame allocates.
@@ -101,7 +103,7 @@ sealed class WindowHost : IDisposable
         applied = new AppliedDisplay(settings.Fullscreen, settings.WindowWidth, settings.WindowHeight, settings.VSync, settings.FrameCap);
         appliedVersion = settings.Version;
 
-        if (options.Autoplay) autopilot = new Content.Autopilot.Autopilot(runtime, options.AutoplayKeys);
+        if (options.Autoplay) autopilot = new SirenPatrol.Content.Autoplay.Autopilot(runtime, options.AutoplayKeys);
 
         gpu.Init();
         scene.Init(log);
@@ -199,7 +201,7 @@ sealed class WindowHost : IDisposable
         // A level is measured in play: the autopilot plays it (no banner: the frame is the game's own),
         // or, with --autoplay already on, the demo's autopilot does.
         var pilot = options.Bench ? BenchPilot.For(runtime, runtime.Scenes.ActiveSceneName) : null;
-        var benchAutopilot = pilot != null && autopilot == null ? new Content.Autopilot.Autopilot(runtime) : null;
+        var benchAutopilot = pilot != null && autopilot == null ? new SirenPatrol.Content.Autoplay.Autopilot(runtime) : null;
         int frame = 0;
         long worstAfterFirst = 0;
         int worstFrame = 0;

@@ -1,8 +1,3 @@
-using SirenPatrol.Content.Art.Ui;
-using SirenPatrol.Content.Levels;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
-
 namespace SirenPatrol.Content.Tests;
 
 /// <summary>
@@ -122,8 +117,8 @@ public class ContentLintTests
             Assert.False(vc.killedpanel!.ActiveInHierarchy, "the civilian-hit message is showing at load");
             Assert.False(vc.totalledSplash!.ActiveInHierarchy, "the vehicle-destroyed message is showing at load");
             Assert.NotNull(v.GetComponent<Rigidbody>());
-            if (vc.mycar == VehicleType.Bike) Assert.NotNull(v.GetComponent<SirenPatrol.Kit.MotorbikeController>()?.RiderAnimation);
-            else Assert.NotNull(v.GetComponent<SirenPatrol.Kit.MobileInput>());
+            if (vc.mycar == VehicleType.Bike) Assert.NotNull(v.GetComponent<SirenPatrol.Kit.Vehicles.MotorbikeController>()?.RiderAnimation);
+            else Assert.NotNull(v.GetComponent<SirenPatrol.Kit.Vehicles.MobileInput>());
         }
     }
 
@@ -136,7 +131,7 @@ public class ContentLintTests
     {
         var plane = Assert.Single(gm.Vehicles);
         var landing = plane.GetComponent<PlaneCollisions>()!;
-        Assert.Same(plane.Transform, camera.GetComponent<SirenPatrol.Kit.TargetFollowCamera>()!.Target);
+        Assert.Same(plane.Transform, camera.GetComponent<SirenPatrol.Kit.Cameras.TargetFollowCamera>()!.Target);
         Assert.Same(camera, landing.MCamera);
         Assert.Same(gm.Interface!.MideBriefPanel, landing.MidBriefPanel);
         Assert.False(landing.briefshow);
@@ -162,9 +157,9 @@ public class ContentLintTests
     {
         var car = Assert.Single(gm.Vehicles);
         Assert.Equal(file.Enemies.Count, gm.Total_Enemies);
-        Assert.Same(camera.GetComponent<SirenPatrol.Kit.CarCamera>(), gm.rccamera);
+        Assert.Same(camera.GetComponent<SirenPatrol.Kit.Cameras.CarCamera>(), gm.rccamera);
         Assert.Same(car.Transform, gm.rccamera!.Target);
-        Assert.Equal(SirenPatrol.Kit.CarCameraView.Chase, gm.rccamera.View);
+        Assert.Equal(SirenPatrol.Kit.Cameras.CarCameraView.Chase, gm.rccamera.View);
         Assert.Null(gm.radarCam);
         Assert.False(car.GetComponent<VehicleCollision>()!.applydamage);
 
@@ -182,8 +177,8 @@ public class ContentLintTests
         {
             var h = e.GetComponent<HealthScript>()!;
             Assert.Equal("Enemy", e.Transform.Find("Collider")!.GameObject.Tag);
-            Assert.Empty(e.GetComponent<SirenPatrol.Kit.CarController>()!.DeformableMeshes);
-            Assert.True(e.GetComponent<SirenPatrol.Kit.CarAI>()!.WaypointCount >= 2);
+            Assert.Empty(e.GetComponent<SirenPatrol.Kit.Vehicles.CarController>()!.DeformableMeshes);
+            Assert.True(e.GetComponent<SirenPatrol.Kit.Vehicles.CarAI>()!.WaypointCount >= 2);
             Assert.True(h.HealthBar!.ActiveInHierarchy);
             Assert.False(h.destroyedObjects!.ActiveSelf);
             Assert.False(h.SmokeParticle!.ActiveSelf);

@@ -1,7 +1,3 @@
-using SirenPatrol.Content.Levels;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
-
 namespace SirenPatrol.Content.Tests;
 
 /// <summary>The presentation effects of the real scenes: each level's, checked on its own file, and the screenshot key in every scene.</summary>

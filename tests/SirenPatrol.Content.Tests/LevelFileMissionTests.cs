@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using SirenPatrol.Content.Levels;
 
 namespace SirenPatrol.Content.Tests;
 

@@ -1,7 +1,4 @@
 using System.Text.Json.Nodes;
-using SirenPatrol.Content.Levels;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
 
 namespace SirenPatrol.Content.Tests;
 

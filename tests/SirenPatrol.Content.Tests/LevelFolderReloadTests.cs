@@ -1,7 +1,3 @@
-using SirenPatrol.Content.Levels;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
-
 namespace SirenPatrol.Content.Tests;
 
 /// <summary>A designer's level folder: its files over the shipped levels, and the open level reloaded when its file is saved.</summary>

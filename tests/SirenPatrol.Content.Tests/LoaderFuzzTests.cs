@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Text;
-using SirenPatrol.Content.Levels;
-using SirenPatrol.Engine;
 
 namespace SirenPatrol.Content.Tests;
 

@@ -1,7 +1,3 @@
-using SirenPatrol.Content.Scenes.Menu;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
-
 namespace SirenPatrol.Content.Tests;
 
 /// <summary>The level buttons' records, and the settings' reset of progress.</summary>

@@ -1,8 +1,3 @@
-using SirenPatrol.Content.Art.Ui;
-using SirenPatrol.Content.Scenes.Menu;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
-
 namespace SirenPatrol.Content.Tests;
 
 /// <summary>The menu scene's content: its pictures in both languages, and its menu file's checks.</summary>

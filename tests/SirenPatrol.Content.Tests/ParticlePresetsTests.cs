@@ -1,6 +1,4 @@
 using System.Numerics;
-using SirenPatrol.Content.Effects;
-using SirenPatrol.Engine;
 
 namespace SirenPatrol.Content.Tests;
 

@@ -1,6 +1,3 @@
-using SirenPatrol.Content.Sounds;
-using SirenPatrol.Desktop;
-
 namespace SirenPatrol.Desktop.Tests;
 
 public class SoundTests

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using SirenPatrol.Desktop;
-using SirenPatrol.Engine;
 
 namespace SirenPatrol.Desktop.Tests;
 

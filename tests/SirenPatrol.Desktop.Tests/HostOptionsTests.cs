@@ -1,5 +1,3 @@
-using SirenPatrol.Desktop;
-
 namespace SirenPatrol.Desktop.Tests;
 
 public class HostOptionsTests

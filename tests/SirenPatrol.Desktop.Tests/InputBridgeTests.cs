@@ -1,5 +1,3 @@
-using SirenPatrol.Desktop;
-
 namespace SirenPatrol.Desktop.Tests;
 
 public class EmulatedTiltTests
@@ -40,11 +38,11 @@ public class GamepadControlTests
     [InlineData(-1f, 0f, 0f, 0f, 1f, 0f)]
     public void AStick_IsFourControls_OnePerDirection(float x, float y, float up, float down, float left, float right)
     {
-        var state = new float[(int)Engine.PadControl.RightStickRight + 1];
-        InputBridge.SplitStick(state, x, y, Engine.PadControl.LeftStickUp);
-        Assert.Equal(up, state[(int)Engine.PadControl.LeftStickUp], 3);
-        Assert.Equal(down, state[(int)Engine.PadControl.LeftStickDown], 3);
-        Assert.Equal(left, state[(int)Engine.PadControl.LeftStickLeft], 3);
-        Assert.Equal(right, state[(int)Engine.PadControl.LeftStickRight], 3);
+        var state = new float[(int)Engine.Input.PadControl.RightStickRight + 1];
+        InputBridge.SplitStick(state, x, y, Engine.Input.PadControl.LeftStickUp);
+        Assert.Equal(up, state[(int)Engine.Input.PadControl.LeftStickUp], 3);
+        Assert.Equal(down, state[(int)Engine.Input.PadControl.LeftStickDown], 3);
+        Assert.Equal(left, state[(int)Engine.Input.PadControl.LeftStickLeft], 3);
+        Assert.Equal(right, state[(int)Engine.Input.PadControl.LeftStickRight], 3);
     }
 }

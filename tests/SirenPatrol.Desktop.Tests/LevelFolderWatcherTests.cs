@@ -1,7 +1,3 @@
-using SirenPatrol.Content;
-using SirenPatrol.Content.Levels;
-using SirenPatrol.Engine;
-
 namespace SirenPatrol.Desktop.Tests;
 
 public sealed class LevelFolderWatcherTests : IDisposable
@@ -45,7 +41,7 @@ public sealed class LevelFolderWatcherTests : IDisposable
         sim.StepSeconds(1f);
         Assert.Equal(loads + 1, sim.Runtime.Scenes.LoadCount);
         Assert.Empty(sim.ErrorLines);
-        var gm = sim.Get("GameManagerPrefab").GetComponent<SirenPatrol.Game.GameManagerScript>()!;
+        var gm = sim.Get("GameManagerPrefab").GetComponent<SirenPatrol.Game.Gameplay.GameManagerScript>()!;
         Assert.Equal(99f, gm.Level_clockTime, 0.1f);
 
         // Removed: the level stays, and says so.

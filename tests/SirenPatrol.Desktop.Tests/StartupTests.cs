@@ -122,7 +122,7 @@ public class StartupTests
             Assert.True(code == 0, $"exit {code}\n{output}");
             var bytes = File.ReadAllBytes(trace);
             // The trace must have seen the game's own methods compiled, or it saw nothing at all.
-            Assert.True(bytes.AsSpan().IndexOf(Encoding.Unicode.GetBytes("SirenPatrol.Engine.Runtime")) >= 0, "the trace saw no method of the game");
+            Assert.True(bytes.AsSpan().IndexOf(Encoding.Unicode.GetBytes("SirenPatrol.Engine.Core.Runtime")) >= 0, "the trace saw no method of the game");
             var generated = GeneratedMethods(bytes);
             var made = generated.Where(n => !n.StartsWith("IL_STUB_", StringComparison.Ordinal)).Distinct().ToArray();
             Assert.True(made.Length == 0, "methods generated at run time: " + string.Join(", ", made));

@@ -1,5 +1,3 @@
-using SirenPatrol.Content;
-using SirenPatrol.Content.Art;
 using SkiaSharp;
 
 namespace SirenPatrol.Desktop.Tests;

@@ -1,9 +1,4 @@
 using System.Numerics;
-using SirenPatrol.Content.Art;
-using SirenPatrol.Content.Effects;
-using SirenPatrol.Content.Levels;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
 using SkiaSharp;
 
 namespace SirenPatrol.Desktop.Tests;
@@ -31,7 +26,7 @@ public class TypedLabelTests
             MMController.language_id = arabic ? 1 : 0;
             var canvas = rt.CreateObject("Canvas").AddComponent<Canvas>();
             var typing = TypedText.AddTo(rt, canvas.Transform, "Words", new BilingualText(English, Arabic), new Vector2(0.5f, 0.5f), Vector2.Zero,
-                new Vector2(600, 200), 25, Engine.Color.White, secondsPerCharacter: 0.02f);
+                new Vector2(600, 200), 25, Engine.Core.Color.White, secondsPerCharacter: 0.02f);
             typed = typing.txt;
             whole = typing.Fade_Obj;
         });

@@ -1,5 +1,3 @@
-using SirenPatrol.Engine;
-
 namespace SirenPatrol.Game.Tests;
 
 /// <summary>Headless runs on small scenes that a test builds itself.</summary>

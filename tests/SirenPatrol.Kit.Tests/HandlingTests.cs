@@ -1,6 +1,3 @@
-using SirenPatrol.Content.Scenes.TestTrack;
-using SirenPatrol.Engine;
-
 namespace SirenPatrol.Kit.Tests;
 
 /// <summary>

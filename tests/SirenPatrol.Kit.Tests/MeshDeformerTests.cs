@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenPatrol.Engine;
 
 namespace SirenPatrol.Kit.Tests;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using SirenPatrol.Content.Art.Models;
-using SirenPatrol.Engine;
 
 namespace SirenPatrol.Kit.Tests;
 

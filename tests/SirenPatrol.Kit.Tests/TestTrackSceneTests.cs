@@ -1,7 +1,3 @@
-using SirenPatrol.Content;
-using SirenPatrol.Content.Scenes.TestTrack;
-using SirenPatrol.Engine;
-
 namespace SirenPatrol.Kit.Tests;
 
 public class TestTrackSceneTests

@@ -1,4 +1,4 @@
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Services;
 
 // Saves two related values over and over into the store in the given folder, until it is killed.
 // Each round stores "round" = n and then "check" = -n, so any file the store leaves behind must hold

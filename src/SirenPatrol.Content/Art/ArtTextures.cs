@@ -1,4 +1,4 @@
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.UI;
 
 namespace SirenPatrol.Content.Art;
 

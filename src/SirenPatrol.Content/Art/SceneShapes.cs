@@ -1,6 +1,7 @@
 using System.Numerics;
-using SirenPatrol.Engine;
-using Color = SirenPatrol.Engine.Color;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Rendering;
+using Color = SirenPatrol.Engine.Core.Color;
 
 namespace SirenPatrol.Content.Art;
 

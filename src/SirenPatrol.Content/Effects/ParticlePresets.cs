@@ -1,4 +1,5 @@
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Rendering;
 
 namespace SirenPatrol.Content.Effects;
 

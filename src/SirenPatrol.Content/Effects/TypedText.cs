@@ -1,8 +1,10 @@
 using System.Numerics;
-using SirenPatrol.Content.Levels;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
-using Color = SirenPatrol.Engine.Color;
+using SirenPatrol.Content.Levels.Format;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Effects;
+using Color = SirenPatrol.Engine.Core.Color;
 
 namespace SirenPatrol.Content.Effects;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using SirenPatrol.Content.Art.Ui;
-using SirenPatrol.Engine;
+using SirenPatrol.Content.Levels.Format;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
 using SkiaSharp;
-using Color = SirenPatrol.Engine.Color;
+using Color = SirenPatrol.Engine.Core.Color;
 
 namespace SirenPatrol.Content.Levels;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
-using SirenPatrol.Engine;
+using SirenPatrol.Content.Levels.Building;
+using SirenPatrol.Content.Levels.Format;
+using SirenPatrol.Engine.Core;
 
 namespace SirenPatrol.Content.Levels;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Rendering;
 
 namespace SirenPatrol.Content.Scenes;
 

@@ -1,6 +1,8 @@
 using SirenPatrol.Content.Art.Ads;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Input;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Core;
 using SirenPatrol.Kit.Ads;
 
 namespace SirenPatrol.Content.Services;

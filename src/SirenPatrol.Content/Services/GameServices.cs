@@ -1,12 +1,15 @@
 using System.Numerics;
 using SirenPatrol.Content.Art.Ads;
 using SirenPatrol.Content.Art.Ui;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Gameplay;
+using SirenPatrol.Game.Services;
 using SirenPatrol.Kit.Ads;
+using SirenPatrol.Kit.UI;
 using SkiaSharp;
-using Color = SirenPatrol.Engine.Color;
+using Color = SirenPatrol.Engine.Core.Color;
 
 namespace SirenPatrol.Content.Services;
 

@@ -1,6 +1,7 @@
 using SirenPatrol.Content.Art.Ui;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Core;
 
 namespace SirenPatrol.Content.Services;
 

@@ -1,5 +1,6 @@
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Services;
 
 namespace SirenPatrol.Content.Services;
 

@@ -1,10 +1,12 @@
 using System.Numerics;
 using SirenPatrol.Content.Art.Ui;
-using SirenPatrol.Content.Levels;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
+using SirenPatrol.Content.Levels.Format;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Effects;
+using SirenPatrol.Game.Services;
 using SkiaSharp;
-using Color = SirenPatrol.Engine.Color;
+using Color = SirenPatrol.Engine.Core.Color;
 
 namespace SirenPatrol.Content.Services;
 

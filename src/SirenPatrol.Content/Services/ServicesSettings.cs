@@ -1,4 +1,4 @@
-using SirenPatrol.Game;
+using SirenPatrol.Game.Services;
 using SirenPatrol.Kit.Ads;
 
 namespace SirenPatrol.Content.Services;

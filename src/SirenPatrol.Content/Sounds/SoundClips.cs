@@ -1,4 +1,4 @@
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Audio;
 
 namespace SirenPatrol.Content.Sounds;
 

@@ -1,4 +1,4 @@
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Audio;
 
 /// <summary>
 /// A sound: its length and format are known up front, its 16-bit PCM samples are synthesised on first

@@ -1,4 +1,6 @@
-namespace SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+
+namespace SirenPatrol.Engine.Audio;
 
 /// <summary>
 /// The ears of the scene, normally on the main camera. The pause panel disables it to silence the level;

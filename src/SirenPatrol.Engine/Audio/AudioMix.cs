@@ -1,4 +1,4 @@
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Audio;
 
 /// <summary>The player's volume setting a sound follows, under the master volume.</summary>
 public enum AudioMix

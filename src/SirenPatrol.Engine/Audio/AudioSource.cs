@@ -1,4 +1,6 @@
-namespace SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+
+namespace SirenPatrol.Engine.Audio;
 
 /// <summary>Transport state of a source's main clip.</summary>
 public enum AudioPlayState { Stopped, Playing, Paused }

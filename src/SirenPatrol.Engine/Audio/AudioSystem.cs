@@ -1,4 +1,6 @@
-namespace SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+
+namespace SirenPatrol.Engine.Audio;
 
 /// <summary>
 /// The run's audio state that is not tied to one source: the listener's volume and pause, and the sources

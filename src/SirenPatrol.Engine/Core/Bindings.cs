@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Core;
 
 /// <summary>The argument a bound call passes, as the scene data gives it.</summary>
 public enum BindingArgument { None, Int, Float, String, Bool }

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Core;
 
 /// <summary>
 /// Marks a class that keeps class-wide game state (single instances, one-shot flags). Its class-wide members

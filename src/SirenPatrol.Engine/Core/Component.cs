@@ -1,7 +1,13 @@
 using System.Collections;
 using System.Numerics;
+using SirenPatrol.Engine.Audio;
+using SirenPatrol.Engine.Gui;
+using SirenPatrol.Engine.Input;
+using SirenPatrol.Engine.Physics;
+using SirenPatrol.Engine.Services;
+using SirenPatrol.Engine.Settings;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Core;
 
 /// <summary>
 /// A behaviour attached to a <see cref="GameObject"/>. Override the hooks you need; the runtime calls only

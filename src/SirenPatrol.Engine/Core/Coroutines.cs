@@ -2,7 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Core;
 
 /// <summary>Yield this from a timed sequence to wait seconds of game time (frozen while the time scale is 0).</summary>
 public sealed class WaitForSeconds(float seconds)

@@ -1,4 +1,4 @@
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Core;
 
 /// <summary>
 /// The run's clocks. Game time is scaled by <see cref="TimeScale"/> (0 is the pause); real time is not.

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Core;
 
 /// <summary>The lifecycle hooks a component type overrides; found once per type by reflection.</summary>
 [Flags]

@@ -1,4 +1,4 @@
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Core;
 
 /// <summary>
 /// The layer table: 32 numbered layers. The engine names its built-in ones; a game names the rest of its

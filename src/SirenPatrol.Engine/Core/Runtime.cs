@@ -1,6 +1,14 @@
 using System.Numerics;
+using SirenPatrol.Engine.Audio;
+using SirenPatrol.Engine.Gui;
+using SirenPatrol.Engine.Input;
+using SirenPatrol.Engine.Physics;
+using SirenPatrol.Engine.Rendering;
+using SirenPatrol.Engine.Services;
+using SirenPatrol.Engine.Settings;
+using SirenPatrol.Engine.UI;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Core;
 
 /// <summary>The services a run is made with; hosts fill what they have, tests use the in-memory kinds.</summary>
 public sealed class RuntimeOptions

@@ -1,4 +1,4 @@
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Core;
 
 /// <summary>A named template: a factory that builds a fresh copy of an object hierarchy.</summary>
 public sealed class Prefab(string name, Func<Runtime, GameObject> build)

@@ -1,4 +1,4 @@
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Core;
 
 /// <summary>
 /// The screens that can stand over the game, lowest first. Input reaches only the topmost one that is up

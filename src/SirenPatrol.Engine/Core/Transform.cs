@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Core;
 
 /// <summary>
 /// Placement of an object: local position, rotation and scale relative to the parent, and the world

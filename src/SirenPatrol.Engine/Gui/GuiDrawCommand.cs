@@ -1,6 +1,8 @@
 using System.Numerics;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Gui;
 
 /// <summary>What a <see cref="GuiDrawCommand"/> draws.</summary>
 public enum GuiCommandKind { Texture, Label }

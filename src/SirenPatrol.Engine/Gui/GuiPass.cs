@@ -1,6 +1,8 @@
 using System.Numerics;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Gui;
 
 /// <summary>
 /// The immediate-mode GUI of a run. Inside a component's GUI hook, game code draws textures and labels in

@@ -1,4 +1,10 @@
-namespace SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Gui;
+using SirenPatrol.Engine.Input;
+using SirenPatrol.Engine.Services;
+using SirenPatrol.Engine.Settings;
+
+namespace SirenPatrol.Engine.Hosting;
 
 /// <summary>
 /// A headless run for tests and tools: fresh data folder, fixed frame time, and handles to press keys,

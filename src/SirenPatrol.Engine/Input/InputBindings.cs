@@ -1,4 +1,4 @@
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Input;
 
 /// <summary>The things a player does with keys or a gamepad, each rebindable in the settings.</summary>
 public enum InputAction

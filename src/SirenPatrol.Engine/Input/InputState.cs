@@ -1,6 +1,7 @@
 using System.Numerics;
+using SirenPatrol.Engine.Core;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Input;
 
 /// <summary>
 /// The input the game reads in a frame. Hosts (the window, the simulation) set the raw state between

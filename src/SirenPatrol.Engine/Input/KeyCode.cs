@@ -1,4 +1,4 @@
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Input;
 
 /// <summary>Keys the game and the hosts know by code.</summary>
 public enum KeyCode

@@ -2,8 +2,10 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Rendering;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Physics;
 
 /// <summary>
 /// A collision volume on an object. A collider belongs to the nearest <see cref="Rigidbody"/> up its hierarchy

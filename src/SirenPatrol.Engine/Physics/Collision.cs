@@ -1,6 +1,7 @@
 using System.Numerics;
+using SirenPatrol.Engine.Core;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Physics;
 
 /// <summary>One point of a contact, seen from the object that receives the hook.</summary>
 public readonly struct ContactPoint

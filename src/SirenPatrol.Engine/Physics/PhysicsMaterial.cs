@@ -1,4 +1,4 @@
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Physics;
 
 /// <summary>How two materials' friction combines when they touch.</summary>
 /// <remarks>When the two sides ask for different modes the higher one wins: Maximum, then Multiply, then Minimum, then Average.</remarks>

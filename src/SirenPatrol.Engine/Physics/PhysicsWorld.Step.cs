@@ -2,8 +2,9 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using SirenPatrol.Engine.Core;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Physics;
 
 // The fixed step: pushes, integration, transforms, and turning contacts and overlaps into hooks.
 public sealed partial class PhysicsWorld

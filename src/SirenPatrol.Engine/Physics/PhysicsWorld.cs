@@ -4,8 +4,10 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
 using Jitter2.LinearMath;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Rendering;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Physics;
 
 /// <summary>
 /// The run's physics world: rigid bodies, colliders, contacts, triggers and queries (rays, sphere casts,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Rendering;
 
 /// <summary>An axis-aligned box (centre and half extents), used for mesh bounds and view culling.</summary>
 public struct Bounds : IEquatable<Bounds>

@@ -1,6 +1,8 @@
 using System.Numerics;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Rendering;
 
 /// <summary>What a camera does to its target before it draws.</summary>
 public enum CameraClearFlags

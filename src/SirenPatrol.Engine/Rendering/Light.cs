@@ -1,4 +1,6 @@
-namespace SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+
+namespace SirenPatrol.Engine.Rendering;
 
 public enum LightType { Directional, Point, Spot }
 

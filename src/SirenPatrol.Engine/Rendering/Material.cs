@@ -1,6 +1,8 @@
 using System.Numerics;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Rendering;
 
 /// <summary>
 /// How a surface looks: colour, an optional texture with its offset and tiling (scrolling water and

@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using SirenPatrol.Engine.Core;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Rendering;
 
 /// <summary>
 /// Collects faceted geometry (each face with vertices of its own, so it shades flat) and turns it into a

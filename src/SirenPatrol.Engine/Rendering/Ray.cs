@@ -1,6 +1,7 @@
 using System.Numerics;
+using SirenPatrol.Engine.Core;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Rendering;
 
 /// <summary>
 /// A half-line from <see cref="Origin"/> along <see cref="Direction"/> (kept unit length), as cameras hand out

@@ -1,6 +1,7 @@
 using System.Numerics;
+using SirenPatrol.Engine.Core;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Rendering;
 
 /// <summary>
 /// What a run shows, for the host to draw: the enabled cameras (in draw order), the visible renderers,

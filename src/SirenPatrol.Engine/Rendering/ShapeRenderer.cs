@@ -1,6 +1,8 @@
 using System.Numerics;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Rendering;
 
 /// <summary>The geometry a <see cref="ShapeRenderer"/> draws.</summary>
 public enum ShapeKind

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Services;
 
 /// <summary>
 /// The service names that recorded events carry, so a test can tell the engine's analytics from Firebase's

@@ -1,4 +1,4 @@
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Services;
 
 /// <summary>Sends every event to several sinks, e.g. the desktop's JSON-lines file and an in-memory list.</summary>
 public sealed class CompositeAnalytics : IAnalytics

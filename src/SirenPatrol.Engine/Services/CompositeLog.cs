@@ -1,4 +1,4 @@
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Services;
 
 /// <summary>
 /// Sends every line to several logs, e.g. the desktop's file log and an in-memory capture that the host

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Services;
 
 /// <summary>
 /// The claim of one running copy of the game on its data folder. A second copy started on the same folder

@@ -1,4 +1,4 @@
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Services;
 
 /// <summary>
 /// Where the game keeps the player's files: one per-user folder for saves, logs and analytics, and the

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Services;
 
 /// <summary>
 /// The desktop's log: every line goes to standard error and to <c>player.log</c> in the data folder, flushed

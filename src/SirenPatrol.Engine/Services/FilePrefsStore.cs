@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Services;
 
 /// <summary>
 /// The player's saved progress: integers under string keys in <c>prefs.json</c> in the user's data folder.

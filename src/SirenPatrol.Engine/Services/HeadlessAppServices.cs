@@ -1,4 +1,4 @@
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Services;
 
 /// <summary>
 /// The platform services of a run without a window (tests, the headless host): nothing leaves the process;

@@ -1,4 +1,4 @@
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Services;
 
 /// <summary>An analytics event as a sink received it. Custom events carry their fields; logged events one parameter.</summary>
 public sealed record AnalyticsEvent(string Service, string Name, IReadOnlyList<KeyValuePair<string, string>> Fields);

@@ -1,4 +1,4 @@
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Services;
 
 /// <summary>What the platform does for the application outside the game world.</summary>
 public interface IAppServices
@@ -30,7 +30,7 @@ public interface IAppServices
     int ScreenHeight { get; }
 
     /// <summary>The window sizes the settings offer (the monitor's modes where the host knows them).</summary>
-    IReadOnlyList<(int Width, int Height)> WindowSizes => Engine.WindowSizes.Common;
+    IReadOnlyList<(int Width, int Height)> WindowSizes => Engine.Settings.WindowSizes.Common;
 
     /// <summary>
     /// The graphics quality the window draws at when the player has not chosen one (0 low, 1 high), so the

@@ -1,4 +1,4 @@
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Services;
 
 /// <summary>
 /// The persistent key/value store. The game keeps integers only; booleans are stored as 1 or 0.

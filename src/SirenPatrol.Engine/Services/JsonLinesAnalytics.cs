@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Services;
 
 /// <summary>
 /// The desktop's stand-in for the analytics back ends: one JSON object per event, appended to

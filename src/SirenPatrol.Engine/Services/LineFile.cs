@@ -1,4 +1,4 @@
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Services;
 
 /// <summary>
 /// A file in the data folder written a whole line at a time and flushed after each, so it is complete up

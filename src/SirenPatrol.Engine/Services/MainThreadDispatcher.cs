@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Services;
 
 /// <summary>
 /// Brings work from other threads (ad network callbacks, an analytics service's start-up answer) onto the

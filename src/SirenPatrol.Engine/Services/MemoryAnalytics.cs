@@ -1,4 +1,4 @@
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Services;
 
 /// <summary>
 /// Keeps every analytics event in memory, in the order the game sent them, so tests can assert on what a

@@ -1,4 +1,4 @@
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Services;
 
 /// <summary>
 /// A log that keeps every line in memory, so tests (and the desktop's on-screen console) can read back

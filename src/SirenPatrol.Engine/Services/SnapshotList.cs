@@ -1,4 +1,4 @@
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Services;
 
 /// <summary>
 /// A list any thread may add to, read as snapshots: a read gives a copy that later additions do not

@@ -1,4 +1,7 @@
-namespace SirenPatrol.Engine;
+using SirenPatrol.Engine.Audio;
+using SirenPatrol.Engine.Input;
+
+namespace SirenPatrol.Engine.Settings;
 
 /// <summary>How the speedometer shows speed.</summary>
 public enum SpeedUnit { Kmh, Mph }

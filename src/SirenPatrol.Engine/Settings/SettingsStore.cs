@@ -1,8 +1,10 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
+using SirenPatrol.Engine.Input;
+using SirenPatrol.Engine.Services;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Settings;
 
 /// <summary>
 /// Keeps <see cref="GameSettings"/> in <c>settings.json</c> in the user's data folder: read once at start,

@@ -1,4 +1,4 @@
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.Settings;
 
 /// <summary>The window sizes the settings offer: the usual monitor modes that fit the monitor, and the monitor's own.</summary>
 public static class WindowSizes

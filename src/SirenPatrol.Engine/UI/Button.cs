@@ -1,4 +1,6 @@
-namespace SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+
+namespace SirenPatrol.Engine.UI;
 
 /// <summary>What a button looks like this frame; hosts may use it beyond the colour tint.</summary>
 public enum ButtonState { Normal, Hover, Pressed, Disabled }

@@ -1,4 +1,6 @@
-namespace SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+
+namespace SirenPatrol.Engine.UI;
 
 /// <summary>
 /// Fades and locks a whole panel: its alpha multiplies into every graphic below it, and it can make the

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.UI;
 
 /// <summary>
 /// A list of draw records rebuilt every frame into the same array, so a steady frame allocates nothing.

@@ -1,4 +1,6 @@
-namespace SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+
+namespace SirenPatrol.Engine.UI;
 
 /// <summary>
 /// Something an interface object shows: a picture, a raw texture or a text. It is drawn in its canvas's

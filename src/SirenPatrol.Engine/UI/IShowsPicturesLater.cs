@@ -1,4 +1,4 @@
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.UI;
 
 /// <summary>
 /// A component holding pictures it will put on screen later, not through an image it has now (a

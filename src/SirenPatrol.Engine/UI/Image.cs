@@ -1,4 +1,6 @@
-namespace SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+
+namespace SirenPatrol.Engine.UI;
 
 /// <summary>How an image shows only part of itself (gauges, bars, loading rings).</summary>
 public enum FillMethod { None, Horizontal, Vertical, Radial360 }

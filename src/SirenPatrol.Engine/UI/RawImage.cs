@@ -1,4 +1,6 @@
-namespace SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+
+namespace SirenPatrol.Engine.UI;
 
 /// <summary>A texture shown as it is, e.g. the minimap camera's <see cref="RenderTexture"/>.</summary>
 public sealed class RawImage : Graphic

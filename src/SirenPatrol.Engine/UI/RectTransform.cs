@@ -1,6 +1,7 @@
 using System.Numerics;
+using SirenPatrol.Engine.Core;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.UI;
 
 /// <summary>
 /// Layout of an interface object inside its parent's rectangle, with the usual anchor semantics: anchors

@@ -1,4 +1,6 @@
-namespace SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+
+namespace SirenPatrol.Engine.UI;
 
 /// <summary>
 /// A text label. The model keeps what to show and where; the host shapes, wraps and draws it (one font,

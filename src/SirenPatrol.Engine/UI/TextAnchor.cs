@@ -1,4 +1,4 @@
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.UI;
 
 /// <summary>Where text sits in its rectangle (or, for a legacy text element, which point sits on its position).</summary>
 public enum TextAnchor

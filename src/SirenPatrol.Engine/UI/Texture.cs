@@ -1,4 +1,6 @@
-namespace SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+
+namespace SirenPatrol.Engine.UI;
 
 /// <summary>How a texture is sampled when drawn larger or smaller than its texel size.</summary>
 public enum TextureFilter { Point, Bilinear }

@@ -1,6 +1,7 @@
 using System.Numerics;
+using SirenPatrol.Engine.Core;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.UI;
 
 /// <summary>What kind of element a <see cref="UiDrawItem"/> draws.</summary>
 public enum UiDrawKind { Image, RawImage, Text }

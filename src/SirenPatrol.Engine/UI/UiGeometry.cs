@@ -1,6 +1,7 @@
 using System.Numerics;
+using SirenPatrol.Engine.Core;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.UI;
 
 /// <summary>Geometry hosts need beyond a textured quad, computed here so every host fills alike.</summary>
 public static class UiGeometry

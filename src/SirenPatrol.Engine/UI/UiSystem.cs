@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using SirenPatrol.Engine.Core;
 
-namespace SirenPatrol.Engine;
+namespace SirenPatrol.Engine.UI;
 
 /// <summary>
 /// What a headless click on a named button would do, found before the click is made: where the pointer

@@ -1,7 +1,7 @@
 using System.Numerics;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Combat;
 
 /// <summary>
 /// A projectile: flies straight along its own forward axis at 0.8 units per second of game time and

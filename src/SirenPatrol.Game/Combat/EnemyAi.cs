@@ -1,4 +1,4 @@
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Combat;
 
 /// <summary>What an enemy's collision with the player costs the player: only <see cref="Attack"/> hurts; the other two behave alike.</summary>
 public enum EnemyAi

@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Numerics;
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Physics;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Kit.Vehicles;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Combat;
 
 /// <summary>
 /// The game's rules on the AI driver of an enemy car: near the player it leaves its waypoints and drives

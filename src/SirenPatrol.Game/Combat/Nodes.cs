@@ -1,6 +1,7 @@
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Game.Core;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Combat;
 
 /// <summary>A walk node of the pedestrians' graph; its neighbours may be one-way.</summary>
 public class Nodes : Component, ISceneReferences

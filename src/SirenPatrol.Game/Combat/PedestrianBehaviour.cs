@@ -1,7 +1,10 @@
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Physics;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Kit.Characters;
+using SirenPatrol.Kit.Navigation;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Combat;
 
 /// <summary>
 /// A person of the crowd: walks from walk node to walk node, choosing at each node it reaches a random

@@ -1,7 +1,8 @@
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Kit.Navigation;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Combat;
 
 /// <summary>
 /// The crowd's pool: <see cref="noOfPeds"/> inactive people made from random templates when it starts.

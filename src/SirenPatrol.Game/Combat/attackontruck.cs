@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Game.Core;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Combat;
 
 /// <summary>
 /// Fire at random bearings: every 4 to 6 seconds of game time it swings <see cref="BigRigGameobject"/> to a

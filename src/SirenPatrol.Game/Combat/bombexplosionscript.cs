@@ -1,7 +1,8 @@
 using System.Collections;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Game.Core;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Combat;
 
 /// <summary>A timed bomb: <see cref="TimeToInstantiateParticle"/> seconds of game time after it starts, <see cref="Target"/> disappears and <see cref="ExpParticle"/> shows.</summary>
 public class bombexplosionscript : Component, ISceneReferences

@@ -1,6 +1,8 @@
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Physics;
+using SirenPatrol.Game.Core;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Combat;
 
 /// <summary>
 /// The crowd's spawn sensor, a trigger volume: every walk node (tagged "PedestrianNode") that enters it

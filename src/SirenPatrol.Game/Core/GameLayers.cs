@@ -1,8 +1,8 @@
 using System.Runtime.CompilerServices;
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Kit.Vehicles;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Core;
 
 /// <summary>
 /// The game's layers. "Radar" holds the minimap's markers (the minimap camera shows only it), "Invisible"

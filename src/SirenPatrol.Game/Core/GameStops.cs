@@ -1,6 +1,6 @@
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Core;
 
 /// <summary>
 /// Every reason the game stops or puts a screen over itself. A screen holds its reason while it is up and

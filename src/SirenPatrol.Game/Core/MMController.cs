@@ -1,9 +1,14 @@
 using System.Collections;
 using System.Globalization;
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Animations;
+using SirenPatrol.Engine.Audio;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Frontend;
+using SirenPatrol.Game.Services;
+using SirenPatrol.Kit.UI;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Core;
 
 /// <summary>
 /// The menu scene's controller: its panels and the timed, faded transitions between them, the coin label,

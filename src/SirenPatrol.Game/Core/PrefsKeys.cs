@@ -1,4 +1,4 @@
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Core;
 
 /// <summary>
 /// The keys of the saved progress. Every value is an integer (a boolean is 1 or 0); every read passes

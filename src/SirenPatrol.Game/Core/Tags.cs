@@ -1,4 +1,4 @@
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Core;
 
 /// <summary>
 /// The tags scene objects carry, which the collision, trigger and radar rules dispatch on. Scenes and
@@ -30,5 +30,5 @@ public static class Tags
     public const string MainCamera = "MainCamera";
 
     /// <summary>A parking zone of either kind: the clock stands still while the vehicle is inside.</summary>
-    public static bool IsParkingZone(Engine.GameObject zone) => zone.CompareTag(Target) || zone.CompareTag(CompleteTag);
+    public static bool IsParkingZone(Engine.Core.GameObject zone) => zone.CompareTag(Target) || zone.CompareTag(CompleteTag);
 }

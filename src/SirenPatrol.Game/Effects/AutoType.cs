@@ -1,7 +1,9 @@
 using System.Collections;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Core;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Effects;
 
 /// <summary>
 /// Types the lines of <see cref="story"/> into a label one character at a time, holds each finished line,

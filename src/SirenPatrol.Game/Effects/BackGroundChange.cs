@@ -1,7 +1,9 @@
 using System.Collections;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Core;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Effects;
 
 /// <summary>
 /// A background slideshow: every 3 s of game time the top picture <see cref="bG1"/> fades out over the

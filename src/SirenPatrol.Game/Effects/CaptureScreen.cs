@@ -1,7 +1,9 @@
 using System.Globalization;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Input;
+using SirenPatrol.Game.Core;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Effects;
 
 /// <summary>
 /// The K key saves a screenshot named "Screenshot" + number + ".png" (store pictures). The number of the

@@ -1,7 +1,8 @@
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Kit.UI;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Effects;
 
 /// <summary>Plays a panel's open (or close) animation once, when the component starts.</summary>
 public class Fading : Component, ISceneReferences

@@ -1,7 +1,8 @@
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Kit.UI;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Effects;
 
 /// <summary>
 /// Replays a panel's entrance each time it is shown: a slide (position tweener) and then a grow (scale

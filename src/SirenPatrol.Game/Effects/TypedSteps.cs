@@ -1,4 +1,4 @@
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Effects;
 
 /// <summary>
 /// The texts a typewriter shows one step after another, made once when typing starts, so typing a

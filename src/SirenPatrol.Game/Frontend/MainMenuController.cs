@@ -1,7 +1,9 @@
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Audio;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Kit.UI;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Frontend;
 
 /// <summary>
 /// A simple menu component for loading overlays and side panels: click sounds, a panel-tween action and a

@@ -1,7 +1,7 @@
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Kit.UI;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Frontend;
 
 /// <summary>
 /// A menu item's (or overlay's) entrance: <see cref="PlayAnim"/> toggles the panel tweener on the same

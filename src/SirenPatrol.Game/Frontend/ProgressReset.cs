@@ -1,7 +1,11 @@
 using System.Globalization;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Audio;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Services;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Gameplay;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Frontend;
 
 /// <summary>
 /// "Reset progress" in the settings: behind a confirmation, it clears what the player has earned (the

@@ -1,6 +1,6 @@
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Frontend;
 
 /// <summary>The loading spinner: turns by <see cref="speed"/> / 75 degrees each frame, whatever the frame rate.</summary>
 public class RotateLoading : Component

@@ -1,7 +1,8 @@
 using System.Collections;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Frontend;
 
 /// <summary>
 /// The hint line of a loading overlay. <see cref="ShowHints"/> (started by the overlay) shows the next hint,

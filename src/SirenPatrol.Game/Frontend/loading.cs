@@ -1,7 +1,9 @@
 using System.Collections;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Core;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Frontend;
 
 /// <summary>
 /// The menu scene's start-up screen. Each time the menu loads it decides how the menu opens: straight on the

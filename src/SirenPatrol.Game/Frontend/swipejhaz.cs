@@ -1,10 +1,15 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Animations;
+using SirenPatrol.Engine.Audio;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Gameplay;
+using SirenPatrol.Kit.UI;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Frontend;
 
 /// <summary>
 /// The vehicle carousel of the menu: one vehicle at a time on a strip that slides 1000 units per step, three

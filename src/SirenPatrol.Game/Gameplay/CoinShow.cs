@@ -1,7 +1,9 @@
 using System.Globalization;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Core;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Gameplay;
 
 /// <summary>Shows the coin balance followed by "$" in the text label of its own object, refreshed every frame.</summary>
 public class CoinShow : Component

@@ -1,7 +1,8 @@
 using System.Globalization;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Game.Core;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Gameplay;
 
 /// <summary>
 /// A player vehicle's crash hit points: a collision faster than <see cref="VehicleCollision.CrashSpeed"/>

@@ -1,7 +1,7 @@
 using System.Collections;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Gameplay;
 
 /// <summary>
 /// Switches its own object off (or destroys it, with <see cref="destroy"/>) <see cref="time"/> seconds of

@@ -1,6 +1,7 @@
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Game.Core;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Gameplay;
 
 /// <summary>Entering an "endtrigger" zone takes the vehicle's <see cref="VehicleCollision.Endtrigger"/> object away.</summary>
 internal sealed class EndTriggerZone(VehicleCollision vehicle)

@@ -1,6 +1,6 @@
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Gameplay;
 
 /// <summary>
 /// The environment keeper: its object, with everything under it, exists once and survives every later

@@ -1,4 +1,4 @@
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Gameplay;
 
 /// <summary>Why a level failed, as the failed panel tells the player.</summary>
 public enum FailureReason

@@ -1,10 +1,16 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Physics;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Combat;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Services;
+using SirenPatrol.Kit.Cameras;
+using SirenPatrol.Kit.Vehicles;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Gameplay;
 
 /// <summary>
 /// The level manager, one per level scene on "GameManagerPrefab": the level clock, the player vehicles
@@ -117,15 +123,15 @@ public class GameManagerScript : Component, ISceneReferences
     /// <summary>Optional: where the reset puts the vehicle (the level's nearest road); without one it is lifted where it stands.</summary>
     public IVehicleReset? ResetPlacement;
 
-    global::SirenPatrol.Game.UIController? ui;
+    global::SirenPatrol.Game.Gameplay.UIController? ui;
 
     // PERF: the display is rebuilt only when the shown minutes:seconds change, so a running clock
     // allocates one short string per second rather than one per frame.
     int shownSeconds = int.MinValue;
 
     /// <summary>The level's interface, found on the <see cref="UIController"/> object.</summary>
-    public global::SirenPatrol.Game.UIController? Interface
-        => ui != null && ui.IsAlive ? ui : (ui = UIController?.GetComponent<global::SirenPatrol.Game.UIController>());
+    public global::SirenPatrol.Game.Gameplay.UIController? Interface
+        => ui != null && ui.IsAlive ? ui : (ui = UIController?.GetComponent<global::SirenPatrol.Game.Gameplay.UIController>());
 
     /// <summary>The level's own followers (its analytics and its ads) listen from the moment it exists.</summary>
     protected override void Awake()
@@ -224,7 +230,7 @@ public class GameManagerScript : Component, ISceneReferences
 
     public IEnumerable<string> MissingReferences()
     {
-        if (UIController == null || UIController.GetComponent<global::SirenPatrol.Game.UIController>() == null) yield return nameof(UIController);
+        if (UIController == null || UIController.GetComponent<global::SirenPatrol.Game.Gameplay.UIController>() == null) yield return nameof(UIController);
         if (timerText == null) yield return nameof(timerText);
         if (timerTickSound == null) yield return nameof(timerTickSound);
         if (ResetB == null) yield return nameof(ResetB);

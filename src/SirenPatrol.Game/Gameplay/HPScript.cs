@@ -1,6 +1,7 @@
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Gameplay;
 
 /// <summary>Holds the hit-point label, the text label of its own object, taken when it starts.</summary>
 public class HPScript : Component

@@ -1,7 +1,9 @@
 using System.Globalization;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Core;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Gameplay;
 
 /// <summary>
 /// A level-selection button's record: the level's best time and its stars, read from the saves each time

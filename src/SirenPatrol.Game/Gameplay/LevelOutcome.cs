@@ -1,4 +1,4 @@
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Gameplay;
 
 /// <summary>How a level has ended, decided by the first end sequence to run.</summary>
 public enum LevelOutcome

@@ -1,6 +1,8 @@
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Core;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Gameplay;
 
 /// <summary>
 /// The level's record keeper, beside its <see cref="UIController"/>: it counts the time the level clock

@@ -1,7 +1,7 @@
 using System.Globalization;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Services;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Gameplay;
 
 /// <summary>A level's saved best: its fastest time in hundredths of a second (0: none yet) and its most stars (0: none yet).</summary>
 public readonly record struct LevelRecord(int BestHundredths, int Stars)

@@ -1,6 +1,7 @@
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Physics;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Gameplay;
 
 /// <summary>
 /// A trigger zone that a level designer wires without code: a collider entering or leaving it whose tag is

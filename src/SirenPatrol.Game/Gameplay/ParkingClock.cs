@@ -1,6 +1,7 @@
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Game.Core;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Gameplay;
 
 /// <summary>
 /// A player vehicle in a parking zone ("Target" or "CompleteTag"): the level clock stands still while it

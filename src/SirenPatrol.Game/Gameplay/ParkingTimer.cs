@@ -1,4 +1,4 @@
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Gameplay;
 
 /// <summary>
 /// The level's parking (or landing) timer: how far the vehicle standing in a zone has filled it, from 0 to

@@ -1,7 +1,7 @@
 using System.Collections;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Gameplay;
 
 /// <summary>
 /// A parameterless list of actions that the scene data fills (show an object, pay coins, call an action of

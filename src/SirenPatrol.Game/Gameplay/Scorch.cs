@@ -1,7 +1,10 @@
 using System.Globalization;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Physics;
+using SirenPatrol.Game.Combat;
+using SirenPatrol.Game.Core;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Gameplay;
 
 /// <summary>
 /// Hurts the player's vehicle that touches it (a fire, a round, a blast): <see cref="Damage"/> hit points

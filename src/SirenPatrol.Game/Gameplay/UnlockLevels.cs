@@ -1,6 +1,7 @@
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Game.Services;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Gameplay;
 
 /// <summary>The ad trigger: buttons and scene events ask for a placement's interstitial through it.</summary>
 public class UnlockLevels : Component

@@ -1,7 +1,9 @@
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Physics;
+using SirenPatrol.Game.Radars;
+using SirenPatrol.Kit.Vehicles;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Gameplay;
 
 /// <summary>
 /// The hand-over at a filled "Target" zone: this vehicle is parked and the player gets the next vehicle

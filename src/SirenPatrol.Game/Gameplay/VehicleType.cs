@@ -1,4 +1,4 @@
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Gameplay;
 
 /// <summary>The kind of a player vehicle; it picks the camera and the on-screen controls at a hand-over.</summary>
 public enum VehicleType

@@ -1,6 +1,7 @@
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Game.Core;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Gameplay;
 
 /// <summary>A player vehicle that drives into water ends the level as failed.</summary>
 internal sealed class WaterHazard(VehicleCollision vehicle)

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Localization;
 
 /// <summary>A text file's root: the entries of the table, in file order.</summary>
 public class LocalizationData

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Localization;
 
 /// <summary>
 /// The keyed text table, loaded from a JSON file of the game's read-only data folder. The first manager of a

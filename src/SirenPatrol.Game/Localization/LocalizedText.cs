@@ -1,6 +1,7 @@
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Localization;
 
 /// <summary>
 /// A label that takes its text from the text table by <see cref="key"/> when it starts, while the table is

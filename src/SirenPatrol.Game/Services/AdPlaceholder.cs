@@ -1,4 +1,4 @@
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Services;
 
 /// <summary>The networks that may serve a placement's interstitials.</summary>
 public enum InterstitialAdNetwork { None = 0, Admob = 1, Vidora = 2, Applovin = 3 }

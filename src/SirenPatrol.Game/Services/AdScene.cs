@@ -1,4 +1,4 @@
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Services;
 
 /// <summary>The ad placements: the moments of the game that may ask for an ad. Record i of the ad manager's list describes placement i.</summary>
 public enum AdScene

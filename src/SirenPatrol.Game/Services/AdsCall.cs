@@ -1,6 +1,6 @@
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Services;
 
 /// <summary>
 /// Where a button or an animation event asks for an ad: each action forwards to the single ad manager with

@@ -1,9 +1,12 @@
 using System.Collections;
 using System.Globalization;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Services;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Core;
 using SirenPatrol.Kit.Ads;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Services;
 
 /// <summary>
 /// The one place through which the game shows ads. Every caller tests <see cref="Instance"/> first: a scene

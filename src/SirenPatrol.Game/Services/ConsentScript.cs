@@ -1,7 +1,9 @@
 using System.Globalization;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Services;
+using SirenPatrol.Game.Core;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Services;
 
 /// <summary>
 /// Asks the player once whether ads may use personal data, remembers the answer and starts the ad

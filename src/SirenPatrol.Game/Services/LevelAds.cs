@@ -1,6 +1,7 @@
-using SirenPatrol.Engine;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Gameplay;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Services;
 
 /// <summary>
 /// The ads of a level's end, decided from the level manager's events: once the result is on screen, the

@@ -1,4 +1,7 @@
-namespace SirenPatrol.Game;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Gameplay;
+
+namespace SirenPatrol.Game.Services;
 
 /// <summary>
 /// A level's progression as the analytics see it: its start, its completion and its failure, each reported

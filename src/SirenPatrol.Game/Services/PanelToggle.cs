@@ -1,7 +1,7 @@
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Kit.UI;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Services;
 
 /// <summary>The dialogs' one panel operation: toggle its panel tweener.</summary>
 internal static class PanelToggle

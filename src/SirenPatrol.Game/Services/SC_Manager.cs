@@ -1,7 +1,9 @@
 using System.Collections;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Core;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Services;
 
 /// <summary>
 /// The rate-us prompt. The scene data calls <see cref="RateUsPanelEvent"/> at moments of its choosing; the

@@ -1,7 +1,8 @@
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Game.Core;
 using SirenPatrol.Kit.Ads;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Services;
 
 /// <summary>
 /// Asks the analytics service, when created, to check and repair what it needs, and logs the answer;

@@ -1,7 +1,9 @@
 using System.Collections;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Input;
+using SirenPatrol.Game.Core;
 
-namespace SirenPatrol.Game;
+namespace SirenPatrol.Game.Services;
 
 /// <summary>
 /// The phone's Back key (Esc, the gamepad's B): opens the exit dialog over a stopped game and asks for the

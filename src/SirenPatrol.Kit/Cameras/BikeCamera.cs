@@ -1,7 +1,8 @@
 using System.Numerics;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Kit.Vehicles;
 
-namespace SirenPatrol.Kit;
+namespace SirenPatrol.Kit.Cameras;
 
 /// <summary>
 /// The motorbike's camera: behind and above the bike, pulling back a little with speed and tilting a

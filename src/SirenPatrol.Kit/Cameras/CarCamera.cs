@@ -1,7 +1,9 @@
 using System.Numerics;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Rendering;
+using SirenPatrol.Kit.Vehicles;
 
-namespace SirenPatrol.Kit;
+namespace SirenPatrol.Kit.Cameras;
 
 /// <summary>The car camera's ways of looking at its car.</summary>
 public enum CarCameraView

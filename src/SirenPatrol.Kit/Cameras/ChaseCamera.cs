@@ -1,6 +1,6 @@
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
 
-namespace SirenPatrol.Kit;
+namespace SirenPatrol.Kit.Cameras;
 
 /// <summary>
 /// A camera that moves its own object after a target in the late hook. A new target cuts to it: the next

@@ -1,7 +1,6 @@
 using System.Numerics;
-using SirenPatrol.Engine;
 
-namespace SirenPatrol.Kit;
+namespace SirenPatrol.Kit.Cameras;
 
 /// <summary>
 /// A classic smooth follow camera: stays <see cref="Distance"/> behind and <see cref="Height"/> above its

@@ -1,7 +1,7 @@
 using System.Numerics;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
 
-namespace SirenPatrol.Kit;
+namespace SirenPatrol.Kit.Cameras;
 
 /// <summary>
 /// Keeps a fixed offset from its target (in the target's frame, or the world's) and looks at it, easing

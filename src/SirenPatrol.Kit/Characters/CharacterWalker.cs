@@ -1,7 +1,9 @@
 using System.Numerics;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Animations;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Kit.Navigation;
 
-namespace SirenPatrol.Kit;
+namespace SirenPatrol.Kit.Characters;
 
 /// <summary>
 /// Walks a character to its <see cref="Target"/> with the <see cref="NavMeshAgent"/> on its object and plays

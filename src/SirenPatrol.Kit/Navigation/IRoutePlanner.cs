@@ -1,6 +1,7 @@
 using System.Numerics;
+using SirenPatrol.Kit.Vehicles;
 
-namespace SirenPatrol.Kit;
+namespace SirenPatrol.Kit.Navigation;
 
 /// <summary>
 /// Knows the roads of a level: plans the way a vehicle drives along them from one place to another. An

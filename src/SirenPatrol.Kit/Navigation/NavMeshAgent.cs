@@ -1,7 +1,8 @@
 using System.Numerics;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Physics;
 
-namespace SirenPatrol.Kit;
+namespace SirenPatrol.Kit.Navigation;
 
 /// <summary>
 /// A ground navigation agent: walks (or plans for a driver) toward <see cref="Destination"/> on the ground

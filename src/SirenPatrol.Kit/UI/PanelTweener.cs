@@ -1,7 +1,8 @@
 using System.Numerics;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
 
-namespace SirenPatrol.Kit;
+namespace SirenPatrol.Kit.UI;
 
 /// <summary>One of a panel's two animations: where it starts and ends, relative to the panel's rest pose.</summary>
 public sealed class PanelAnimation

@@ -1,7 +1,7 @@
 using System.Numerics;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
 
-namespace SirenPatrol.Kit;
+namespace SirenPatrol.Kit.UI;
 
 /// <summary>The four directions a swipe is reported in (screen directions: up is toward the top edge).</summary>
 public enum SwipeDirection { Left, Right, Up, Down }

@@ -1,4 +1,4 @@
-namespace SirenPatrol.Kit;
+namespace SirenPatrol.Kit.UI;
 
 /// <summary>
 /// The shape of a tween over its normalised time: keys of (time, value), both usually 0..1, joined by

@@ -1,7 +1,7 @@
 using System.Numerics;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
 
-namespace SirenPatrol.Kit;
+namespace SirenPatrol.Kit.UI;
 
 /// <summary>Tweens the object's local position (or world position with <see cref="worldSpace"/>).</summary>
 public sealed class TweenPosition : UITweener

@@ -1,6 +1,6 @@
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
 
-namespace SirenPatrol.Kit;
+namespace SirenPatrol.Kit.UI;
 
 /// <summary>What a tweener does when it reaches its end.</summary>
 public enum TweenStyle { Once, Loop, PingPong }

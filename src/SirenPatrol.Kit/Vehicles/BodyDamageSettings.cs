@@ -1,4 +1,4 @@
-namespace SirenPatrol.Kit;
+namespace SirenPatrol.Kit.Vehicles;
 
 /// <summary>
 /// How hard contacts dent a vehicle's body meshes. Kept as a small settings object so a car controller and

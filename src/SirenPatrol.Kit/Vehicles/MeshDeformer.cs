@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Rendering;
 
-namespace SirenPatrol.Kit;
+namespace SirenPatrol.Kit.Vehicles;
 
 /// <summary>
 /// Dents meshes near a contact point: vertices inside the damage radius are pushed along the impact,

@@ -1,6 +1,7 @@
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
 
-namespace SirenPatrol.Kit;
+namespace SirenPatrol.Kit.Vehicles;
 
 /// <summary>
 /// On-screen driving controls: press-and-hold buttons for gas, brake, left, right and handbrake, and

@@ -1,7 +1,8 @@
 using System.Numerics;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Physics;
 
-namespace SirenPatrol.Kit;
+namespace SirenPatrol.Kit.Vehicles;
 
 /// <summary>
 /// An arcade motorbike on a rigid body held upright by the physics (only yaw may rotate), so it never falls

@@ -1,7 +1,10 @@
 using System.Numerics;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Audio;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Input;
+using SirenPatrol.Engine.Physics;
 
-namespace SirenPatrol.Kit;
+namespace SirenPatrol.Kit.Vehicles;
 
 /// <summary>
 /// An arcade aeroplane on a rigid body: thrust along the nose, lift that grows with the square of the

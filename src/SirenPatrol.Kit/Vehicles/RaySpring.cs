@@ -1,4 +1,4 @@
-namespace SirenPatrol.Kit;
+namespace SirenPatrol.Kit.Vehicles;
 
 /// <summary>
 /// The spring and damper of one ray-cast wheel or gear leg. Rates come from the mass the leg carries, a

@@ -1,7 +1,8 @@
 using System.Numerics;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Physics;
 
-namespace SirenPatrol.Kit;
+namespace SirenPatrol.Kit.Vehicles;
 
 /// <summary>
 /// The unpowered wheels of a trailer: ray-cast springs carry its back end and sideways grip at the axle

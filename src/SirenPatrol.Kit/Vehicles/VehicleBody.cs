@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Physics;
 
-namespace SirenPatrol.Kit;
+namespace SirenPatrol.Kit.Vehicles;
 
 /// <summary>Rules the vehicle parts share about the body they push.</summary>
 internal static class VehicleBody

@@ -1,6 +1,6 @@
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
 
-namespace SirenPatrol.Kit;
+namespace SirenPatrol.Kit.Vehicles;
 
 /// <summary>
 /// The layer the kit's vehicles go on, which its AI driver watches for traffic by default. A game that uses

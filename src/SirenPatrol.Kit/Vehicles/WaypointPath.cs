@@ -1,7 +1,7 @@
 using System.Numerics;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
 
-namespace SirenPatrol.Kit;
+namespace SirenPatrol.Kit.Vehicles;
 
 /// <summary>
 /// A route for AI drivers: the children of this object, in order, are the waypoints (or the explicit

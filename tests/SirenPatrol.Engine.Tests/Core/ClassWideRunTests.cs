@@ -1,5 +1,3 @@
-using SirenPatrol.Engine;
-
 namespace SirenPatrol.Engine.Tests.Core;
 
 /// <summary>A class-wide counter of frames and the name of the run's owner.</summary>

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using SirenPatrol.Engine;
 
 namespace SirenPatrol.Engine.Tests.Core;
 

@@ -1,5 +1,3 @@
-using SirenPatrol.Engine;
-
 namespace SirenPatrol.Engine.Tests.Core;
 
 /// <summary>Records hook calls in one shared journal so tests can read the order.</summary>

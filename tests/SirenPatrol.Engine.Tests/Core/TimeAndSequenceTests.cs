@@ -1,5 +1,4 @@
 using System.Collections;
-using SirenPatrol.Engine;
 
 namespace SirenPatrol.Engine.Tests.Core;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SirenPatrol.Engine;
 using SirenPatrol.Engine.Tests.Core;
 
 namespace SirenPatrol.Engine.Tests.Physics;

@@ -1,9 +1,5 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using SirenPatrol.Content;
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
-using SirenPatrol.Kit.Ads;
 
 namespace SirenPatrol.Game.Tests.Core;
 
@@ -63,9 +59,9 @@ public class ClassWideFieldsTests
     /// <summary>The engine's own process-wide fields, each the same for every run.</summary>
     static readonly Dictionary<string, string> ProcessWide = new()
     {
-        ["SirenPatrol.Engine.ClassWideValues.slotCount"] = "numbers the classes of class-wide values",
-        ["SirenPatrol.Engine.Runtime.latest"] = "the run a thread that never saw one reads",
-        ["SirenPatrol.Engine.Layers.table"] = "the layer names, defined as the assemblies load, the same for every run",
+        ["SirenPatrol.Engine.Core.ClassWideValues.slotCount"] = "numbers the classes of class-wide values",
+        ["SirenPatrol.Engine.Core.Runtime.latest"] = "the run a thread that never saw one reads",
+        ["SirenPatrol.Engine.Core.Layers.table"] = "the layer names, defined as the assemblies load, the same for every run",
     };
 
     /// <summary>

@@ -1,4 +1,3 @@
-using SirenPatrol.Engine;
 using SirenPatrol.Game.Tests.Gameplay;
 
 namespace SirenPatrol.Game.Tests.Core;
@@ -22,7 +21,7 @@ public class SceneReferenceTests
         var gm = go.AddComponent(new GameManagerScript { explode = true });
         var ui = go.AddComponent(new UIController { myUI_images = [null], TutorialPanel = go });
         var vc = go.AddComponent<VehicleCollision>();
-        var radar = go.AddComponent(new SirenPatrol.Game.Radar { trackedObjects = [null!] });
+        var radar = go.AddComponent(new SirenPatrol.Game.Radars.Radar { trackedObjects = [null!] });
 
         Assert.Equal(["UIController", "timerText", "timerTickSound", "ResetB", "explosion", "Vehicles"], gm.MissingReferences());
         Assert.Equal(["InGameUI", "PausePanel", "LevelCompleteP", "LevelFailedP", "briefPanel or levelStartPanel", "loading",

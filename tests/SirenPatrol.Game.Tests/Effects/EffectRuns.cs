@@ -1,5 +1,3 @@
-using SirenPatrol.Engine;
-
 namespace SirenPatrol.Game.Tests.Effects;
 
 /// <summary>Small scenes for the presentation effects, run at 100 frames per second so waits land on clear frames.</summary>

@@ -1,6 +1,4 @@
 using System.Numerics;
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
 
 namespace SirenPatrol.Game.Tests.Flows;
 
@@ -48,7 +46,7 @@ public class DistrictFlowTests
         play.ParkInZone(0, () => gm.currentPickup == 1, "the hand-over to the motorbike");
         var bike = play.Vehicle(1);
         Assert.True(bike.ActiveSelf);
-        Assert.Same(bike, sim.Get("SpawnSensor").GetComponent<SirenPatrol.Content.Levels.FollowDriven>()!.Minimap!.planeTarget);
+        Assert.Same(bike, sim.Get("SpawnSensor").GetComponent<SirenPatrol.Content.Levels.Behaviours.FollowDriven>()!.Minimap!.planeTarget);
 
         // The road works clear away after their time.
         Assert.NotNull(sim.Find("Roadworks0"));

@@ -1,6 +1,4 @@
 using System.Numerics;
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
 
 namespace SirenPatrol.Game.Tests.Flows;
 
@@ -119,7 +117,7 @@ public class FirstPatrolFlowTests
         var sim = play.Sim;
         var civilians = sim.Runtime.FindGameObjectsWithTag("Customer");
         var soldiers = sim.Runtime.FindGameObjectsWithTag("soldier");
-        Assert.Equal(play.File.People.Count(p => p.Role == SirenPatrol.Content.Levels.PersonRole.Customer), civilians.Length);
+        Assert.Equal(play.File.People.Count(p => p.Role == SirenPatrol.Content.Levels.Format.PersonRole.Customer), civilians.Length);
         Assert.NotEmpty(soldiers);
         var start = civilians.Concat(soldiers).ToDictionary(p => p, p => p.Transform.Position);
 

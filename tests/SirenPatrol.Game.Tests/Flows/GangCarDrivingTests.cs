@@ -1,7 +1,4 @@
 using System.Numerics;
-using SirenPatrol.Content.Levels;
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
 
 namespace SirenPatrol.Game.Tests.Flows;
 

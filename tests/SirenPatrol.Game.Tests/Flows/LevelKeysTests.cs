@@ -1,6 +1,3 @@
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
-
 namespace SirenPatrol.Game.Tests.Flows;
 
 /// <summary>The keyboard's share of a level's buttons, on level 1's real scene: pause and the tutorial.</summary>

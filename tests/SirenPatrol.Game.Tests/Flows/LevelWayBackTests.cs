@@ -1,7 +1,3 @@
-using SirenPatrol.Content;
-using SirenPatrol.Content.Levels;
-using SirenPatrol.Engine;
-
 namespace SirenPatrol.Game.Tests.Flows;
 
 /// <summary>

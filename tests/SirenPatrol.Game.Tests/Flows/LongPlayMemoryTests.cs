@@ -1,6 +1,3 @@
-using SirenPatrol.Content;
-using SirenPatrol.Engine;
-
 namespace SirenPatrol.Game.Tests.Flows;
 
 /// <summary>

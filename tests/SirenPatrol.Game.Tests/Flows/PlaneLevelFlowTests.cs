@@ -1,7 +1,4 @@
 using System.Numerics;
-using SirenPatrol.Content;
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
 
 namespace SirenPatrol.Game.Tests.Flows;
 

@@ -1,6 +1,3 @@
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
-
 namespace SirenPatrol.Game.Tests.Flows;
 
 /// <summary>Level 3 played through on the real scene: motorbike, car, truck, with the motorbike on its on-screen controls.</summary>

@@ -1,6 +1,4 @@
 using System.Numerics;
-using SirenPatrol.Content.Autopilot;
-using SirenPatrol.Engine;
 
 namespace SirenPatrol.Game.Tests.Flows;
 

@@ -1,9 +1,3 @@
-using SirenPatrol.Content;
-using SirenPatrol.Content.Art.Ui;
-using SirenPatrol.Content.Levels;
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
-
 namespace SirenPatrol.Game.Tests.Flows;
 
 /// <summary>The player's settings in a real level: the bound keys, the speed unit, the interface scale, the words that name keys.</summary>

@@ -1,6 +1,4 @@
 using System.Numerics;
-using SirenPatrol.Content.Levels;
-using SirenPatrol.Engine;
 
 namespace SirenPatrol.Game.Tests.Flows;
 

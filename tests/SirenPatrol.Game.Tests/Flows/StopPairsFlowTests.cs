@@ -1,7 +1,3 @@
-using SirenPatrol.Content;
-using SirenPatrol.Engine;
-using SirenPatrol.Kit.Ads;
-
 namespace SirenPatrol.Game.Tests.Flows;
 
 /// <summary>

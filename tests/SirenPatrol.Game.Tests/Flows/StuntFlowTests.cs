@@ -1,8 +1,4 @@
 using System.Numerics;
-using SirenPatrol.Content;
-using SirenPatrol.Content.Levels;
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
 
 namespace SirenPatrol.Game.Tests.Flows;
 

@@ -1,6 +1,3 @@
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
-
 namespace SirenPatrol.Game.Tests.Frontend;
 
 /// <summary>The vehicle carousel: stepping, the arrows at the ends, the statistics bars, buying and ownership.</summary>

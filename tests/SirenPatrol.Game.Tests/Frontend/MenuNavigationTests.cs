@@ -1,5 +1,3 @@
-using SirenPatrol.Engine;
-
 namespace SirenPatrol.Game.Tests.Frontend;
 
 /// <summary>The menu's panel graph: which panel each action leads to, after how long, and the fade left as it was found.</summary>

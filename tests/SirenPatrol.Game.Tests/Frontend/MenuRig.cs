@@ -1,8 +1,3 @@
-using SirenPatrol.Content.Levels;
-using SirenPatrol.Content.Scenes.Menu;
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
-
 namespace SirenPatrol.Game.Tests.Frontend;
 
 /// <summary>How the menu scene is entered in a test.</summary>

@@ -1,6 +1,3 @@
-using SirenPatrol.Content.Scenes.Menu;
-using SirenPatrol.Engine;
-
 namespace SirenPatrol.Game.Tests.Frontend;
 
 /// <summary>The settings panel's pages as a player uses them: each change applied at once, saved, and read back after a restart.</summary>

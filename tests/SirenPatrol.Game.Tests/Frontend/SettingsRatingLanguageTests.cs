@@ -1,5 +1,3 @@
-using SirenPatrol.Engine;
-
 namespace SirenPatrol.Game.Tests.Frontend;
 
 /// <summary>The small panels: graphics quality, the rating stars, the links and the language images.</summary>

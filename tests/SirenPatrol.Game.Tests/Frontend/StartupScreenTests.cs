@@ -1,5 +1,3 @@
-using SirenPatrol.Engine;
-
 namespace SirenPatrol.Game.Tests.Frontend;
 
 /// <summary>How the menu opens: the disclaimer on the first start, straight in when a level hands back, short later on.</summary>
@@ -32,9 +30,9 @@ public class StartupScreenTests
         var disclaimer = rig.Sim.Get("Disclaimer");
         rig.Sim.StepSeconds(2.9f);
         Assert.True(disclaimer.ActiveInHierarchy);
-        Assert.True(rig.Sim.Get("StartupFade").GetComponent<Kit.PanelTweener>()!.ToggleCount == 1);
+        Assert.True(rig.Sim.Get("StartupFade").GetComponent<Kit.UI.PanelTweener>()!.ToggleCount == 1);
         rig.Sim.StepSeconds(0.2f);
-        Assert.Equal(2, rig.Sim.Get("StartupFade").GetComponent<Kit.PanelTweener>()!.ToggleCount);
+        Assert.Equal(2, rig.Sim.Get("StartupFade").GetComponent<Kit.UI.PanelTweener>()!.ToggleCount);
         rig.Sim.StepSeconds(1.8f);
         Assert.False(rig.Menu.MMPanel.ActiveSelf);
         Assert.False(consent.ActiveSelf);

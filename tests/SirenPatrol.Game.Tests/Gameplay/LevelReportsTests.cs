@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using SirenPatrol.Engine;
 
 namespace SirenPatrol.Game.Tests.Gameplay;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
 
 namespace SirenPatrol.Game.Tests.Gameplay;
 

@@ -1,5 +1,3 @@
-using SirenPatrol.Engine;
-
 namespace SirenPatrol.Game.Tests.Localization;
 
 /// <summary>The keyed text table read from the data folder, and the labels that take their text from it.</summary>

@@ -1,7 +1,3 @@
-using SirenPatrol.Content.Services;
-using SirenPatrol.Engine;
-using SirenPatrol.Kit.Ads;
-
 namespace SirenPatrol.Game.Tests.Services;
 
 /// <summary>What the player sees of the simulated networks' ads, end to end through the ad call points.</summary>

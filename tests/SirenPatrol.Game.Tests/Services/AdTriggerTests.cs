@@ -1,4 +1,4 @@
-using static SirenPatrol.Game.InterstitialAdNetwork;
+using static SirenPatrol.Game.Services.InterstitialAdNetwork;
 
 namespace SirenPatrol.Game.Tests.Services;
 

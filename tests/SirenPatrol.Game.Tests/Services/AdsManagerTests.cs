@@ -1,6 +1,4 @@
-using SirenPatrol.Engine;
-using SirenPatrol.Kit.Ads;
-using static SirenPatrol.Game.InterstitialAdNetwork;
+using static SirenPatrol.Game.Services.InterstitialAdNetwork;
 
 namespace SirenPatrol.Game.Tests.Services;
 

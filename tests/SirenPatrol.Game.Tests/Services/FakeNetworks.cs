@@ -1,6 +1,3 @@
-using SirenPatrol.Engine;
-using SirenPatrol.Kit.Ads;
-
 namespace SirenPatrol.Game.Tests.Services;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using SirenPatrol.Content;
-using SirenPatrol.Engine;
-
 namespace SirenPatrol.Game.Tests.Services;
 
 /// <summary>The services in a real level scene started on its own (so without an ad manager).</summary>

@@ -1,5 +1,3 @@
-using SirenPatrol.Kit.Ads;
-
 namespace SirenPatrol.Kit.Tests.Ads;
 
 public class SimulatedNetworkTests

@@ -1,6 +1,6 @@
 using SirenPatrol.Content.Art.Ui;
-using SirenPatrol.Content.Levels;
-using SirenPatrol.Engine;
+using SirenPatrol.Content.Levels.Format;
+using SirenPatrol.Engine.UI;
 using SkiaSharp;
 
 namespace SirenPatrol.Content.Art.Ads;

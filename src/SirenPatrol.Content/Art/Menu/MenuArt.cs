@@ -1,4 +1,4 @@
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.UI;
 using SkiaSharp;
 
 namespace SirenPatrol.Content.Art.Menu;

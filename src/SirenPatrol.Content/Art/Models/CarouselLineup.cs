@@ -1,6 +1,6 @@
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Game.Gameplay;
+using SirenPatrol.Kit.Vehicles;
 
 namespace SirenPatrol.Content.Art.Models;
 

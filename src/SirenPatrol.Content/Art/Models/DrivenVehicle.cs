@@ -1,4 +1,4 @@
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
 
 namespace SirenPatrol.Content.Art.Models;
 

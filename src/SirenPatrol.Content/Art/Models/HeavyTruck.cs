@@ -1,7 +1,8 @@
 using System.Numerics;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Physics;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Kit.Vehicles;
 
 namespace SirenPatrol.Content.Art.Models;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Kit.Vehicles;
 
 namespace SirenPatrol.Content.Art.Models;
 

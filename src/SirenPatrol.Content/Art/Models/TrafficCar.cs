@@ -1,6 +1,7 @@
 using System.Numerics;
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Physics;
+using SirenPatrol.Kit.Vehicles;
 
 namespace SirenPatrol.Content.Art.Models;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
-using Color = SirenPatrol.Engine.Color;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Rendering;
+using SirenPatrol.Game.Effects;
+using Color = SirenPatrol.Engine.Core.Color;
 
 namespace SirenPatrol.Content.Art.Models;
 

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
-using SirenPatrol.Content.Levels;
-using SirenPatrol.Engine;
+using SirenPatrol.Content.Levels.Format;
+using SirenPatrol.Engine.Input;
 
 namespace SirenPatrol.Content.Art.Ui;
 

@@ -1,5 +1,5 @@
-using SirenPatrol.Content.Levels;
-using SirenPatrol.Engine;
+using SirenPatrol.Content.Levels.Format;
+using SirenPatrol.Engine.UI;
 using SkiaSharp;
 
 namespace SirenPatrol.Content.Art.Ui;

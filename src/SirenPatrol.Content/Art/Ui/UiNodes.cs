@@ -1,7 +1,8 @@
 using System.Numerics;
-using SirenPatrol.Content.Levels;
-using SirenPatrol.Engine;
-using Color = SirenPatrol.Engine.Color;
+using SirenPatrol.Content.Levels.Format;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
+using Color = SirenPatrol.Engine.Core.Color;
 
 namespace SirenPatrol.Content.Art.Ui;
 

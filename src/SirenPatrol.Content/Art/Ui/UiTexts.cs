@@ -1,4 +1,4 @@
-using SirenPatrol.Content.Levels;
+using SirenPatrol.Content.Levels.Format;
 
 namespace SirenPatrol.Content.Art.Ui;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Gameplay;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Behaviours;
 
 /// <summary>
 /// The edge of an aeroplane level's world: a box of sky over the map and a margin round it, up to a

@@ -1,8 +1,8 @@
 using System.Numerics;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Game.Core;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Behaviours;
 
 /// <summary>
 /// Tips the guidance arrow's picture so the driving camera sees its face: the far end up. Pointing ahead

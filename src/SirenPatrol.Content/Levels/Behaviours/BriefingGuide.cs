@@ -1,7 +1,8 @@
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Game.Gameplay;
+using SirenPatrol.Game.Radars;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Behaviours;
 
 /// <summary>Turns the guidance arrow from the briefing point to the runway once the mid-flight briefing has been given.</summary>
 public sealed class BriefingGuide : Component

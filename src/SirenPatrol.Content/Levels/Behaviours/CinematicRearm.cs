@@ -1,7 +1,8 @@
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Gameplay;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Behaviours;
 
 /// <summary>
 /// Re-arms the level manager's cinematic camera after each kill. An enemy that hits an explosive turns the

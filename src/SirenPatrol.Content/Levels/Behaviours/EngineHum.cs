@@ -1,7 +1,9 @@
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
+using SirenPatrol.Engine.Audio;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Physics;
+using SirenPatrol.Game.Radars;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Behaviours;
 
 /// <summary>The driven vehicle's engine: a loop whose pitch rises with speed, silent while the game is stopped.</summary>
 public sealed class EngineHum : Component

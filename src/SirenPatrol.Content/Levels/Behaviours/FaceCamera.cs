@@ -1,7 +1,7 @@
 using System.Numerics;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Behaviours;
 
 /// <summary>Turns its object about the vertical axis to face the driving camera (an enemy's health bar reads from any side).</summary>
 public sealed class FaceCamera : Component

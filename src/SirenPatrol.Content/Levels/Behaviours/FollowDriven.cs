@@ -1,8 +1,10 @@
 using System.Numerics;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Gameplay;
+using SirenPatrol.Game.Radars;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Behaviours;
 
 /// <summary>
 /// Keeps its object over the vehicle the player is driving now: the one the minimap camera follows, which

@@ -1,6 +1,6 @@
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Behaviours;
 
 /// <summary>A gun beside the road: every <see cref="Every"/> seconds of game time a round leaves <see cref="Muzzle"/>, pointing the way the muzzle does.</summary>
 public sealed class Gun : Component

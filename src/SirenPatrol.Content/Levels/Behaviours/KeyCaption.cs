@@ -1,6 +1,8 @@
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Input;
+using SirenPatrol.Engine.UI;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Behaviours;
 
 /// <summary>An on-screen control's caption: the first key bound to its action, following a rebinding.</summary>
 public sealed class KeyCaption : Component

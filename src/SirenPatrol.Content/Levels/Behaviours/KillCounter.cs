@@ -1,8 +1,10 @@
 using System.Globalization;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Gameplay;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Behaviours;
 
 /// <summary>The enemy level's kill count on the heads-up display: enemies down out of the level's total.</summary>
 public sealed class KillCounter : Component, ISceneReferences

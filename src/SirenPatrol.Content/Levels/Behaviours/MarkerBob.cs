@@ -1,9 +1,9 @@
 using System.Numerics;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Behaviours;
 
-/// <summary>Bobs a floating marker up and down so it catches the eye from far away (a <see cref="SirenPatrol.Game.planetRotate"/> turns it).</summary>
+/// <summary>Bobs a floating marker up and down so it catches the eye from far away (a <see cref="SirenPatrol.Game.Effects.planetRotate"/> turns it).</summary>
 public sealed class MarkerBob : Component
 {
     public float Amplitude = 0.35f;

@@ -1,7 +1,8 @@
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Rendering;
+using SirenPatrol.Game.Core;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Behaviours;
 
 /// <summary>
 /// Keeps the minimap camera's far clip below the ground, however high it rides over the vehicle it

@@ -1,8 +1,10 @@
 using System.Numerics;
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Physics;
+using SirenPatrol.Kit.Characters;
+using SirenPatrol.Kit.Navigation;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Behaviours;
 
 /// <summary>
 /// A person in a level: walks back and forth between two spots (or stands), and falls flat once knocked

@@ -1,8 +1,9 @@
 using System.Numerics;
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Physics;
+using SirenPatrol.Kit.Vehicles;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Behaviours;
 
 /// <summary>
 /// Puts an aeroplane that starts in the air into flight: its speed along the nose and a cruising throttle,

@@ -1,7 +1,7 @@
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Kit.Vehicles;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Behaviours;
 
 /// <summary>
 /// The aeroplane's on-screen pad: the buttons hold a control while pressed (bound to these actions with

@@ -1,8 +1,10 @@
 using System.Numerics;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Radars;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Behaviours;
 
 /// <summary>
 /// Shows the screen radar only while the in-game displays are up, and keeps it in its slot of the

@@ -1,9 +1,13 @@
 using System.Numerics;
-using SirenPatrol.Content.Autopilot;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
+using SirenPatrol.Content.Autoplay;
+using SirenPatrol.Content.Levels.Format;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Gui;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Radars;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Behaviours;
 
 /// <summary>
 /// The roads and the way to the goal on the screen radar of an enemy level: each road a pale strip, the

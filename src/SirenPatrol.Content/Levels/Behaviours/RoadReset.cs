@@ -1,10 +1,13 @@
 using System.Numerics;
 using SirenPatrol.Content.Art.Models;
-using SirenPatrol.Content.Autopilot;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
+using SirenPatrol.Content.Autoplay;
+using SirenPatrol.Content.Levels.Format;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Physics;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Gameplay;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Behaviours;
 
 /// <summary>
 /// The reset's place on a level with roads: the nearest road, in the right-hand lane, upright, facing

@@ -1,9 +1,11 @@
 using System.Numerics;
-using SirenPatrol.Content.Autopilot;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
+using SirenPatrol.Content.Autoplay;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Gameplay;
+using SirenPatrol.Game.Radars;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Behaviours;
 
 /// <summary>
 /// Guidance along the roads: plans the way from the driven vehicle to the guidance arrow's goal over the

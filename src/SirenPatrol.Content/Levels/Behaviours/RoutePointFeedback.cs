@@ -1,8 +1,11 @@
 using System.Globalization;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
+using SirenPatrol.Engine.Audio;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Gameplay;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Behaviours;
 
 /// <summary>
 /// Tells the player a route point was passed: as the level manager counts a point

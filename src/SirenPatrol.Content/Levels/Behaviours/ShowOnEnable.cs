@@ -1,6 +1,6 @@
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Behaviours;
 
 /// <summary>Shows another object (a message) whenever this one is switched on: the crash message comes with the explosion.</summary>
 public sealed class ShowOnEnable : Component

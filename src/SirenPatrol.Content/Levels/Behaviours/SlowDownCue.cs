@@ -1,8 +1,11 @@
 using System.Numerics;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
+using SirenPatrol.Engine.Audio;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Physics;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Gameplay;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Behaviours;
 
 /// <summary>
 /// Warns the player in time to stop in a parking zone (or on the stunt park's finish pad) instead of

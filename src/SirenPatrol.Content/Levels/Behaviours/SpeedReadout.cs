@@ -1,9 +1,12 @@
 using System.Globalization;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Settings;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Gameplay;
+using SirenPatrol.Kit.Vehicles;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Behaviours;
 
 /// <summary>The HUD's speedometer: the driven vehicle's speed in km/h or mph (the player's setting, followed at once), whichever vehicle of the level is driven now.</summary>
 public sealed class SpeedReadout : Component, ISceneReferences

@@ -1,8 +1,11 @@
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Gameplay;
+using SirenPatrol.Game.Radars;
+using SirenPatrol.Kit.Cameras;
+using SirenPatrol.Kit.Vehicles;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Behaviours;
 
 /// <summary>
 /// Hands the stunt level's camera, on-screen controls, minimap and drift counter to the vehicle that the

@@ -1,7 +1,7 @@
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Game.Core;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Behaviours;
 
 /// <summary>A heads-up message that kill events show for a few seconds of game time (it is gone before the result panel).</summary>
 public sealed class TimedMessage : Component, ISceneReferences

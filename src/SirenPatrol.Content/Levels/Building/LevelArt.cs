@@ -1,10 +1,11 @@
 using System.Numerics;
 using SirenPatrol.Content.Art;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Rendering;
+using SirenPatrol.Engine.UI;
 using SkiaSharp;
-using Color = SirenPatrol.Engine.Color;
+using Color = SirenPatrol.Engine.Core.Color;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Building;
 
 /// <summary>
 /// The level world's shared pictures and meshes: road, water and facade textures, the earth blocks the

@@ -1,11 +1,11 @@
 using System.Numerics;
 using SirenPatrol.Content.Art.Ui;
 using SirenPatrol.Content.Effects;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Game.Effects;
+using SirenPatrol.Kit.UI;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Building;
 
 internal sealed partial class LevelInterface
 {

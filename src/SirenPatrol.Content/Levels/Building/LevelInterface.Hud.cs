@@ -1,12 +1,15 @@
 using System.Globalization;
 using System.Numerics;
 using SirenPatrol.Content.Art.Ui;
+using SirenPatrol.Content.Levels.Behaviours;
 using SirenPatrol.Content.Sounds;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
+using SirenPatrol.Engine.Audio;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Gameplay;
 using SkiaSharp;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Building;
 
 /// <summary>
 /// The in-game display (<c>InGameUI</c>): the clock, coins and hit points, the minimap or the radar's slot,

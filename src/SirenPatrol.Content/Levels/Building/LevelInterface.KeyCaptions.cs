@@ -1,8 +1,11 @@
 using System.Numerics;
-using SirenPatrol.Engine;
-using Color = SirenPatrol.Engine.Color;
+using SirenPatrol.Content.Levels.Behaviours;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Input;
+using SirenPatrol.Engine.UI;
+using Color = SirenPatrol.Engine.Core.Color;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Building;
 
 /// <summary>The on-screen controls carry the key bound to what they do, in small letters at their foot.</summary>
 internal sealed partial class LevelInterface

@@ -1,11 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using SirenPatrol.Content.Art.Ui;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
+using SirenPatrol.Content.Levels.Format;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Effects;
+using SirenPatrol.Game.Gameplay;
 using SkiaSharp;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Building;
 
 /// <summary>
 /// What the level shows over the game: the messages (why a level failed, a wrong runway), the tutorial's

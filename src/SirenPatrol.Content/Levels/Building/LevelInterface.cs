@@ -1,13 +1,17 @@
 using System.Numerics;
 using SirenPatrol.Content.Art.Ui;
+using SirenPatrol.Content.Levels.Behaviours;
+using SirenPatrol.Content.Levels.Format;
 using SirenPatrol.Content.Sounds;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Audio;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Gameplay;
+using SirenPatrol.Kit.Vehicles;
 using SkiaSharp;
-using Color = SirenPatrol.Engine.Color;
+using Color = SirenPatrol.Engine.Core.Color;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Building;
 
 /// <summary>
 /// The level's interface on one canvas (1280×720 reference, scaling with the window): the heads-up

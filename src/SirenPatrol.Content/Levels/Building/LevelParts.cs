@@ -1,8 +1,9 @@
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Game.Combat;
+using SirenPatrol.Game.Gameplay;
+using SirenPatrol.Kit.Cameras;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Building;
 
 /// <summary>
 /// The level's goals as the goal steps built them: the parking zones with their floating markers, the

@@ -1,11 +1,17 @@
 using System.Numerics;
-using SirenPatrol.Content.Autopilot;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
-using SirenPatrol.Kit;
-using Color = SirenPatrol.Engine.Color;
+using SirenPatrol.Content.Autoplay;
+using SirenPatrol.Content.Levels.Behaviours;
+using SirenPatrol.Engine.Audio;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Rendering;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Gameplay;
+using SirenPatrol.Game.Radars;
+using SirenPatrol.Kit.Cameras;
+using SirenPatrol.Kit.Vehicles;
+using Color = SirenPatrol.Engine.Core.Color;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Building;
 
 /// <summary>
 /// What the player sees the level through: the car, truck and bike cameras, the minimap with its camera
@@ -83,7 +89,7 @@ internal sealed partial class LevelSceneBuilder
         centre.AddComponent(new FollowDriven { Minimap = minimap });
         centre.Transform.Position = first.Transform.Position;
         var aim = rt.CreateObject("RadarAim", centre.Transform);
-        centre.AddComponent(new SirenPatrol.Game.Radar
+        centre.AddComponent(new SirenPatrol.Game.Radars.Radar
         {
             trackedObjects = mapMarkers.ToArray(),
             radarPrefab = GoalMarker,

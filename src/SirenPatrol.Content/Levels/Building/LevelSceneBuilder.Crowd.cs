@@ -1,12 +1,22 @@
 using System.Numerics;
 using SirenPatrol.Content.Art.Models;
 using SirenPatrol.Content.Effects;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
-using SirenPatrol.Kit;
-using Color = SirenPatrol.Engine.Color;
+using SirenPatrol.Content.Levels.Behaviours;
+using SirenPatrol.Content.Levels.Format;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Physics;
+using SirenPatrol.Engine.Rendering;
+using SirenPatrol.Game.Combat;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Effects;
+using SirenPatrol.Game.Gameplay;
+using SirenPatrol.Game.Radars;
+using SirenPatrol.Kit.Characters;
+using SirenPatrol.Kit.Navigation;
+using SirenPatrol.Kit.UI;
+using Color = SirenPatrol.Engine.Core.Color;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Building;
 
 /// <summary>
 /// The busy district's part of the builder: the walk nodes on the pavements round the buildings, the pool

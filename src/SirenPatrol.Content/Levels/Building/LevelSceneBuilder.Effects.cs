@@ -1,11 +1,15 @@
 using System.Numerics;
 using SirenPatrol.Content.Art;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Physics;
+using SirenPatrol.Engine.Rendering;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Effects;
 using SkiaSharp;
-using Color = SirenPatrol.Engine.Color;
+using Color = SirenPatrol.Engine.Core.Color;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Building;
 
 /// <summary>
 /// The level's presentation touches: the screenshot key, clouds drifting over the map, and street lights

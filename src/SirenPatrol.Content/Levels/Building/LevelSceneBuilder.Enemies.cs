@@ -1,16 +1,27 @@
 using System.Numerics;
 using SirenPatrol.Content.Art;
 using SirenPatrol.Content.Art.Models;
-using SirenPatrol.Content.Art.Radar;
-using SirenPatrol.Content.Autopilot;
+using SirenPatrol.Content.Art.Radars;
+using SirenPatrol.Content.Autoplay;
 using SirenPatrol.Content.Effects;
+using SirenPatrol.Content.Levels.Behaviours;
+using SirenPatrol.Content.Levels.Format;
 using SirenPatrol.Content.Sounds;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
-using SirenPatrol.Kit;
-using Color = SirenPatrol.Engine.Color;
+using SirenPatrol.Engine.Audio;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Physics;
+using SirenPatrol.Engine.Rendering;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Combat;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Effects;
+using SirenPatrol.Game.Gameplay;
+using SirenPatrol.Game.Radars;
+using SirenPatrol.Kit.Cameras;
+using SirenPatrol.Kit.Vehicles;
+using Color = SirenPatrol.Engine.Core.Color;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Building;
 
 /// <summary>
 /// The enemy level's part of the builder: the patrol car's health, wreck, smoke and repair effect, the

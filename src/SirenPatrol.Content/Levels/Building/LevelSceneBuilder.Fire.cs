@@ -1,11 +1,17 @@
 using System.Numerics;
-using SirenPatrol.Content.Art;
 using SirenPatrol.Content.Effects;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
-using Color = SirenPatrol.Engine.Color;
+using SirenPatrol.Content.Levels.Behaviours;
+using SirenPatrol.Content.Levels.Format;
+using SirenPatrol.Engine.Audio;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Physics;
+using SirenPatrol.Engine.Rendering;
+using SirenPatrol.Game.Combat;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Gameplay;
+using Color = SirenPatrol.Engine.Core.Color;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Building;
 
 /// <summary>
 /// The under-fire part of the builder: fire that lands round one of the player's vehicles (its attack

@@ -2,15 +2,24 @@ using System.Numerics;
 using SirenPatrol.Content.Art.Models;
 using SirenPatrol.Content.Art.Ui;
 using SirenPatrol.Content.Effects;
+using SirenPatrol.Content.Levels.Behaviours;
+using SirenPatrol.Content.Levels.Format;
 using SirenPatrol.Content.Scenes;
 using SirenPatrol.Content.Sounds;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Audio;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Physics;
+using SirenPatrol.Engine.Rendering;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Effects;
+using SirenPatrol.Game.Gameplay;
+using SirenPatrol.Game.Radars;
+using SirenPatrol.Kit.Cameras;
+using SirenPatrol.Kit.Vehicles;
 using SkiaSharp;
-using Color = SirenPatrol.Engine.Color;
+using Color = SirenPatrol.Engine.Core.Color;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Building;
 
 /// <summary>
 /// The aeroplane level's part of the builder: the runways (one correct, the others wrong, each a ground

@@ -1,7 +1,8 @@
 using System.Numerics;
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Rendering;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Building;
 
 /// <summary>
 /// What lies beyond the map's wall, so the world seems to go on: fields out to the fog, a hedge along the

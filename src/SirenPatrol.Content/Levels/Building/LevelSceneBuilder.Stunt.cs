@@ -1,10 +1,15 @@
 using System.Numerics;
 using SirenPatrol.Content.Art.Models;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
-using Color = SirenPatrol.Engine.Color;
+using SirenPatrol.Content.Levels.Behaviours;
+using SirenPatrol.Content.Levels.Format;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Physics;
+using SirenPatrol.Engine.Rendering;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Gameplay;
+using Color = SirenPatrol.Engine.Core.Color;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Building;
 
 /// <summary>
 /// The stunt level's part of the builder: one vehicle per entry of the menu's carousel (the level manager

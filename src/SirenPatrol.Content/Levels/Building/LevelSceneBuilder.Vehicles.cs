@@ -1,11 +1,20 @@
 using System.Numerics;
 using SirenPatrol.Content.Art.Models;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
-using SirenPatrol.Kit;
-using Color = SirenPatrol.Engine.Color;
+using SirenPatrol.Content.Levels.Behaviours;
+using SirenPatrol.Content.Levels.Format;
+using SirenPatrol.Engine.Audio;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Physics;
+using SirenPatrol.Engine.Rendering;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Effects;
+using SirenPatrol.Game.Gameplay;
+using SirenPatrol.Game.Radars;
+using SirenPatrol.Kit.Characters;
+using SirenPatrol.Kit.Navigation;
+using Color = SirenPatrol.Engine.Core.Color;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Building;
 
 /// <summary>
 /// The level's goals and the player's vehicles: the parking zones and route posts, the people who wait

@@ -1,10 +1,14 @@
 using System.Numerics;
+using SirenPatrol.Content.Levels.Format;
 using SirenPatrol.Content.Scenes;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
-using Color = SirenPatrol.Engine.Color;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Physics;
+using SirenPatrol.Engine.Rendering;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Effects;
+using Color = SirenPatrol.Engine.Core.Color;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Building;
 
 /// <summary>
 /// The level's world: light and sky, the ground with its river channels and the wall round the map,

@@ -1,12 +1,19 @@
 using System.Numerics;
 using SirenPatrol.Content.Art;
-using SirenPatrol.Content.Autopilot;
+using SirenPatrol.Content.Autoplay;
+using SirenPatrol.Content.Levels.Behaviours;
+using SirenPatrol.Content.Levels.Format;
 using SirenPatrol.Content.Sounds;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
-using Color = SirenPatrol.Engine.Color;
+using SirenPatrol.Engine.Audio;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Physics;
+using SirenPatrol.Engine.Rendering;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Gameplay;
+using SirenPatrol.Game.Radars;
+using Color = SirenPatrol.Engine.Core.Color;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Building;
 
 /// <summary>
 /// Builds a level scene from its <see cref="LevelFile"/>: the world (ground, river and bridges, roads,

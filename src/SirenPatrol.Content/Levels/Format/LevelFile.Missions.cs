@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Format;
 
 /// <summary>
 /// An aeroplane level: the plane starts at <see cref="At"/>, <see cref="Altitude"/> metres up (0: on the

@@ -1,8 +1,10 @@
 using System.Numerics;
-using SirenPatrol.Game;
-using Color = SirenPatrol.Engine.Color;
+using SirenPatrol.Game.Combat;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Gameplay;
+using Color = SirenPatrol.Engine.Core.Color;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Format;
 
 /// <summary>A text the player reads, in both interface languages.</summary>
 public sealed record BilingualText(string En, string Ar)

@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using SirenPatrol.Game;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Gameplay;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Format;
 
 /// <summary>The checks that need the whole level: places on the map, vehicles and zones that pair up, and each kind of level's own rules.</summary>
 public static partial class LevelFileReader

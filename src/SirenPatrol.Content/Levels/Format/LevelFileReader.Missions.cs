@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
-using SirenPatrol.Game;
+using SirenPatrol.Game.Core;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Format;
 
 /// <summary>
 /// The level-file sections of the later missions: the aeroplane level ("plane"), the crowd, coin pickups,

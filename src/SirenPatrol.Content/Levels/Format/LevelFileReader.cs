@@ -2,9 +2,9 @@ using System.Buffers;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
-using Color = SirenPatrol.Engine.Color;
+using Color = SirenPatrol.Engine.Core.Color;
 
-namespace SirenPatrol.Content.Levels;
+namespace SirenPatrol.Content.Levels.Format;
 
 /// <summary>
 /// A level file that cannot be used: which file, which field (a path such as <c>vehicles[1].kind</c>) and

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
 using SirenPatrol.Content.Art.Models;
-using SirenPatrol.Game;
-using LocalizedText = SirenPatrol.Content.Levels.BilingualText;
+using SirenPatrol.Game.Localization;
+using LocalizedText = SirenPatrol.Content.Levels.Format.BilingualText;
 
 namespace SirenPatrol.Content.Scenes.Menu;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Input;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Frontend;
+using SirenPatrol.Game.Gameplay;
 
 namespace SirenPatrol.Content.Scenes.Menu;
 

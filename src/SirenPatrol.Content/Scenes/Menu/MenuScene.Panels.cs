@@ -5,12 +5,16 @@ using SirenPatrol.Content.Art.Ui;
 using SirenPatrol.Content.Effects;
 using SirenPatrol.Content.Services;
 using SirenPatrol.Content.Sounds;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Audio;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Frontend;
+using SirenPatrol.Game.Gameplay;
+using SirenPatrol.Kit.UI;
 using SkiaSharp;
-using Color = SirenPatrol.Engine.Color;
-using Words = SirenPatrol.Content.Levels.BilingualText;
+using Color = SirenPatrol.Engine.Core.Color;
+using Words = SirenPatrol.Content.Levels.Format.BilingualText;
 
 namespace SirenPatrol.Content.Scenes.Menu;
 

@@ -3,12 +3,17 @@ using SirenPatrol.Content.Art;
 using SirenPatrol.Content.Art.Menu;
 using SirenPatrol.Content.Art.Models;
 using SirenPatrol.Content.Art.Ui;
-using SirenPatrol.Content.Services;
 using SirenPatrol.Content.Sounds;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
+using SirenPatrol.Engine.Animations;
+using SirenPatrol.Engine.Audio;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Rendering;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Effects;
+using SirenPatrol.Game.Frontend;
 using SkiaSharp;
-using Color = SirenPatrol.Engine.Color;
+using Color = SirenPatrol.Engine.Core.Color;
 
 namespace SirenPatrol.Content.Scenes.Menu;
 

@@ -1,15 +1,17 @@
 using System.Globalization;
 using System.Numerics;
-using SirenPatrol.Content.Art.Menu;
-using SirenPatrol.Content.Art.Models;
 using SirenPatrol.Content.Art.Ui;
 using SirenPatrol.Content.Services;
 using SirenPatrol.Content.Sounds;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
+using SirenPatrol.Engine.Audio;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Effects;
+using SirenPatrol.Game.Localization;
 using SkiaSharp;
-using Color = SirenPatrol.Engine.Color;
-using Words = SirenPatrol.Content.Levels.BilingualText;
+using Color = SirenPatrol.Engine.Core.Color;
+using Words = SirenPatrol.Content.Levels.Format.BilingualText;
 
 namespace SirenPatrol.Content.Scenes.Menu;
 

@@ -1,8 +1,11 @@
 using System.Globalization;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
-using Color = SirenPatrol.Engine.Color;
-using Words = SirenPatrol.Content.Levels.BilingualText;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Input;
+using SirenPatrol.Engine.Settings;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Core;
+using Color = SirenPatrol.Engine.Core.Color;
+using Words = SirenPatrol.Content.Levels.Format.BilingualText;
 
 namespace SirenPatrol.Content.Scenes.Menu;
 

@@ -1,4 +1,7 @@
-using SirenPatrol.Engine;
+using SirenPatrol.Engine.Audio;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Rendering;
+using SirenPatrol.Engine.UI;
 
 namespace SirenPatrol.Content.Scenes.Showcase;
 

@@ -3,11 +3,15 @@ using SirenPatrol.Content.Art;
 using SirenPatrol.Content.Art.Ui;
 using SirenPatrol.Content.Effects;
 using SirenPatrol.Content.Sounds;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
+using SirenPatrol.Engine.Audio;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Rendering;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Effects;
 using SkiaSharp;
 using static SirenPatrol.Content.Art.SceneShapes;
-using Color = SirenPatrol.Engine.Color;
+using Color = SirenPatrol.Engine.Core.Color;
 
 namespace SirenPatrol.Content.Scenes.Showcase;
 

@@ -2,8 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using SirenPatrol.Content.Art.Models;
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Hosting;
+using SirenPatrol.Engine.Physics;
+using SirenPatrol.Engine.Services;
+using SirenPatrol.Kit.Vehicles;
 
 namespace SirenPatrol.Content.Scenes.TestTrack;
 

@@ -1,6 +1,11 @@
 using System.Numerics;
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Audio;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Input;
+using SirenPatrol.Engine.Physics;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Kit.Cameras;
+using SirenPatrol.Kit.Vehicles;
 
 namespace SirenPatrol.Content.Scenes.TestTrack;
 

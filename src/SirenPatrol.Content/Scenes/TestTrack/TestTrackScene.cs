@@ -4,12 +4,20 @@ using SirenPatrol.Content.Art.Models;
 using SirenPatrol.Content.Art.Ui;
 using SirenPatrol.Content.Effects;
 using SirenPatrol.Content.Sounds;
-using SirenPatrol.Engine;
-using SirenPatrol.Game;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Audio;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Engine.Physics;
+using SirenPatrol.Engine.Rendering;
+using SirenPatrol.Engine.UI;
+using SirenPatrol.Game.Core;
+using SirenPatrol.Game.Effects;
+using SirenPatrol.Kit.Cameras;
+using SirenPatrol.Kit.Characters;
+using SirenPatrol.Kit.Navigation;
+using SirenPatrol.Kit.Vehicles;
 using SkiaSharp;
 using static SirenPatrol.Content.Art.SceneShapes;
-using Color = SirenPatrol.Engine.Color;
+using Color = SirenPatrol.Engine.Core.Color;
 
 namespace SirenPatrol.Content.Scenes.TestTrack;
 

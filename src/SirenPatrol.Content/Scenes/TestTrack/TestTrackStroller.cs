@@ -1,5 +1,5 @@
-using SirenPatrol.Engine;
-using SirenPatrol.Kit;
+using SirenPatrol.Engine.Core;
+using SirenPatrol.Kit.Characters;
 
 namespace SirenPatrol.Content.Scenes.TestTrack;
 

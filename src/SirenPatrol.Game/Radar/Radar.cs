@@ -1,4 +1,0 @@
-namespace SirenPatrol.Game;
-
-/// <summary>The first tracked set of a level's minimap.</summary>
-public class Radar : MinimapMarkers;
