@@ -55,7 +55,7 @@ static class AutopilotBench
         var prefs = new MemoryPrefsStore(new[] { new KeyValuePair<string, int>("LevelsUnlocked", number) });
         using var sim = new Simulation(GameContent.Scenes, frameTime, readOnlyDataFolder: GameContent.DataFolder, prefs: prefs);
         sim.Load(scene);
-        var pilot = new SirenPatrol.Content.Autoplay.Autopilot(sim.Runtime, keys);
+        var pilot = new SirenPatrol.Content.Autopilot.Autopilot(sim.Runtime, keys);
         var gm = sim.Get(GameManagerScript.ObjectName).GetComponent<GameManagerScript>()!;
         float start = gm.Level_clockTime;
         bool civilianHit = false;

@@ -23,7 +23,7 @@ static class LevelsBench
         {
             using var sim = new Simulation(GameContent.Scenes, readOnlyDataFolder: GameContent.DataFolder, prefs: new MemoryPrefsStore());
             sim.Load(scene);
-            var pilot = new SirenPatrol.Content.Autoplay.Autopilot(sim.Runtime);
+            var pilot = new SirenPatrol.Content.Autopilot.Autopilot(sim.Runtime);
             Play(sim, pilot, 30);
             var start = Play(sim, pilot, 300);
             Play(sim, pilot, 570);
@@ -33,7 +33,7 @@ static class LevelsBench
     }
 
     /// <summary>Plays up to <paramref name="frames"/> frames (fewer once the level has ended), counting what each side allocated.</summary>
-    static (double Tick, double Pilot, int Frames) Play(Simulation sim, SirenPatrol.Content.Autoplay.Autopilot pilot, int frames)
+    static (double Tick, double Pilot, int Frames) Play(Simulation sim, SirenPatrol.Content.Autopilot.Autopilot pilot, int frames)
     {
         long tick = 0, feed = 0;
         int played = 0;

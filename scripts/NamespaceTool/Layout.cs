@@ -28,11 +28,20 @@ static partial class Layout
     [
         ("src/SirenPatrol.Game/Radar", "Radars"),                   // the `Radar` component
         ("tests/SirenPatrol.Game.Tests/Radar", "Radars"),           // (its tests, for the same reason)
-        ("src/SirenPatrol.Content/Art/Radar", "Radars"),            // (the radar's art)
         ("src/SirenPatrol.Engine/Animation", "Animations"),         // the `Animation` component
-        ("src/SirenPatrol.Content/Autopilot", "Autoplay"),          // `Autopilot`, what --autoplay runs
         ("tests/SirenPatrol.Game.Tests/Autopilot", "Autoplay"),
     ];
+
+    /// <summary>
+    /// Namespaces that keep a type's name: they stood before namespaces followed folders and code outside the
+    /// tree names them in full (`SirenPatrol.Content.Autopilot.Autopilot`), and nothing in the namespace
+    /// above them reaches that type by its simple name.
+    /// </summary>
+    public static readonly HashSet<string> KeptNames = new(StringComparer.Ordinal)
+    {
+        "SirenPatrol.Content.Autopilot",
+        "SirenPatrol.Content.Art.Radar",
+    };
 
     static readonly string[] Skipped = ["bin", "obj"];
 
@@ -176,6 +185,7 @@ static partial class Layout
             for (int i = 0; i < parts.Length; i++)
             {
                 var prefix = string.Join('.', parts.Take(i + 1));
+                if (KeptNames.Contains(prefix)) continue;
                 if (typeFiles.TryGetValue(parts[i], out var file) && reported.Add(prefix))
                     yield return $"namespace {prefix} has the name of the type {parts[i]} ({file}): give its folder another name (the table of renames in scripts/NamespaceTool/Layout.cs)";
             }

@@ -35,7 +35,8 @@ try
     var root = Layout.FindRoot(rootArg ?? Environment.CurrentDirectory, SolutionFile);
     if (check)
     {
-        var problems = Layout.Check(root, Layout.Projects(root, SolutionFile));
+        // The game's projects only: a test dropped into a test project may keep the namespace it was written in.
+        var problems = Layout.Check(root, Layout.Projects(root, SolutionFile).Where(p => !p.IsTests).ToList());
         foreach (var p in problems) Console.WriteLine("namespaces: " + p);
         Console.WriteLine(problems.Count == 0 ? "namespaces: ok, every namespace follows its folder" : $"namespaces: FAILED, {problems.Count} problems");
         return problems.Count == 0 ? 0 : 1;

@@ -10,7 +10,7 @@ static class HeadlessLoop
     public static int Run(Runtime runtime, DesktopAppServices app, HostOptions options, ILog log)
     {
         var stats = options.Bench ? new FrameStats() : null;
-        var autopilot = options.Autoplay ? new SirenPatrol.Content.Autoplay.Autopilot(runtime, options.AutoplayKeys) : null;
+        var autopilot = options.Autoplay ? new SirenPatrol.Content.Autopilot.Autopilot(runtime, options.AutoplayKeys) : null;
         var clock = Stopwatch.StartNew();
         double last = 0;
         int frame = 0;

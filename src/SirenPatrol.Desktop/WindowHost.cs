@@ -34,7 +34,7 @@ sealed class WindowHost : IDisposable
     bool disposed;
 
     /// <summary>The demo driver of <c>--autoplay</c>; gone once the player takes over.</summary>
-    SirenPatrol.Content.Autoplay.Autopilot? autopilot;
+    SirenPatrol.Content.Autopilot.Autopilot? autopilot;
     string autopilotStatus = "", autopilotBanner = "";
 
     // Bytes allocated per phase over the measured frames (benchmark only): where a steady frame allocates.
@@ -103,7 +103,7 @@ sealed class WindowHost : IDisposable
         applied = new AppliedDisplay(settings.Fullscreen, settings.WindowWidth, settings.WindowHeight, settings.VSync, settings.FrameCap);
         appliedVersion = settings.Version;
 
-        if (options.Autoplay) autopilot = new SirenPatrol.Content.Autoplay.Autopilot(runtime, options.AutoplayKeys);
+        if (options.Autoplay) autopilot = new SirenPatrol.Content.Autopilot.Autopilot(runtime, options.AutoplayKeys);
 
         gpu.Init();
         scene.Init(log);
@@ -201,7 +201,7 @@ sealed class WindowHost : IDisposable
         // A level is measured in play: the autopilot plays it (no banner: the frame is the game's own),
         // or, with --autoplay already on, the demo's autopilot does.
         var pilot = options.Bench ? BenchPilot.For(runtime, runtime.Scenes.ActiveSceneName) : null;
-        var benchAutopilot = pilot != null && autopilot == null ? new SirenPatrol.Content.Autoplay.Autopilot(runtime) : null;
+        var benchAutopilot = pilot != null && autopilot == null ? new SirenPatrol.Content.Autopilot.Autopilot(runtime) : null;
         int frame = 0;
         long worstAfterFirst = 0;
         int worstFrame = 0;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Pilot = SirenPatrol.Content.Autoplay.Autopilot;
+using Pilot = SirenPatrol.Content.Autopilot.Autopilot;
 
 namespace SirenPatrol.Game.Tests.Autoplay;
 

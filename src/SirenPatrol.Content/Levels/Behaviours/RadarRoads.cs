@@ -1,5 +1,5 @@
 using System.Numerics;
-using SirenPatrol.Content.Autoplay;
+using SirenPatrol.Content.Autopilot;
 using SirenPatrol.Content.Levels.Format;
 using SirenPatrol.Engine.Core;
 using SirenPatrol.Engine.Gui;

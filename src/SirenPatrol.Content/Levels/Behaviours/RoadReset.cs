@@ -1,6 +1,6 @@
 using System.Numerics;
 using SirenPatrol.Content.Art.Models;
-using SirenPatrol.Content.Autoplay;
+using SirenPatrol.Content.Autopilot;
 using SirenPatrol.Content.Levels.Format;
 using SirenPatrol.Engine.Core;
 using SirenPatrol.Engine.Physics;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using SirenPatrol.Content.Autoplay;
+using SirenPatrol.Content.Autopilot;
 using SirenPatrol.Engine.Core;
 using SirenPatrol.Game.Core;
 using SirenPatrol.Game.Gameplay;

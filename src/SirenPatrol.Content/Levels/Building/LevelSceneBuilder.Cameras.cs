@@ -1,5 +1,5 @@
 using System.Numerics;
-using SirenPatrol.Content.Autoplay;
+using SirenPatrol.Content.Autopilot;
 using SirenPatrol.Content.Levels.Behaviours;
 using SirenPatrol.Engine.Audio;
 using SirenPatrol.Engine.Core;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using SirenPatrol.Content.Art;
 using SirenPatrol.Content.Art.Models;
-using SirenPatrol.Content.Art.Radars;
-using SirenPatrol.Content.Autoplay;
+using SirenPatrol.Content.Art.Radar;
+using SirenPatrol.Content.Autopilot;
 using SirenPatrol.Content.Effects;
 using SirenPatrol.Content.Levels.Behaviours;
 using SirenPatrol.Content.Levels.Format;

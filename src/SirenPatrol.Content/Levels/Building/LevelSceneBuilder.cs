@@ -1,6 +1,6 @@
 using System.Numerics;
 using SirenPatrol.Content.Art;
-using SirenPatrol.Content.Autoplay;
+using SirenPatrol.Content.Autopilot;
 using SirenPatrol.Content.Levels.Behaviours;
 using SirenPatrol.Content.Levels.Format;
 using SirenPatrol.Content.Sounds;

@@ -2,7 +2,7 @@ using System.Numerics;
 using SirenPatrol.Engine.Physics;
 using SirenPatrol.Game.Core;
 
-namespace SirenPatrol.Content.Autoplay;
+namespace SirenPatrol.Content.Autopilot;
 
 /// <summary>
 /// Which stretches of road are closed to the autopilot for now: the bridge gate while it is shut, and

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SirenPatrol.Content.Autoplay;
+namespace SirenPatrol.Content.Autopilot;
 
 /// <summary>How one kind of vehicle is driven: how fast, how hard it corners and brakes, how it steers.</summary>
 public sealed record DrivingStyle(

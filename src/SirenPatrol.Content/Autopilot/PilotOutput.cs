@@ -1,7 +1,7 @@
 using SirenPatrol.Engine.Core;
 using SirenPatrol.Engine.Input;
 
-namespace SirenPatrol.Content.Autoplay;
+namespace SirenPatrol.Content.Autopilot;
 
 /// <summary>
 /// The autopilot's hands and feet: writes what it means to do as the player's input, a gamepad's stick and

@@ -2,9 +2,9 @@ using System.Numerics;
 using SirenPatrol.Engine.Core;
 using SirenPatrol.Engine.Physics;
 using SirenPatrol.Game.Core;
-using static SirenPatrol.Content.Autoplay.Pose;
+using static SirenPatrol.Content.Autopilot.Pose;
 
-namespace SirenPatrol.Content.Autoplay;
+namespace SirenPatrol.Content.Autopilot;
 
 /// <summary>
 /// Transport levels, routes and the stunt park: drives where the guidance arrow points, passing the route's

@@ -3,7 +3,7 @@ using SirenPatrol.Engine.Core;
 using SirenPatrol.Game.Gameplay;
 using SirenPatrol.Kit.Vehicles;
 
-namespace SirenPatrol.Content.Autoplay;
+namespace SirenPatrol.Content.Autopilot;
 
 /// <summary>
 /// Plays a level the way a player does. It looks only at what the player sees: the panels and their

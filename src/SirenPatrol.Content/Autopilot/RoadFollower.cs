@@ -1,9 +1,9 @@
 using System.Numerics;
 using SirenPatrol.Engine.Core;
 using SirenPatrol.Game.Gameplay;
-using static SirenPatrol.Content.Autoplay.Pose;
+using static SirenPatrol.Content.Autopilot.Pose;
 
-namespace SirenPatrol.Content.Autoplay;
+namespace SirenPatrol.Content.Autopilot;
 
 /// <summary>
 /// Drives a car, a truck or a motorbike along a planned line on the roads, each in its own style: steers

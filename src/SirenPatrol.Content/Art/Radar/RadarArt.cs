@@ -3,7 +3,7 @@ using SirenPatrol.Game.Core;
 using SirenPatrol.Game.Radars;
 using SkiaSharp;
 
-namespace SirenPatrol.Content.Art.Radars;
+namespace SirenPatrol.Content.Art.Radar;
 
 /// <summary>
 /// The screen radar's generated pictures: a square background with a round scope (range rings, a cross

@@ -1,4 +1,4 @@
-namespace SirenPatrol.Content.Autoplay;
+namespace SirenPatrol.Content.Autopilot;
 
 /// <summary>
 /// Turns a wanted amount (-1..1) into a pair of keys held or let go, the way a player drives a keyboard:

@@ -2,7 +2,7 @@ using System.Numerics;
 using SirenPatrol.Engine.Core;
 using SirenPatrol.Game.Gameplay;
 
-namespace SirenPatrol.Content.Autoplay;
+namespace SirenPatrol.Content.Autopilot;
 
 /// <summary>
 /// Deals with the panels in front of the game as a player reading them would: presses their button with

@@ -2,9 +2,9 @@ using System.Numerics;
 using SirenPatrol.Engine.Core;
 using SirenPatrol.Engine.Physics;
 using SirenPatrol.Game.Combat;
-using static SirenPatrol.Content.Autoplay.Pose;
+using static SirenPatrol.Content.Autopilot.Pose;
 
-namespace SirenPatrol.Content.Autoplay;
+namespace SirenPatrol.Content.Autopilot;
 
 /// <summary>
 /// Enemy levels: hunts the enemies the radar shows, nearest first, and rams each until it is done for,

@@ -8,9 +8,9 @@ using SirenPatrol.Game.Combat;
 using SirenPatrol.Game.Core;
 using SirenPatrol.Game.Gameplay;
 using SirenPatrol.Game.Radars;
-using static SirenPatrol.Content.Autoplay.Pose;
+using static SirenPatrol.Content.Autopilot.Pose;
 
-namespace SirenPatrol.Content.Autoplay;
+namespace SirenPatrol.Content.Autopilot;
 
 /// <summary>
 /// What the level being played shows a player: its manager and level file, the road map, the guidance

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SirenPatrol.Kit.Navigation;
 
-namespace SirenPatrol.Content.Autoplay;
+namespace SirenPatrol.Content.Autopilot;
 
 /// <summary>
 /// The level's road map as a route planner for the AI drivers: the same roads the autopilot plans on and

@@ -1,7 +1,7 @@
 using SirenPatrol.Engine.Core;
 using SirenPatrol.Kit.Vehicles;
 
-namespace SirenPatrol.Content.Autoplay;
+namespace SirenPatrol.Content.Autopilot;
 
 /// <summary>
 /// Aeroplane levels: flies to the goal the guidance arrow points at, through the gates in the sky and down

@@ -2,7 +2,7 @@ using System.Numerics;
 using SirenPatrol.Engine.Core;
 using SirenPatrol.Engine.Physics;
 
-namespace SirenPatrol.Content.Autoplay;
+namespace SirenPatrol.Content.Autopilot;
 
 /// <summary>Where a vehicle stands on the ground plane, which way it faces and how fast it goes, read once a frame.</summary>
 readonly struct Pose

@@ -4,7 +4,7 @@ using SirenPatrol.Engine.Physics;
 using SirenPatrol.Game.Core;
 using SirenPatrol.Kit.Vehicles;
 
-namespace SirenPatrol.Content.Autoplay;
+namespace SirenPatrol.Content.Autopilot;
 
 /// <summary>The keys a pilot holds this frame: throttle lever up/down, nose down/up, bank left/right, rudder left/right, brakes.</summary>
 public record struct FlightKeys(bool ThrottleUp, bool ThrottleDown, bool NoseDown, bool NoseUp, bool BankLeft, bool BankRight,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using SirenPatrol.Content.Levels.Format;
 
-namespace SirenPatrol.Content.Autoplay;
+namespace SirenPatrol.Content.Autopilot;
 
 /// <summary>
 /// The roads of a level as a graph the autopilot can plan on: every road end and every crossing of two
