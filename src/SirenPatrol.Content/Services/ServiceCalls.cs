@@ -33,17 +33,16 @@ public sealed class BannerWhileShown : Component
     /// <summary>Panels over this one (a settings card) that the banner would cover: it steps aside while one is up.</summary>
     public GameObject?[] CoveredBy = [];
 
-    bool waiting, covered;
+    BannerSlot? slot;
+    bool covered;
 
-    protected override void OnEnable()
-    {
-        waiting = true;
-        TryShow();
-    }
+    BannerSlot Slot => slot ??= new BannerSlot(Big);
+
+    protected override void OnEnable() => Slot.Ask(Placement, Prefs);
 
     protected override void Update()
     {
-        if (waiting) TryShow();
+        if (Slot.Waiting) Slot.Pump(Prefs);
         else if (Covering() != covered) Cover(!covered);
     }
 
@@ -56,43 +55,16 @@ public sealed class BannerWhileShown : Component
 
     void Cover(bool hide)
     {
-        var ads = AdsManager.Instance;
-        if (ads == null) return;
+        if (AdsManager.Instance == null) return;
         covered = hide;
-        if (hide)
-        {
-            if (Big) ads.HideAdmobBigBanner();
-            else ads.HideAdmobBanner();
-        }
-        else if (Big) ads.ShowBigBanner(Placement);
-        else ads.ShowBanner(Placement);
-    }
-
-    void TryShow()
-    {
-        var ads = AdsManager.Instance;
-        if (ads == null) return;
-        if (Prefs.GetInt(PrefsKeys.ShowAds, 0) == 1)
-        {
-            waiting = false;
-            return;
-        }
-        // The banner views exist once the networks have started.
-        if ((Big ? AdsManager.admobBigBanner : AdsManager.admobBanner) == null) return;
-        waiting = false;
-        if (Big) ads.ShowBigBanner(Placement);
-        else ads.ShowBanner(Placement);
+        if (hide) Slot.Hide();
+        else Slot.Ask(Placement, Prefs);
     }
 
     protected override void OnDisable()
     {
-        bool shown = !waiting && !covered;
-        waiting = false;
         covered = false;
-        var ads = AdsManager.Instance;
-        if (ads == null || !shown) return;
-        if (Big) ads.HideAdmobBigBanner();
-        else ads.HideAdmobBanner();
+        Slot.Hide();
     }
 }
 

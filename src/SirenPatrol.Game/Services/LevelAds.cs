@@ -13,9 +13,8 @@ namespace SirenPatrol.Game.Services;
 /// </summary>
 public class LevelAds : LevelFollower
 {
-    // One slot per banner size: 0 the small banner, 1 the rectangle.
-    readonly int[] placement = [-1, -1];
-    readonly bool[] waiting = new bool[2], shown = new bool[2];
+    // The result's banner: the small one over a completed level, the rectangle over a failed one.
+    readonly BannerSlot banner = new(big: false), rectangle = new(big: true);
 
     /// <summary>An ad may be asked for: there is an ad manager and ads are not switched off.</summary>
     bool AdsAllowed => AdsManager.Instance != null && Prefs.GetInt(PrefsKeys.ShowAds, 0) != 1;
@@ -24,7 +23,7 @@ public class LevelAds : LevelFollower
     {
         if (outcome == LevelOutcome.None) return;
         bool complete = outcome == LevelOutcome.Complete;
-        ShowBanner(complete ? AdScene.Complete : AdScene.Fail, big: !complete);
+        (complete ? banner : rectangle).Ask((int)(complete ? AdScene.Complete : AdScene.Fail), Prefs);
         if (!AdsAllowed) return;
         if (complete)
         {
@@ -38,49 +37,16 @@ public class LevelAds : LevelFollower
         }
     }
 
-    void ShowBanner(AdScene scene, bool big)
-    {
-        int slot = big ? 1 : 0;
-        placement[slot] = (int)scene;
-        waiting[slot] = true;
-        TryShow(slot);
-    }
-
     protected override void Update()
     {
-        if (waiting[0]) TryShow(0);
-        if (waiting[1]) TryShow(1);
-    }
-
-    void TryShow(int slot)
-    {
-        var ads = AdsManager.Instance;
-        if (ads == null) return;
-        if (Prefs.GetInt(PrefsKeys.ShowAds, 0) == 1)
-        {
-            waiting[slot] = false;
-            return;
-        }
-        // The banner views exist once the networks have started.
-        if ((slot == 1 ? AdsManager.admobBigBanner : AdsManager.admobBanner) == null) return;
-        waiting[slot] = false;
-        shown[slot] = true;
-        if (slot == 1) ads.ShowBigBanner(placement[slot]);
-        else ads.ShowBanner(placement[slot]);
+        banner.Pump(Prefs);
+        rectangle.Pump(Prefs);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        var ads = AdsManager.Instance;
-        for (int slot = 0; slot < 2; slot++)
-        {
-            bool wasShown = shown[slot];
-            waiting[slot] = false;
-            shown[slot] = false;
-            if (ads == null || !wasShown) continue;
-            if (slot == 1) ads.HideAdmobBigBanner();
-            else ads.HideAdmobBanner();
-        }
+        banner.Hide();
+        rectangle.Hide();
     }
 }
