@@ -1,5 +1,4 @@
 using SirenPatrol.Engine.Core;
-using SirenPatrol.Game.Core;
 using SirenPatrol.Game.Services;
 
 namespace SirenPatrol.Content.Services;
